@@ -1,0 +1,194 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace QuarryWarzone.Engine.Core;
+
+/// <summary>
+/// Deep-clones a template hierarchy. Every component is copied field by field; references to objects and
+/// components inside the template become references into the clone, references outside stay as they are.
+/// Arrays and lists are copied; classes marked [CloneByValue] are copied by value; delegates bound to
+/// something inside the template are rebound to its clone. Fields marked [NotCloned] are left alone.
+/// </summary>
+internal static class Cloner
+{
+    private enum FieldKind
+    {
+        Plain,
+        EngineRef,
+        Array,
+        List,
+        Delegate,
+        ValueClass,
+    }
+
+    private sealed record FieldPlan(FieldInfo Field, FieldKind Kind);
+
+    private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
+    private static readonly ConcurrentDictionary<Type, Func<object>> Factories = new();
+
+    public static GameObject Instantiate(GameObject template, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.destroyed) throw new InvalidOperationException($"cannot clone '{template.name}': it was removed");
+        var runtime = EngineRuntime.Current;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        runtime.Suspend();
+        GameObject root;
+        try
+        {
+            root = CreateShell(template, parent, map, true);
+            CopyHierarchy(template, map);
+            if (position is { } p)
+            {
+                root.transform.position = p;
+                root.transform.rotation = rotation ?? Quaternion.Identity;
+            }
+        }
+        finally
+        {
+            runtime.Resume();
+        }
+        return root;
+    }
+
+    private static GameObject CreateShell(GameObject src, Transform? parent, Dictionary<object, object> map, bool isRoot)
+    {
+        var dst = parent is null ? new GameObject(isRoot ? src.name + "(Clone)" : src.name) : new GameObject(isRoot ? src.name + "(Clone)" : src.name, parent);
+        dst.tag = src.tag;
+        dst.layer = src.layer;
+        if (!src.activeSelf)
+        {
+            dst.activeSelfFlag = false;
+            dst.activeInHierarchyFlag = false;
+        }
+        map[src] = dst;
+        map[src.transform] = dst.transform;
+        dst.transform.localPosition = src.transform.localPosition;
+        dst.transform.localRotation = src.transform.localRotation;
+        dst.transform.localScale = src.transform.localScale;
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.destroyed) continue;
+            var copy = (Component)Factory(c.GetType())();
+            map[c] = copy;
+            dst.AddComponentInstance(copy);
+        }
+        foreach (var child in src.transform.children)
+        {
+            if (!child.destroyed) CreateShell(child.gameObject, dst.transform, map, false);
+        }
+        return dst;
+    }
+
+    private static void CopyHierarchy(GameObject src, Dictionary<object, object> map)
+    {
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.destroyed) continue;
+            CopyFields(c, map[c], map);
+        }
+        foreach (var child in src.transform.children)
+        {
+            if (!child.destroyed) CopyHierarchy(child.gameObject, map);
+        }
+    }
+
+    private static Func<object> Factory(Type t) => Factories.GetOrAdd(t, static type =>
+    {
+        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new InvalidOperationException($"{type.Name} needs a parameterless constructor to be cloned");
+        return () => ctor.Invoke(null);
+    });
+
+    private static void CopyFields(object src, object dst, Dictionary<object, object> map)
+    {
+        foreach (var plan in PlanFor(src.GetType()))
+        {
+            var value = plan.Field.GetValue(src);
+            if (plan.Kind != FieldKind.Plain) value = Translate(value, plan.Kind, map);
+            plan.Field.SetValue(dst, value);
+        }
+    }
+
+    private static object? Translate(object? value, FieldKind kind, Dictionary<object, object> map)
+    {
+        if (value is null) return null;
+        switch (kind)
+        {
+            case FieldKind.EngineRef:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case FieldKind.Array:
+            {
+                var arr = (Array)value;
+                var copy = (Array)arr.Clone();
+                var elementKind = KindOf(arr.GetType().GetElementType()!);
+                if (elementKind != FieldKind.Plain)
+                {
+                    for (var i = 0; i < copy.Length; i++) copy.SetValue(Translate(arr.GetValue(i), elementKind, map), i);
+                }
+                return copy;
+            }
+            case FieldKind.List:
+            {
+                var list = (IList)value;
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var elementKind = KindOf(value.GetType().GetGenericArguments()[0]);
+                foreach (var item in list) copy.Add(elementKind == FieldKind.Plain ? item : Translate(item, elementKind, map));
+                return copy;
+            }
+            case FieldKind.Delegate:
+                return Rebind((Delegate)value, map);
+            case FieldKind.ValueClass:
+            {
+                if (map.TryGetValue(value, out var done)) return done;
+                var copy = Factory(value.GetType())();
+                map[value] = copy;
+                CopyFields(value, copy, map);
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    private static Delegate? Rebind(Delegate d, Dictionary<object, object> map)
+    {
+        Delegate? result = null;
+        foreach (var single in d.GetInvocationList())
+        {
+            var target = single.Target;
+            var rebound = target is not null && map.TryGetValue(target, out var clone)
+                ? Delegate.CreateDelegate(single.GetType(), clone, single.Method)
+                : single;
+            result = Delegate.Combine(result, rebound);
+        }
+        return result;
+    }
+
+    private static FieldPlan[] PlanFor(Type type) => Plans.GetOrAdd(type, static t =>
+    {
+        var plans = new List<FieldPlan>();
+        for (var cur = t; cur is not null && cur != typeof(Component) && cur != typeof(object); cur = cur.BaseType)
+        {
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsLiteral || f.IsDefined(typeof(NotClonedAttribute), false)) continue;
+                plans.Add(new FieldPlan(f, KindOf(f.FieldType)));
+            }
+        }
+        return plans.ToArray();
+    });
+
+    private static FieldKind KindOf(Type t)
+    {
+        if (typeof(EngineObject).IsAssignableFrom(t)) return FieldKind.EngineRef;
+        if (t.IsArray) return FieldKind.Array;
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return FieldKind.List;
+        if (typeof(Delegate).IsAssignableFrom(t)) return FieldKind.Delegate;
+        if (t.IsClass && t.IsDefined(typeof(CloneByValueAttribute), true)) return FieldKind.ValueClass;
+        // A field typed as object or an interface may still hold an engine object.
+        if (t == typeof(object) || t.IsInterface) return FieldKind.EngineRef;
+        return FieldKind.Plain;
+    }
+}

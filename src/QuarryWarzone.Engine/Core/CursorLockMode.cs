@@ -1,0 +1,7 @@
+namespace QuarryWarzone.Engine.Core;
+
+public enum CursorLockMode
+{
+    None,
+    Locked,
+}

@@ -1,0 +1,7 @@
+namespace QuarryWarzone.Engine.Core;
+
+public enum Space
+{
+    World,
+    Self,
+}

@@ -1,0 +1,17 @@
+namespace QuarryWarzone.Engine.Logging;
+
+/// <summary>Writes log lines to standard error.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogType type, string message)
+    {
+        var prefix = type switch
+        {
+            LogType.Warning => "warning: ",
+            LogType.Error => "error: ",
+            LogType.Exception => "exception: ",
+            _ => "",
+        };
+        Console.Error.WriteLine(prefix + message);
+    }
+}

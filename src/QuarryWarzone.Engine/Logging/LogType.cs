@@ -1,0 +1,9 @@
+namespace QuarryWarzone.Engine.Logging;
+
+public enum LogType
+{
+    Log,
+    Warning,
+    Error,
+    Exception,
+}

@@ -1,0 +1,9 @@
+using QuarryWarzone.Engine.Core;
+
+namespace QuarryWarzone.Engine.Physics;
+
+/// <summary>Base of every collider shape.</summary>
+public abstract class Collider : Behaviour
+{
+    public bool isTrigger;
+}

@@ -1,0 +1,65 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Logging;
+
+namespace QuarryWarzone.Engine.Timing;
+
+/// <summary>Calls scheduled on game time: they wait while the time scale is 0 and die with their component.</summary>
+internal sealed class InvokeScheduler
+{
+    private readonly Clock clock;
+    private readonly List<ScheduledCall> calls = new();
+
+    public InvokeScheduler(Clock clock) => this.clock = clock;
+
+    public void Schedule(Behaviour owner, Action action, string? methodName, float delay, float rate)
+    {
+        if (owner.destroyed) return;
+        calls.Add(new ScheduledCall(owner, action, methodName, clock.time + Math.Max(0f, delay), rate, clock.frameCount));
+    }
+
+    public void Cancel(Behaviour owner, Action? action, string? methodName)
+    {
+        foreach (var c in calls)
+        {
+            if (c.Matches(owner, action, methodName)) c.Cancelled = true;
+        }
+    }
+
+    public bool IsInvoking(Behaviour owner, Action? action, string? methodName)
+    {
+        foreach (var c in calls)
+        {
+            if (c.Matches(owner, action, methodName)) return true;
+        }
+        return false;
+    }
+
+    public void Run()
+    {
+        var count = calls.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = calls[i];
+            if (c.Cancelled) continue;
+            if (c.Owner.destroyed) { c.Cancelled = true; continue; }
+            // A call scheduled this frame runs at the earliest on the next one, even with no delay.
+            var fired = 0;
+            while (!c.Cancelled && c.Frame < clock.frameCount && clock.time + 1e-9 >= c.Due && fired < 64)
+            {
+                fired++;
+                if (c.Rate > 0f) c.Due += c.Rate;
+                else c.Cancelled = true;
+                try
+                {
+                    c.Action();
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                }
+                if (c.Owner.destroyed) c.Cancelled = true;
+            }
+        }
+        calls.RemoveAll(static c => c.Cancelled);
+    }
+}

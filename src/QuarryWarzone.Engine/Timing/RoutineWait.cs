@@ -1,0 +1,12 @@
+namespace QuarryWarzone.Engine.Timing;
+
+internal enum RoutineWait
+{
+    NextFrame,
+    GameTime,
+    RealTime,
+    FixedStep,
+    EndOfFrame,
+    Child,
+    Condition,
+}
