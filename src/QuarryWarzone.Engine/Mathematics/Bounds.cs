@@ -1,0 +1,26 @@
+namespace QuarryWarzone.Engine.Mathematics;
+
+/// <summary>An axis-aligned box.</summary>
+public readonly record struct Bounds(Vector3 center, Vector3 size)
+{
+    public Vector3 extents => size * 0.5f;
+
+    public Vector3 min => center - extents;
+
+    public Vector3 max => center + extents;
+
+    public bool Contains(Vector3 p) =>
+        p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
+
+    public bool Intersects(Bounds o) =>
+        min.X <= o.max.X && max.X >= o.min.X && min.Y <= o.max.Y && max.Y >= o.min.Y && min.Z <= o.max.Z && max.Z >= o.min.Z;
+
+    public Bounds Encapsulate(Vector3 p)
+    {
+        var lo = Vector3.Min(min, p);
+        var hi = Vector3.Max(max, p);
+        return new Bounds((lo + hi) * 0.5f, hi - lo);
+    }
+
+    public Bounds Encapsulate(Bounds b) => Encapsulate(b.min).Encapsulate(b.max);
+}
