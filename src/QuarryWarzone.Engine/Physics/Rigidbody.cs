@@ -30,7 +30,7 @@ public sealed class Rigidbody : Behaviour
     [NotCloned] internal Transform tf = null!;
     [NotCloned] internal readonly List<Collider> colliders = new(2);
     [NotCloned] internal int listIndex = -1;
-    [NotCloned] internal int syncedVersion;
+    [NotCloned] internal TransformLink? link;
     [NotCloned] internal bool queued;
     [NotCloned] internal bool driven;
     [NotCloned] internal Vector3 linearAcceleration;
@@ -111,7 +111,7 @@ public sealed class Rigidbody : Behaviour
         {
             if (detectCollisionsValue == value) return;
             detectCollisionsValue = value;
-            world?.MarkFiltersDirty();
+            if (body is not null) world?.DetectCollisionsChanged(value);
         }
     }
 
