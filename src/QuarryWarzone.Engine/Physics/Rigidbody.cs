@@ -86,8 +86,11 @@ public sealed class Rigidbody : Behaviour
         get => useGravityValue;
         set
         {
+            if (useGravityValue == value) return;
             useGravityValue = value;
-            if (body is not null) body.AffectedByGravity = value;
+            if (body is null) return;
+            body.AffectedByGravity = value;
+            body.SetActivationState(true);
         }
     }
 
@@ -121,6 +124,8 @@ public sealed class Rigidbody : Behaviour
         get => constraintsValue;
         set
         {
+            // Re-applying the same freeze would wake the body and drop its contact impulses.
+            if (constraintsValue == value) return;
             constraintsValue = value;
             world?.ApplySettings(this);
         }
@@ -144,6 +149,7 @@ public sealed class Rigidbody : Behaviour
         get => collisionDetectionModeValue;
         set
         {
+            if (collisionDetectionModeValue == value) return;
             collisionDetectionModeValue = value;
             world?.ApplySettings(this);
         }

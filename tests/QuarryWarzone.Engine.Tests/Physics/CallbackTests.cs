@@ -203,6 +203,23 @@ public class CallbackTests
     }
 
     [Fact]
+    public void AListenerAddedDuringAContactHearsItsStayAndExit()
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Ground();
+        var box = PhysicsScene.Box("box", new Vector3(0, 0.5f, 0));
+        PhysicsScene.Body(box);
+        scene.RunSeconds(0.5f);
+
+        var late = box.AddComponent<PhysicsProbe>();
+        scene.Run(3);
+        box.transform.position = new Vector3(0, 4, 0);
+        scene.Run(3);
+
+        Assert.Equal("CollisionStay ground, CollisionExit ground", late.Summary);
+    }
+
+    [Fact]
     public void ContactsOnAChildColliderReachTheRigidbodysObject()
     {
         var scene = new PhysicsScene();

@@ -79,6 +79,64 @@ public class FilterTests
     }
 
     [Fact]
+    public void MovingAnObjectToAnIgnoredLayerEndsItsContacts()
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Ground(layer: GroundLayer);
+        var box = PhysicsScene.Box("box", new Vector3(0, 0.5f, 0));
+        PhysicsScene.Body(box);
+        var probe = box.AddComponent<PhysicsProbe>();
+        Physics.IgnoreLayerCollision(BoxLayer, GroundLayer);
+        scene.RunSeconds(0.5f);
+        Assert.Equal(1, probe.Count("CollisionEnter"));
+
+        box.layer = BoxLayer;
+        scene.RunSeconds(0.5f);
+
+        Assert.Equal(1, probe.Count("CollisionExit ground"));
+        Assert.True(box.transform.position.Y < 0f);
+    }
+
+    [Fact]
+    public void TurningAColliderIntoATriggerSwapsItsContactForATriggerOverlap()
+    {
+        var scene = new PhysicsScene();
+        var ground = PhysicsScene.Ground();
+        // Floating, just sunk into the ground, so the only thing that changes is what the ground is.
+        var box = PhysicsScene.Box("box", new Vector3(0, 0.48f, 0));
+        var rb = PhysicsScene.Body(box);
+        rb.useGravity = false;
+        var probe = box.AddComponent<PhysicsProbe>();
+        scene.RunSeconds(0.3f);
+        Assert.Equal("CollisionEnter ground, CollisionStay ground", probe.Summary);
+
+        ground.GetComponent<BoxCollider>()!.isTrigger = true;
+        scene.Run(5);
+
+        Assert.Equal(1, probe.Count("CollisionExit ground"));
+        Assert.Equal(1, probe.Count("TriggerEnter ground"));
+        Assert.EndsWith("TriggerStay ground", probe.Summary, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void DestroyingAColliderForgetsItsIgnoredPairs()
+    {
+        var scene = new PhysicsScene();
+        var a = PhysicsScene.Box("a", Vector3.Zero).GetComponent<Collider>()!;
+        var b = PhysicsScene.Box("b", new Vector3(3, 0, 0)).GetComponent<Collider>()!;
+        var c = PhysicsScene.Box("c", new Vector3(6, 0, 0)).GetComponent<Collider>()!;
+        Physics.IgnoreCollision(a, b);
+        Physics.IgnoreCollision(b, c);
+
+        EngineObject.DestroyImmediate(a.gameObject);
+
+        Assert.False(Physics.GetIgnoreCollision(a, b));
+        Assert.True(Physics.GetIgnoreCollision(b, c));
+        Assert.Equal(1, b.ignoreCount);
+        scene.Run();
+    }
+
+    [Fact]
     public void TheLayerMatrixAndIgnoreListAlsoSilenceTriggers()
     {
         var scene = new PhysicsScene();
