@@ -188,6 +188,9 @@ public sealed partial class PhysicsWorld
         MarkChanged(p);
     }
 
+    /// <summary>Whether Jitter still holds this arbiter for its pair (it is pooled and reused once dropped).</summary>
+    private bool IsLive(in LiveArbiter la) => world.GetArbiter(la.Key.Key1, la.Key.Key2, out var current) && current == la.Arbiter;
+
     private void MarkChanged(ContactPair p)
     {
         if (p.Changed) return;
@@ -304,6 +307,7 @@ public sealed partial class PhysicsWorld
         var impulse = Vector3.Zero;
         foreach (var la in p.Arbiters)
         {
+            if (!IsLive(la)) continue;
             ref var data = ref la.Arbiter.Handle.Data;
             Vector3 origin = la.Arbiter.Body1.Position;
             // Contact normals point from the first shape's body into the second's.

@@ -114,7 +114,7 @@ public sealed partial class PhysicsWorld
             foreach (var la in p.Arbiters)
             {
                 liveArbiters.Remove(la.Key);
-                world.Remove(la.Arbiter);
+                if (IsLive(la)) world.Remove(la.Arbiter);
             }
             p.Arbiters.Clear();
             MarkChanged(p);

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : IEngineModule
     private readonly List<Collider> polledColliders = new();
     private readonly List<Rigidbody> drivenBodies = new();
     private readonly List<Rigidbody> stepQueue = new();
+    private readonly List<LiveArbiter> arbiterBuffer = new();
     private readonly List<Collider> triggers = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
 
@@ -505,7 +506,17 @@ public sealed partial class PhysicsWorld : IEngineModule
         var type = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (b.MotionType != type)
         {
+            // The switch drops some of the body's contacts without saying so; forget all of them and let
+            // the next step find again whatever still touches.
+            foreach (var c in rb.colliders) PurgeArbiters(c);
+            arbiterBuffer.Clear();
+            foreach (var a in b.Contacts) arbiterBuffer.Add(new LiveArbiter(a, a.Handle.Data.Key, false));
             b.MotionType = type;
+            foreach (var la in arbiterBuffer)
+            {
+                if (IsLive(la)) world.Remove(la.Arbiter);
+            }
+            arbiterBuffer.Clear();
             b.Velocity = JVector.Zero;
             b.AngularVelocity = JVector.Zero;
         }

@@ -220,6 +220,28 @@ public class CallbackTests
     }
 
     [Fact]
+    public void SwitchingABodyToKinematicEndsContactsOnlyWithStaticColliders()
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Ground();
+        var platform = PhysicsScene.Box("platform", new Vector3(0, 0.5f, 0));
+        var platformBody = PhysicsScene.Body(platform);
+        var rider = PhysicsScene.Box("rider", new Vector3(0, 1.5f, 0));
+        PhysicsScene.Body(rider);
+        var probe = platform.AddComponent<PhysicsProbe>();
+        scene.RunSeconds(1f);
+
+        platformBody.isKinematic = true;
+        scene.Run(5);
+
+        Assert.Equal(1, probe.Count("CollisionEnter ground"));
+        Assert.Equal(1, probe.Count("CollisionExit ground"));
+        Assert.Equal(1, probe.Count("CollisionEnter rider"));
+        Assert.Equal(0, probe.Count("CollisionExit rider"));
+        Assert.EndsWith("CollisionStay rider", probe.Events[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ContactsOnAChildColliderReachTheRigidbodysObject()
     {
         var scene = new PhysicsScene();

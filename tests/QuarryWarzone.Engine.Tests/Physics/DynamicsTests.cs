@@ -91,6 +91,50 @@ public class DynamicsTests
     }
 
     [Fact]
+    public void ExplosionsPushAwayFadingWithDistanceAndKinematicBodiesIgnoreForces()
+    {
+        var scene = new PhysicsScene();
+        Physics.gravity = Vector3.Zero;
+        var near = PhysicsScene.Body(PhysicsScene.Box("near", new Vector3(2, 0, 0)));
+        var far = PhysicsScene.Body(PhysicsScene.Box("far", new Vector3(0, 0, 6)));
+        var outside = PhysicsScene.Body(PhysicsScene.Box("outside", new Vector3(-12, 0, 0)));
+        var fixedBody = PhysicsScene.Body(PhysicsScene.Box("fixed", new Vector3(0, 3, 0)), kinematic: true);
+        foreach (var rb in new[] { near, far, outside, fixedBody })
+        {
+            rb.AddExplosionForce(100f, Vector3.Zero, 10f, 0f, ForceMode.Impulse);
+        }
+
+        Assert.Equal(80f, near.velocity.X, 0.01f);
+        Assert.Equal(40f, far.velocity.Z, 0.01f);
+        Assert.Equal(Vector3.Zero, outside.velocity);
+        Assert.Equal(Vector3.Zero, fixedBody.velocity);
+        fixedBody.AddForce(Vector3.UnitX * 100f, ForceMode.VelocityChange);
+        scene.Run();
+        Assert.Equal(3f, fixedBody.position.Y, 1e-4f);
+        Assert.Equal(0f, fixedBody.position.X, 1e-4f);
+    }
+
+    [Fact]
+    public void SleepHoldsABodyUntilItIsWokenOrPushed()
+    {
+        var scene = new PhysicsScene();
+        var rb = PhysicsScene.Body(PhysicsScene.Box("box", new Vector3(0, 5, 0)));
+        scene.Run(2);
+
+        rb.Sleep();
+        Assert.True(rb.IsSleeping());
+        scene.Run(20);
+        Assert.True(rb.IsSleeping());
+        var y = rb.position.Y;
+        Assert.Equal(y, rb.transform.position.Y);
+
+        rb.WakeUp();
+        scene.Run(10);
+        Assert.False(rb.IsSleeping());
+        Assert.True(rb.position.Y < y - 0.05f);
+    }
+
+    [Fact]
     public void TorqueSpinsByInertiaUpToTheSpinLimit()
     {
         var scene = new PhysicsScene();

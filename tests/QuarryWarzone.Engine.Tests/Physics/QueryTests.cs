@@ -328,6 +328,30 @@ public class QueryTests
     }
 
     [Fact]
+    public void BoundsAndSingleColliderRaysFollowTheTransform()
+    {
+        var scene = new PhysicsScene();
+        var box = PhysicsScene.Box("box", new Vector3(1, 2, 3), new Vector3(2, 1, 1));
+        box.transform.rotation = QuaternionUtil.Euler(0, 90, 0);
+        var sphere = PhysicsScene.Sphere("ball", new Vector3(1, 2, -3), 0.5f);
+        sphere.transform.localScale = new Vector3(1, 3, 1);
+        scene.Run();
+
+        var b = box.GetComponent<BoxCollider>()!.bounds;
+        QueryTests.AssertNear(new Vector3(1, 2, 3), b.center, 1e-4f);
+        QueryTests.AssertNear(new Vector3(1, 1, 2), b.size, 1e-4f);
+        QueryTests.AssertNear(new Vector3(1, 3, 1), sphere.GetComponent<SphereCollider>()!.bounds.size, 1e-4f);
+
+        // The ball stands in front of the box, but a ray asked of the box alone sees only the box.
+        var ray = new Ray(new Vector3(1, 2, -10), Vector3.UnitZ);
+        Assert.True(Physics.Raycast(ray, out var first) && first.collider.name == "ball");
+        Assert.True(box.GetComponent<BoxCollider>()!.Raycast(ray, out var hit, 100f));
+        Assert.Equal("box", hit.collider.name);
+        Assert.Equal(12f, hit.distance, 0.01f);
+        Assert.False(box.GetComponent<BoxCollider>()!.Raycast(ray, out _, 11f));
+    }
+
+    [Fact]
     public void BadQueryInputMissesInsteadOfThrowing()
     {
         var scene = new PhysicsScene();
