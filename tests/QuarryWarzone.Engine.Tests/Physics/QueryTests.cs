@@ -24,93 +24,93 @@ public class QueryTests
             case "box":
                 return (PhysicsScene.Box("t", new Vector3(0, 1, 0), new Vector3(2, 2, 2)).GetComponent<BoxCollider>()!, down, 8f, Vector3.UnitY);
             case "box centre and scale":
-            {
-                var go = new GameObject("t");
-                go.transform.localScale = new Vector3(1, 2, 1);
-                var box = go.AddComponent<BoxCollider>();
-                box.center = new Vector3(0, 0.5f, 0);
-                return (box, down, 8f, Vector3.UnitY);
-            }
+                {
+                    var go = new GameObject("t");
+                    go.transform.localScale = new Vector3(1, 2, 1);
+                    var box = go.AddComponent<BoxCollider>();
+                    box.center = new Vector3(0, 0.5f, 0);
+                    return (box, down, 8f, Vector3.UnitY);
+                }
             case "box turned":
-            {
-                var go = PhysicsScene.Box("t", Vector3.Zero, new Vector3(4, 1, 1));
-                go.transform.rotation = QuaternionUtil.Euler(0, 0, 90);
-                return (go.GetComponent<BoxCollider>()!, down, 8f, Vector3.UnitY);
-            }
+                {
+                    var go = PhysicsScene.Box("t", Vector3.Zero, new Vector3(4, 1, 1));
+                    go.transform.rotation = QuaternionUtil.Euler(0, 0, 90);
+                    return (go.GetComponent<BoxCollider>()!, down, 8f, Vector3.UnitY);
+                }
             case "sphere":
                 return (PhysicsScene.Sphere("t", new Vector3(0, 1, 0), 1f).GetComponent<SphereCollider>()!, new Vector3(0, 10, 0), 8f, Vector3.UnitY);
             case "sphere scaled":
-            {
-                var go = PhysicsScene.Sphere("t", new Vector3(0, 1, 0), 0.5f);
-                go.transform.localScale = new Vector3(2, 1, 1);
-                return (go.GetComponent<SphereCollider>()!, new Vector3(0, 10, 0), 8f, Vector3.UnitY);
-            }
+                {
+                    var go = PhysicsScene.Sphere("t", new Vector3(0, 1, 0), 0.5f);
+                    go.transform.localScale = new Vector3(2, 1, 1);
+                    return (go.GetComponent<SphereCollider>()!, new Vector3(0, 10, 0), 8f, Vector3.UnitY);
+                }
             case "capsule upright":
-            {
-                var go = new GameObject("t");
-                var cap = go.AddComponent<CapsuleCollider>();
-                cap.radius = 0.5f;
-                cap.height = 4f;
-                return (cap, new Vector3(0, 10, 0), 8f, Vector3.UnitY);
-            }
+                {
+                    var go = new GameObject("t");
+                    var cap = go.AddComponent<CapsuleCollider>();
+                    cap.radius = 0.5f;
+                    cap.height = 4f;
+                    return (cap, new Vector3(0, 10, 0), 8f, Vector3.UnitY);
+                }
             case "capsule along x":
-            {
-                var go = new GameObject("t");
-                go.transform.position = new Vector3(0, 1.5f, 0);
-                var cap = go.AddComponent<CapsuleCollider>();
-                cap.radius = 0.5f;
-                cap.height = 4f;
-                cap.direction = 0;
-                return (cap, new Vector3(1.2f, 10, 0), 8f, Vector3.UnitY);
-            }
+                {
+                    var go = new GameObject("t");
+                    go.transform.position = new Vector3(0, 1.5f, 0);
+                    var cap = go.AddComponent<CapsuleCollider>();
+                    cap.radius = 0.5f;
+                    cap.height = 4f;
+                    cap.direction = 0;
+                    return (cap, new Vector3(1.2f, 10, 0), 8f, Vector3.UnitY);
+                }
             case "mesh":
-            {
-                var go = new GameObject("t");
-                go.transform.position = new Vector3(0, 2, 0);
-                var mesh = go.AddComponent<MeshCollider>();
-                mesh.sharedMesh = PhysicsScene.FloorMesh(5f);
-                return (mesh, down, 8f, Vector3.UnitY);
-            }
+                {
+                    var go = new GameObject("t");
+                    go.transform.position = new Vector3(0, 2, 0);
+                    var mesh = go.AddComponent<MeshCollider>();
+                    mesh.sharedMesh = PhysicsScene.FloorMesh(5f);
+                    return (mesh, down, 8f, Vector3.UnitY);
+                }
             case "mesh scaled":
-            {
-                var go = new GameObject("t");
-                go.transform.position = new Vector3(0, 2, 0);
-                go.transform.localScale = new Vector3(5, 1, 5);
-                var mesh = go.AddComponent<MeshCollider>();
-                mesh.sharedMesh = PhysicsScene.FloorMesh(1f);
-                return (mesh, new Vector3(3f, 10f, -4f), 8f, Vector3.UnitY);
-            }
+                {
+                    var go = new GameObject("t");
+                    go.transform.position = new Vector3(0, 2, 0);
+                    go.transform.localScale = new Vector3(5, 1, 5);
+                    var mesh = go.AddComponent<MeshCollider>();
+                    mesh.sharedMesh = PhysicsScene.FloorMesh(1f);
+                    return (mesh, new Vector3(3f, 10f, -4f), 8f, Vector3.UnitY);
+                }
             case "height field":
-            {
-                var go = new GameObject("t");
-                var hf = go.AddComponent<HeightFieldCollider>();
-                var h = new float[5, 5];
-                for (var z = 0; z < 5; z++)
-                    for (var x = 0; x < 5; x++) h[z, x] = 2f;
-                hf.SetHeights(h);
-                return (hf, new Vector3(1.3f, 10f, 1.4f), 8f, Vector3.UnitY);
-            }
+                {
+                    var go = new GameObject("t");
+                    var hf = go.AddComponent<HeightFieldCollider>();
+                    var h = new float[5, 5];
+                    for (var z = 0; z < 5; z++)
+                        for (var x = 0; x < 5; x++) h[z, x] = 2f;
+                    hf.SetHeights(h);
+                    return (hf, new Vector3(1.3f, 10f, 1.4f), 8f, Vector3.UnitY);
+                }
             case "height field slope":
-            {
-                var go = new GameObject("t");
-                var hf = go.AddComponent<HeightFieldCollider>();
-                var h = new float[5, 5];
-                for (var z = 0; z < 5; z++)
-                    for (var x = 0; x < 5; x++) h[z, x] = x * 0.5f;
-                hf.heights = h;
-                hf.heightScale = 2f;
-                // Height = x: at x = 2.5 the ray meets the slope at 2.5, 7.5 below its start.
-                return (hf, new Vector3(2.5f, 10f, 1.2f), 7.5f, Vector3.Normalize(new Vector3(-1, 1, 0)));
-            }
+                {
+                    var go = new GameObject("t");
+                    var hf = go.AddComponent<HeightFieldCollider>();
+                    var h = new float[5, 5];
+                    for (var z = 0; z < 5; z++)
+                        for (var x = 0; x < 5; x++) h[z, x] = x * 0.5f;
+                    hf.heights = h;
+                    hf.heightScale = 2f;
+                    // Height = x: at x = 2.5 the ray meets the slope at 2.5, 7.5 below its start.
+                    return (hf, new Vector3(2.5f, 10f, 1.2f), 7.5f, Vector3.Normalize(new Vector3(-1, 1, 0)));
+                }
             case "compound child":
-            {
-                var root = new GameObject("root");
-                var rb = root.AddComponent<Rigidbody>();
-                rb.isKinematic = true;
-                var child = PhysicsScene.Box("t", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
-                child.transform.SetParent(root.transform);
-                return (child.GetComponent<BoxCollider>()!, down, 8f, Vector3.UnitY);
-            }
+                {
+                    var root = new GameObject("root");
+                    var rb = root.AddComponent<Rigidbody>();
+                    rb.isKinematic = true;
+                    var child = PhysicsScene.Box("t", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+                    child.transform.SetParent(root.transform);
+                    return (child.GetComponent<BoxCollider>()!, down, 8f, Vector3.UnitY);
+                }
             default:
                 throw new ArgumentException(kind);
         }
