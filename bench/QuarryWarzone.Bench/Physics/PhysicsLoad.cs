@@ -28,7 +28,67 @@ public static class PhysicsLoad
             Measure(capsules, filtered, 60, quiet: true);
             Measure(capsules, filtered, steps, quiet: false);
         }
+        CallbacksAtRest();
         return 0;
+    }
+
+    /// <summary>
+    /// Steady state with every callback in use: 60 resting boxes that listen to everything, static triggers they
+    /// sit in, and kinematic triggers sweeping back and forth through them (so pairs keep starting and ending).
+    /// </summary>
+    private static void CallbacksAtRest()
+    {
+        var runtime = new EngineRuntime();
+        var ground = new GameObject("ground");
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(60, 1, 60);
+        var counters = new List<ContactCounter>();
+        for (var i = 0; i < 60; i++)
+        {
+            var go = new GameObject("box" + i);
+            go.transform.position = new Vector3(i % 10 * 2f - 9f, 0.5f, i / 10 * 2f - 5f);
+            go.AddComponent<BoxCollider>();
+            go.AddComponent<Rigidbody>();
+            counters.Add(go.AddComponent<ContactCounter>());
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            var zone = new GameObject("zone" + i);
+            zone.transform.position = new Vector3(i * 2f - 9f, 1f, -5f);
+            var box = zone.AddComponent<BoxCollider>();
+            box.size = new Vector3(1.5f, 2f, 1.5f);
+            box.isTrigger = true;
+            counters.Add(zone.AddComponent<ContactCounter>());
+        }
+        var sweepers = new List<Transform>();
+        for (var i = 0; i < 10; i++)
+        {
+            var sweeper = new GameObject("sweeper" + i);
+            var sphere = sweeper.AddComponent<SphereCollider>();
+            sphere.isTrigger = true;
+            sweeper.AddComponent<Rigidbody>().isKinematic = true;
+            counters.Add(sweeper.AddComponent<ContactCounter>());
+            sweepers.Add(sweeper.transform);
+        }
+
+        void Frame(int i)
+        {
+            for (var k = 0; k < sweepers.Count; k++)
+            {
+                var x = MathF.Sin(i * 0.05f + k) * 10f;
+                sweepers[k].position = new Vector3(x, 0.5f, k * 1.2f - 5f);
+            }
+            runtime.Tick(Step);
+        }
+
+        for (var i = 0; i < 300; i++) Frame(i);
+        var calls = counters.Sum(c => c.Calls);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 300; i < 500; i++) Frame(i);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var delivered = counters.Sum(c => c.Calls) - calls;
+        Console.WriteLine($"callbacks at rest (60 listening boxes, 10 static and 10 sweeping kinematic triggers): {delivered / 200} callbacks per step, {bytes / 200} bytes allocated per step over 200 steps");
+        runtime.Shutdown();
     }
 
     private static void Measure(bool capsules, bool filtered, int steps, bool quiet)

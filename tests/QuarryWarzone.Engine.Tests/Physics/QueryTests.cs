@@ -120,7 +120,7 @@ public class QueryTests
     [MemberData(nameof(Kinds))]
     public void RayDownHitsTheTopOfEachColliderKind(string kind)
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var (target, origin, distance, normal) = Build(kind);
         scene.Run();
 
@@ -146,7 +146,7 @@ public class QueryTests
     [InlineData(1 << 3, QueryTriggerInteraction.Collide, float.PositiveInfinity, null)]
     public void RaysHonourMasksTriggersAndDistance(int mask, QueryTriggerInteraction triggers, float maxDistance, string? expected)
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Box("trigger", new Vector3(2, 0, 0), trigger: true);
         PhysicsScene.Box("hidden", new Vector3(3, 0, 0), layer: 2);
         PhysicsScene.Box("a", new Vector3(5, 0, 0), layer: 8);
@@ -162,7 +162,7 @@ public class QueryTests
     [Fact]
     public void TheGlobalTriggerSettingDecidesForUseGlobal()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Box("trigger", new Vector3(2, 0, 0), trigger: true);
         PhysicsScene.Box("solid", new Vector3(5, 0, 0));
         scene.Run();
@@ -179,7 +179,7 @@ public class QueryTests
     [Fact]
     public void RaycastAllReturnsEveryColliderOnceNearestFirst()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Box("far", new Vector3(9, 0, 0));
         PhysicsScene.Box("near", new Vector3(3, 0, 0));
         PhysicsScene.Box("middle", new Vector3(6, 0, 0));
@@ -209,7 +209,7 @@ public class QueryTests
     [Fact]
     public void RaysThroughTriangleSeamsAndCornersStillHitTheTerrain()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var hf = new GameObject("terrain").AddComponent<HeightFieldCollider>();
         hf.SetHeights(new float[5, 5]);
         scene.Run();
@@ -228,7 +228,7 @@ public class QueryTests
     [Fact]
     public void RaysStartingInsideAColliderPassOutOfIt()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Box("around", Vector3.Zero, new Vector3(2, 2, 2));
         PhysicsScene.Box("beyond", new Vector3(5, 0, 0));
         scene.Run();
@@ -241,7 +241,7 @@ public class QueryTests
     [Fact]
     public void LinecastStopsAtTheEndPoint()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Box("wall", new Vector3(5, 0, 0));
         scene.Run();
 
@@ -254,7 +254,7 @@ public class QueryTests
     [Fact]
     public void SphereCastsTouchWhatARayWouldMissAndSkipWhatTheyStartIn()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Box("floor", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
         PhysicsScene.Box("pole", new Vector3(0.8f, 5, 10), new Vector3(0.2f, 10, 0.2f));
         scene.Run();
@@ -279,7 +279,7 @@ public class QueryTests
     [Fact]
     public void OverlapSphereFindsEachTouchingColliderOnceByExactShape()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Box("inside", new Vector3(1.5f, 0, 0));
         PhysicsScene.Box("edge", new Vector3(2.2f, 0, 0));
         PhysicsScene.Box("corner in", new Vector3(1.9f, 1.9f, 0));
@@ -307,7 +307,7 @@ public class QueryTests
     [Fact]
     public void QueriesSeeCollidersAddedThisFrameAndMovedOnlyAfterASync()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var wall = PhysicsScene.Box("wall", new Vector3(5, 0, 0));
 
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
@@ -330,7 +330,7 @@ public class QueryTests
     [Fact]
     public void BoundsAndSingleColliderRaysFollowTheTransform()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var box = PhysicsScene.Box("box", new Vector3(1, 2, 3), new Vector3(2, 1, 1));
         box.transform.rotation = QuaternionUtil.Euler(0, 90, 0);
         var sphere = PhysicsScene.Sphere("ball", new Vector3(1, 2, -3), 0.5f);
@@ -354,7 +354,7 @@ public class QueryTests
     [Fact]
     public void BadQueryInputMissesInsteadOfThrowing()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Box("box", Vector3.Zero);
         scene.Run();
         var errors = new List<string>();
