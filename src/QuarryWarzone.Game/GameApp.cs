@@ -4,6 +4,7 @@ using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Scenes;
 using QuarryWarzone.Game.Content.Scenes;
+using QuarryWarzone.Game.Core;
 
 namespace QuarryWarzone.Game;
 
@@ -30,6 +31,8 @@ public sealed class GameApp : IDisposable
         var stopwatch = System.Diagnostics.Stopwatch.StartNew();
         Runtime = new EngineRuntime(headless ? null : () => stopwatch.Elapsed.TotalSeconds);
         Rng.Seed(options.Seed);
+        GameStatics.ResetForNewProcess();
+        CoreResources.Register();
         SceneManager.SetBuildList(SceneCatalog.Create());
     }
 
