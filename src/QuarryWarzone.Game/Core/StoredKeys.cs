@@ -1,3 +1,5 @@
+using QuarryWarzone.Engine.Settings;
+
 namespace QuarryWarzone.Game.Core;
 
 /// <summary>
@@ -50,4 +52,19 @@ public static class StoredKeys
 
     /// <summary>The completion key of mission <paramref name="n"/>: "mission" followed by n in decimal.</summary>
     public static string Mission(int n) => "mission" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// First-run creation: stores <paramref name="createdAs"/> when <paramref name="key"/> is absent, so a fresh
+    /// install reads as if the value had been stored. An existing value, of any type, is left alone.
+    /// </summary>
+    public static void CreateIfAbsent(string key, int createdAs)
+    {
+        if (!Prefs.HasKey(key)) Prefs.SetInt(key, createdAs);
+    }
+
+    /// <inheritdoc cref="CreateIfAbsent(string, int)"/>
+    public static void CreateIfAbsent(string key, float createdAs)
+    {
+        if (!Prefs.HasKey(key)) Prefs.SetFloat(key, createdAs);
+    }
 }

@@ -1,12 +1,13 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Engine.Settings;
 using QuarryWarzone.Game.Core;
 
 namespace QuarryWarzone.Game.Tests.Core;
 
 /// <summary>
-/// Per-test base: a new runtime with no scene loaded, the game's statics as a fresh process has them, no
-/// registered resources, and the debug log captured.
+/// Per-test base: a new runtime with no scene loaded and empty in-memory settings, the game's statics as a
+/// fresh process has them, no registered resources, and the debug log captured.
 /// </summary>
 public abstract class FreshGameState : IDisposable
 {
@@ -18,10 +19,15 @@ public abstract class FreshGameState : IDisposable
         GameStatics.ResetForNewProcess();
         Resources.Clear();
         Runtime = new EngineRuntime();
+        Settings = SettingsStore.InMemory();
+        Runtime.AddModule(Settings);
         Debug.MessageLogged += OnLogged;
     }
 
     protected EngineRuntime Runtime { get; }
+
+    /// <summary>The stored settings of this test, as a fresh install has them: empty.</summary>
+    protected SettingsStore Settings { get; }
 
     protected IReadOnlyList<(LogType Type, string Message)> Log => log;
 
