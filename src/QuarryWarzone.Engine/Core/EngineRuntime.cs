@@ -131,6 +131,8 @@ public sealed class EngineRuntime
             {
                 b.startQueued = false;
                 if (!b.registered || b.started || b.destroyed) continue;
+                // Something removed in Awake or OnEnable never starts: it is gone by the frame's end.
+                if (b.destroyQueued || b.gameObject.destroyQueued) continue;
                 b.started = true;
                 try
                 {

@@ -7,12 +7,12 @@ public static class SceneManager
 {
     private static SceneService S => EngineRuntime.Current.Scenes;
 
-    /// <summary>Raised after each load, once the new scene's objects have woken.</summary>
-    public static event Action<Scene>? sceneLoaded;
-
-    internal static void RaiseSceneLoaded(Scene s) => sceneLoaded?.Invoke(s);
-
-    internal static void ClearListeners() => sceneLoaded = null;
+    /// <summary>Raised after each load, once the new scene's objects have woken. Listeners belong to the current runtime.</summary>
+    public static event Action<Scene>? sceneLoaded
+    {
+        add => S.SceneLoaded += value;
+        remove => S.SceneLoaded -= value;
+    }
 
     public static int sceneCountInBuildSettings => S.BuildList.Count;
 

@@ -19,6 +19,8 @@ internal sealed class SceneService
         Persistent = new Scene("DontDestroyOnLoad", -1, persistent: true);
     }
 
+    public event Action<Scene>? SceneLoaded;
+
     public IReadOnlyList<SceneEntry> BuildList => buildList;
 
     public Scene Active { get; private set; }
@@ -116,6 +118,13 @@ internal sealed class SceneService
             Building = null;
             runtime.Resume();
         }
-        SceneManager.RaiseSceneLoaded(scene);
+        try
+        {
+            SceneLoaded?.Invoke(scene);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
     }
 }

@@ -1,0 +1,25 @@
+using QuarryWarzone.Game;
+
+namespace QuarryWarzone.Desktop.CommandLine;
+
+/// <summary>What the command line asked of this run.</summary>
+public sealed record DesktopOptions
+{
+    public GameOptions Game { get; init; } = new();
+
+    /// <summary>Quit after this many frames; null runs until the player quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG written from the last frame.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int WindowWidth { get; init; } = 1280;
+
+    public int WindowHeight { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Headless { get; init; }
+
+    public bool ShowHelp { get; init; }
+}

@@ -1,0 +1,131 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Input;
+using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Engine.Mathematics;
+using QuarryWarzone.Engine.Scenes;
+using QuarryWarzone.Game.Content.Scenes;
+
+namespace QuarryWarzone.Game;
+
+/// <summary>
+/// The one bootstrap both hosts use: builds the runtime, the scene list and the services, and starts the
+/// first scene. The desktop drives it with real frame times; tests and tools drive it headless.
+/// </summary>
+public sealed class GameApp : IDisposable
+{
+    private readonly string? temporaryDirectory;
+    private bool disposed;
+
+    private GameApp(GameOptions options, bool headless)
+    {
+        Options = options;
+        Headless = headless;
+        if (options.DataDir is null && headless)
+        {
+            temporaryDirectory = Path.Combine(Path.GetTempPath(), "quarry-warzone-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(temporaryDirectory);
+        }
+        DataDirectory = options.DataDir ?? temporaryDirectory;
+        Debug.SetConsoleEnabled(options.LogToConsole);
+        var stopwatch = System.Diagnostics.Stopwatch.StartNew();
+        Runtime = new EngineRuntime(headless ? null : () => stopwatch.Elapsed.TotalSeconds);
+        Rng.Seed(options.Seed);
+        SceneManager.SetBuildList(SceneCatalog.Create());
+    }
+
+    public GameOptions Options { get; }
+
+    public bool Headless { get; }
+
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>The virtual buttons and axes; hosts map devices onto it, tests press it directly.</summary>
+    public InputState Input => Runtime.Input;
+
+    /// <summary>Where settings, logs and screenshots go when set; null means the per-user directories.</summary>
+    public string? DataDirectory { get; }
+
+    public bool QuitRequested => Runtime.QuitRequested;
+
+    /// <summary>Creates the game for a window: real-time clock, per-user data directories unless overridden.</summary>
+    public static GameApp Create(GameOptions options)
+    {
+        var app = new GameApp(options, headless: false);
+        app.Start();
+        return app;
+    }
+
+    /// <summary>Creates the game for tests and tools: a fixed step, a temporary data directory unless one is given.</summary>
+    public static GameApp CreateHeadless(GameOptions? options = null)
+    {
+        var app = new GameApp(options ?? new GameOptions(), headless: true);
+        app.Start();
+        return app;
+    }
+
+    private void Start()
+    {
+        var start = Options.Scene ?? SceneNames.BuildOrder[0];
+        var index = SceneManager.BuildList.ToList().FindIndex(e => e.Name == start);
+        if (index < 0)
+        {
+            Debug.LogError($"scene '{start}' is not in the build list; starting in '{SceneNames.BuildOrder[0]}'");
+            index = 0;
+        }
+        Runtime.LoadSceneNow(index);
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    public void Tick(double realDelta)
+    {
+        Runtime.MakeCurrent();
+        Runtime.Tick(realDelta);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of the headless frame length.</summary>
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames && !QuitRequested; i++) Tick(Options.HeadlessFrameSeconds);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Step(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / Options.HeadlessFrameSeconds - 1e-9);
+        RunFrames(Math.Max(frames, 0));
+    }
+
+    /// <summary>Loads a scene and runs the frame in which the load takes effect.</summary>
+    public bool LoadScene(string name)
+    {
+        Runtime.MakeCurrent();
+        if (!SceneManager.LoadScene(name)) return false;
+        Tick(Options.HeadlessFrameSeconds);
+        return true;
+    }
+
+    public string ActiveSceneName => SceneManager.GetActiveScene().name;
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Runtime.MakeCurrent();
+        Runtime.Shutdown();
+        if (temporaryDirectory is not null)
+        {
+            try
+            {
+                Directory.Delete(temporaryDirectory, recursive: true);
+            }
+            catch (IOException e)
+            {
+                Debug.LogWarning($"could not remove temporary data directory '{temporaryDirectory}': {e.Message}");
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                Debug.LogWarning($"could not remove temporary data directory '{temporaryDirectory}': {e.Message}");
+            }
+        }
+    }
+}

@@ -1,0 +1,25 @@
+namespace QuarryWarzone.Game;
+
+/// <summary>How a run of the game is set up; filled from the command line or by tests.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Scene to start in; null starts in the first scene of the build list.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Environment index 0..3 for the gameplay scene; null keeps the game's own choice.</summary>
+    public int? Env { get; init; }
+
+    /// <summary>The ads-disabled build flag.</summary>
+    public bool AdsOff { get; init; }
+
+    /// <summary>Holds settings, logs and screenshots; null uses the usual per-user directories.</summary>
+    public string? DataDir { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Frame length of headless runs; a fixed step keeps them repeatable.</summary>
+    public double HeadlessFrameSeconds { get; init; } = 1.0 / 60.0;
+
+    /// <summary>Write log lines to stderr as well as the log file.</summary>
+    public bool LogToConsole { get; init; } = true;
+}
