@@ -55,7 +55,7 @@ public sealed class UiRenderer
         {
             var bytes = File.ReadAllBytes(path);
             codepoints = FontCodepoints.Read(bytes);
-            var loaded = Raylib.LoadFontFromMemory(".ttf", bytes, AtlasFontSize, codepoints, codepoints.Length);
+            var loaded = Raylib.LoadFontEx(path, AtlasFontSize, codepoints, codepoints.Length);
             if (loaded.Texture.Id == 0 || loaded.Texture.Id == Raylib.GetFontDefault().Texture.Id || loaded.GlyphCount != codepoints.Length)
             {
                 throw new InvalidDataException($"raylib could not build the glyph atlas ({loaded.GlyphCount} of {codepoints.Length} glyphs)");

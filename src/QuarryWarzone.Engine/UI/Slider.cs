@@ -86,6 +86,9 @@ public sealed class Slider : Selectable
         UpdateVisuals();
     }
 
+    // Content may wire the fill and handle after the slider was enabled.
+    protected internal override void Start() => UpdateVisuals();
+
     private bool Vertical => direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
 
     private bool Reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;

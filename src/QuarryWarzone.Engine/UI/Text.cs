@@ -34,6 +34,7 @@ public sealed class Text : Graphic
     /// <summary>Line height as a multiple of the font size.</summary>
     public float lineSpacing = 1.15f;
 
+    /// <summary>Labels let the pointer through by default: a HUD label over the world must not eat shots.</summary>
     public Text()
     {
         raycastTarget = false;
