@@ -158,4 +158,18 @@ public sealed class LifecycleTests
         Assert.DoesNotContain(b.transform, EngineObject.FindObjectsOfType<Transform>());
         Assert.Contains(b.transform, EngineObject.FindObjectsOfType<Transform>(includeInactive: true));
     }
+
+    [Fact]
+    public void ExecutionOrderRunsEarlyTypesFirst()
+    {
+        _ = new EngineRuntime();
+        var log = new List<string>();
+        var go = new GameObject("ordered");
+        var late = go.AddComponentInstanceForTest(new Recorder { log = log, label = "default" });
+        go.AddComponentInstanceForTest(new EarlyBird { log = log });
+        log.Clear();
+        EngineRuntime.Current.Tick(Frame);
+        Assert.Equal(["early", "default:Update"], log.Where(l => l is "early" or "default:Update"));
+        Assert.True(late.isActiveAndEnabled);
+    }
 }
