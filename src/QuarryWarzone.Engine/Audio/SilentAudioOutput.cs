@@ -1,4 +1,5 @@
 using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Logging;
 
 namespace QuarryWarzone.Engine.Audio;
 
@@ -30,9 +31,18 @@ public sealed class SilentAudioOutput : IEngineModule
 
     public SilentClockMode Mode { get; }
 
-    /// <summary>Makes a silent output for <paramref name="runtime"/>'s mixer and lets the frame loop drive it.</summary>
+    /// <summary>
+    /// Makes a silent output for <paramref name="runtime"/>'s mixer and lets the frame loop drive it. A runtime has
+    /// at most one (two would move the clock twice as fast); asking again gives the one it has.
+    /// </summary>
     public static SilentAudioOutput Attach(EngineRuntime runtime, SilentClockMode mode = SilentClockMode.Advance)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.GetModule<SilentAudioOutput>() is { } existing)
+        {
+            if (existing.Mode != mode) Debug.LogWarning($"the silent audio output already runs in mode {existing.Mode}; {mode} ignored");
+            return existing;
+        }
         var output = new SilentAudioOutput(AudioMixer.For(runtime), mode);
         runtime.AddModule(output);
         return output;

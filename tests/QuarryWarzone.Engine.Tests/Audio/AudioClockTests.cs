@@ -84,6 +84,7 @@ public class AudioClockTests
     {
         var f = new AudioFixture();
         SilentAudioOutput.Attach(f.Runtime);
+        SilentAudioOutput.Attach(f.Runtime);
         var source = f.Source(AudioFixture.Constant(0.5f, AudioFixture.Rate));
         source.Play();
         Time.timeScale = 0f;
@@ -103,6 +104,7 @@ public class AudioClockTests
     {
         var f = new AudioFixture();
         var output = SilentAudioOutput.Attach(f.Runtime, SilentClockMode.StandStill);
+        Assert.Same(output, SilentAudioOutput.Attach(f.Runtime, SilentClockMode.StandStill));
         var source = f.Source(AudioFixture.Constant(0.5f, 100));
         source.Play();
 
