@@ -145,26 +145,29 @@ public sealed class AudioMixer : IEngineModule
     {
         var listener = ActiveListener;
         owner.ComputeGains(listener, out var left, out var right);
+        var warn = false;
+        AudioVoice? v;
         lock (gate)
         {
             if (shutDown) return null;
-            var v = reuse is not null && reuse.inUse && reuse.generation == reuseGeneration ? reuse : TakeVoice();
-            if (v is null)
+            v = reuse is not null && reuse.inUse && reuse.generation == reuseGeneration ? reuse : TakeVoice();
+            if (v is not null)
             {
-                if (!voiceLimitWarned)
-                {
-                    voiceLimitWarned = true;
-                    Debug.LogWarning($"all {MaxVoices} audio voices are busy with looping or main sounds; '{clip.name}' is not played");
-                }
-                return null;
+                v.Begin(owner, clip, oneShot, volumeScale, nextSerial++);
+                v.loop = !oneShot && owner.loop;
+                v.ignoreListenerPause = owner.ignoreListenerPause;
+                v.SetPitch(owner.pitch, OutputSampleRate);
+                v.SetTargets(left, right, snap: true);
             }
-            v.Begin(owner, clip, oneShot, volumeScale, nextSerial++);
-            v.loop = !oneShot && owner.loop;
-            v.ignoreListenerPause = owner.ignoreListenerPause;
-            v.SetPitch(owner.pitch, OutputSampleRate);
-            v.SetTargets(left, right, snap: true);
-            return v;
+            else if (!voiceLimitWarned)
+            {
+                voiceLimitWarned = true;
+                warn = true;
+            }
         }
+        // Logged outside the lock: a log sink may write a file, and the audio thread must not wait on that.
+        if (warn) Debug.LogWarning($"all {MaxVoices} audio voices are busy with looping or main sounds; '{clip.name}' is not played");
+        return v;
     }
 
     /// <summary>A free voice, else the oldest one-shot, else none: sounds a source keeps playing are never cut.</summary>
