@@ -14,6 +14,7 @@ internal static class GameStatics
         Constants.ResetForNewProcess();
         EventManager.ResetForNewProcess();
         AdManager.ResetForNewProcess();
+        SoundManager.ResetForNewProcess();
         LoadingManager.Instance = null;
         GameServices.Instance = null;
     }
