@@ -159,7 +159,8 @@ public sealed class ParticleSystem : Behaviour
             if (emission.enabled)
             {
                 emitCarry += emission.rateOverTime * step;
-                var n = (int)emitCarry;
+                // A hair of slack so rates that add up to whole numbers are not lost to rounding.
+                var n = (int)(emitCarry + 1e-4f);
                 emitCarry -= n;
                 Emit(n);
             }
