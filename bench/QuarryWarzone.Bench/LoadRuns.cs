@@ -26,5 +26,6 @@ public static class LoadRuns
     private static void Register()
     {
         // Each suite adds itself here; keep one line per suite.
+        Add("render", Rendering.RenderLoadRun.Run);
     }
 }

@@ -94,6 +94,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
     }
 
+    /// <summary>Repeats of one mesh and material from which they are drawn instanced.</summary>
+    internal int InstancingThreshold
+    {
+        get => queue.InstancingThreshold;
+        set => queue.InstancingThreshold = Math.Max(1, value);
+    }
+
     /// <summary>Meshes currently on the GPU.</summary>
     public int LoadedMeshCount => meshes.Count;
 
