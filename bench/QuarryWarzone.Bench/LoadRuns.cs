@@ -26,6 +26,7 @@ public static class LoadRuns
     private static void Register()
     {
         // Each suite adds itself here; keep one line per suite.
+        Add("core", Core.CoreLoad.Run);
         Add("render", Rendering.RenderLoadRun.Run);
     }
 }

@@ -15,7 +15,7 @@ internal sealed class GameAppHost(GameApp app) : IHostApp
 
     public bool QuitRequested => app.QuitRequested;
 
-    public string StateDirectory { get; } = HostPaths.State(app.DataDirectory);
+    public string StateDirectory => app.StateDirectory;
 
-    public string ConfigDirectory { get; } = HostPaths.Config(app.DataDirectory);
+    public string ConfigDirectory => app.ConfigDirectory;
 }

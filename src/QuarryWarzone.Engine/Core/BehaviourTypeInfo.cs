@@ -14,12 +14,14 @@ internal sealed class BehaviourTypeInfo
     public bool HasUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
     public bool HasLateUpdate { get; private init; }
+    public int Order { get; private init; }
 
     public static BehaviourTypeInfo For(Type type) => Cache.GetOrAdd(type, static t => new BehaviourTypeInfo
     {
         HasUpdate = Overrides(t, nameof(Behaviour.Update)),
         HasFixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate)),
         HasLateUpdate = Overrides(t, nameof(Behaviour.LateUpdate)),
+        Order = (Attribute.GetCustomAttribute(t, typeof(ExecutionOrderAttribute), true) as ExecutionOrderAttribute)?.Order ?? 0,
     });
 
     private static bool Overrides(Type type, string method)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace QuarryWarzone.Engine.Core;
@@ -25,6 +26,8 @@ internal static class Cloner
     private sealed record FieldPlan(FieldInfo Field, FieldKind Kind);
 
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
+    private static readonly ConcurrentDictionary<Type, Action<object, object, Dictionary<object, object>>> Copiers = new();
+    private static readonly MethodInfo TranslateMethod = typeof(Cloner).GetMethod(nameof(Translate), BindingFlags.NonPublic | BindingFlags.Static)!;
     private static readonly ConcurrentDictionary<Type, Func<object>> Factories = new();
 
     public static GameObject Instantiate(GameObject template, Vector3? position, Quaternion? rotation, Transform? parent)
@@ -98,17 +101,59 @@ internal static class Cloner
     {
         var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new InvalidOperationException($"{type.Name} needs a parameterless constructor to be cloned");
-        return () => ctor.Invoke(null);
+        return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
     });
 
-    private static void CopyFields(object src, object dst, Dictionary<object, object> map)
+    private static void CopyFields(object src, object dst, Dictionary<object, object> map) =>
+        Copiers.GetOrAdd(src.GetType(), BuildCopier)(src, dst, map);
+
+    /// <summary>
+    /// Compiles one copy routine per type: reflection per field per clone was most of a clone's cost.
+    /// Readonly fields cannot be assigned from an expression, so they go through reflection.
+    /// </summary>
+    private static Action<object, object, Dictionary<object, object>> BuildCopier(Type type)
     {
-        foreach (var plan in PlanFor(src.GetType()))
+        var src = Expression.Parameter(typeof(object), "src");
+        var dst = Expression.Parameter(typeof(object), "dst");
+        var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        var typedSrc = Expression.Variable(type, "s");
+        var typedDst = Expression.Variable(type, "d");
+        var body = new List<Expression>
         {
-            var value = plan.Field.GetValue(src);
-            if (plan.Kind != FieldKind.Plain) value = Translate(value, plan.Kind, map);
-            plan.Field.SetValue(dst, value);
+            Expression.Assign(typedSrc, Expression.Convert(src, type)),
+            Expression.Assign(typedDst, Expression.Convert(dst, type)),
+        };
+        var slow = new List<FieldPlan>();
+        foreach (var plan in PlanFor(type))
+        {
+            if (plan.Field.IsInitOnly)
+            {
+                slow.Add(plan);
+                continue;
+            }
+            Expression value = Expression.Field(typedSrc, plan.Field);
+            if (plan.Kind != FieldKind.Plain)
+            {
+                value = Expression.Convert(
+                    Expression.Call(TranslateMethod, Expression.Convert(value, typeof(object)), Expression.Constant(plan.Kind), map),
+                    plan.Field.FieldType);
+            }
+            body.Add(Expression.Assign(Expression.Field(typedDst, plan.Field), value));
         }
+        var fast = Expression.Lambda<Action<object, object, Dictionary<object, object>>>(
+            Expression.Block([typedSrc, typedDst], body), src, dst, map).Compile();
+        if (slow.Count == 0) return fast;
+        var readonlyFields = slow.ToArray();
+        return (s, d, m) =>
+        {
+            fast(s, d, m);
+            foreach (var plan in readonlyFields)
+            {
+                var v = plan.Field.GetValue(s);
+                if (plan.Kind != FieldKind.Plain) v = Translate(v, plan.Kind, m);
+                plan.Field.SetValue(d, v);
+            }
+        };
     }
 
     private static object? Translate(object? value, FieldKind kind, Dictionary<object, object> map)
@@ -119,34 +164,34 @@ internal static class Cloner
             case FieldKind.EngineRef:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case FieldKind.Array:
-            {
-                var arr = (Array)value;
-                var copy = (Array)arr.Clone();
-                var elementKind = KindOf(arr.GetType().GetElementType()!);
-                if (elementKind != FieldKind.Plain)
                 {
-                    for (var i = 0; i < copy.Length; i++) copy.SetValue(Translate(arr.GetValue(i), elementKind, map), i);
+                    var arr = (Array)value;
+                    var copy = (Array)arr.Clone();
+                    var elementKind = KindOf(arr.GetType().GetElementType()!);
+                    if (elementKind != FieldKind.Plain)
+                    {
+                        for (var i = 0; i < copy.Length; i++) copy.SetValue(Translate(arr.GetValue(i), elementKind, map), i);
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             case FieldKind.List:
-            {
-                var list = (IList)value;
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                var elementKind = KindOf(value.GetType().GetGenericArguments()[0]);
-                foreach (var item in list) copy.Add(elementKind == FieldKind.Plain ? item : Translate(item, elementKind, map));
-                return copy;
-            }
+                {
+                    var list = (IList)value;
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var elementKind = KindOf(value.GetType().GetGenericArguments()[0]);
+                    foreach (var item in list) copy.Add(elementKind == FieldKind.Plain ? item : Translate(item, elementKind, map));
+                    return copy;
+                }
             case FieldKind.Delegate:
                 return Rebind((Delegate)value, map);
             case FieldKind.ValueClass:
-            {
-                if (map.TryGetValue(value, out var done)) return done;
-                var copy = Factory(value.GetType())();
-                map[value] = copy;
-                CopyFields(value, copy, map);
-                return copy;
-            }
+                {
+                    if (map.TryGetValue(value, out var done)) return done;
+                    var copy = Factory(value.GetType())();
+                    map[value] = copy;
+                    CopyFields(value, copy, map);
+                    return copy;
+                }
             default:
                 return value;
         }

@@ -15,9 +15,9 @@ public sealed class EngineRuntime
 
     private readonly List<GameObject?> registry = new();
     private int registryHoles;
-    private readonly BehaviourList updateList = new();
-    private readonly BehaviourList fixedList = new();
-    private readonly BehaviourList lateList = new();
+    private readonly OrderedBehaviourLists updateLists = new();
+    private readonly OrderedBehaviourLists fixedLists = new();
+    private readonly OrderedBehaviourLists lateLists = new();
     private List<Behaviour> pendingStarts = new();
     private List<Behaviour> startsInFlight = new();
     private readonly List<EngineObject> destroyQueue = new();
@@ -65,7 +65,7 @@ public sealed class EngineRuntime
 
     public int RunningRoutineCount => Routines.Count;
 
-    public int UpdateBehaviourCount => updateList.Count;
+    public int UpdateBehaviourCount => updateLists.Count;
 
     public void MakeCurrent() => current = this;
 
@@ -102,7 +102,7 @@ public sealed class EngineRuntime
             Clock.fixedAccumulator -= fixedDt;
             Clock.fixedTime += fixedDt;
             Clock.inFixedStep = true;
-            RunFixedList();
+            RunFixedList(fixedLists);
             foreach (var m in modules) m.FixedStep(fixedDt);
             foreach (var m in modules) m.AfterFixedStep();
             Routines.RunFixed();
@@ -112,10 +112,10 @@ public sealed class EngineRuntime
         }
         if (steps == 20) Clock.fixedAccumulator = Math.Min(Clock.fixedAccumulator, fixedDt);
 
-        RunUpdateList();
+        RunUpdateList(updateLists);
         Invokes.Run();
         Routines.RunMain();
-        RunLateList();
+        RunLateList(lateLists);
         foreach (var m in modules) m.LateFrame();
         Routines.RunEndOfFrame();
         FrameEnd();
@@ -131,6 +131,8 @@ public sealed class EngineRuntime
             {
                 b.startQueued = false;
                 if (!b.registered || b.started || b.destroyed) continue;
+                // Something removed in Awake or OnEnable never starts: it is gone by the frame's end.
+                if (b.destroyQueued || b.gameObject.destroyQueued) continue;
                 b.started = true;
                 try
                 {
@@ -145,64 +147,73 @@ public sealed class EngineRuntime
         }
     }
 
-    private void RunUpdateList()
+    private static void RunUpdateList(OrderedBehaviourLists lists)
     {
-        var list = updateList;
-        var n = list.Capacity;
-        for (var i = 0; i < n; i++)
+        for (var k = 0; k < lists.BucketCount; k++)
         {
-            var b = list[i];
-            if (b is null || !b.started) continue;
-            try
+            var list = lists.Bucket(k);
+            var n = list.Capacity;
+            for (var i = 0; i < n; i++)
             {
-                b.Update();
+                var b = list[i];
+                if (b is null || !b.started) continue;
+                try
+                {
+                    b.Update();
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                }
             }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
+            list.Compact(SetUpdateSlot);
         }
-        list.Compact(SetUpdateSlot);
     }
 
-    private void RunFixedList()
+    private static void RunFixedList(OrderedBehaviourLists lists)
     {
-        var list = fixedList;
-        var n = list.Capacity;
-        for (var i = 0; i < n; i++)
+        for (var k = 0; k < lists.BucketCount; k++)
         {
-            var b = list[i];
-            if (b is null || !b.started) continue;
-            try
+            var list = lists.Bucket(k);
+            var n = list.Capacity;
+            for (var i = 0; i < n; i++)
             {
-                b.FixedUpdate();
+                var b = list[i];
+                if (b is null || !b.started) continue;
+                try
+                {
+                    b.FixedUpdate();
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                }
             }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
+            list.Compact(SetFixedSlot);
         }
-        list.Compact(SetFixedSlot);
     }
 
-    private void RunLateList()
+    private static void RunLateList(OrderedBehaviourLists lists)
     {
-        var list = lateList;
-        var n = list.Capacity;
-        for (var i = 0; i < n; i++)
+        for (var k = 0; k < lists.BucketCount; k++)
         {
-            var b = list[i];
-            if (b is null || !b.started) continue;
-            try
+            var list = lists.Bucket(k);
+            var n = list.Capacity;
+            for (var i = 0; i < n; i++)
             {
-                b.LateUpdate();
+                var b = list[i];
+                if (b is null || !b.started) continue;
+                try
+                {
+                    b.LateUpdate();
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                }
             }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
+            list.Compact(SetLateSlot);
         }
-        list.Compact(SetLateSlot);
     }
 
     private void FrameEnd()
@@ -410,9 +421,9 @@ public sealed class EngineRuntime
     {
         b.registered = true;
         var info = b.TypeInfo;
-        if (info.HasUpdate) b.updateSlot = updateList.Add(b);
-        if (info.HasFixedUpdate) b.fixedSlot = fixedList.Add(b);
-        if (info.HasLateUpdate) b.lateSlot = lateList.Add(b);
+        if (info.HasUpdate) b.updateSlot = updateLists.For(info.Order).Add(b);
+        if (info.HasFixedUpdate) b.fixedSlot = fixedLists.For(info.Order).Add(b);
+        if (info.HasLateUpdate) b.lateSlot = lateLists.For(info.Order).Add(b);
         if (!b.started && !b.startQueued)
         {
             b.startQueued = true;
@@ -431,9 +442,10 @@ public sealed class EngineRuntime
     private void Disable(Behaviour b)
     {
         b.registered = false;
-        if (b.updateSlot >= 0) { updateList.RemoveAt(b.updateSlot); b.updateSlot = -1; }
-        if (b.fixedSlot >= 0) { fixedList.RemoveAt(b.fixedSlot); b.fixedSlot = -1; }
-        if (b.lateSlot >= 0) { lateList.RemoveAt(b.lateSlot); b.lateSlot = -1; }
+        var order = b.TypeInfo.Order;
+        if (b.updateSlot >= 0) { updateLists.For(order).RemoveAt(b.updateSlot); b.updateSlot = -1; }
+        if (b.fixedSlot >= 0) { fixedLists.For(order).RemoveAt(b.fixedSlot); b.fixedSlot = -1; }
+        if (b.lateSlot >= 0) { lateLists.For(order).RemoveAt(b.lateSlot); b.lateSlot = -1; }
         try
         {
             b.OnDisable();

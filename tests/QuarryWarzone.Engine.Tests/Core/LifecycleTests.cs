@@ -1,0 +1,175 @@
+using QuarryWarzone.Engine.Core;
+
+namespace QuarryWarzone.Engine.Tests.Core;
+
+public sealed class LifecycleTests
+{
+    private const double Frame = 1.0 / 60.0;
+
+    public static TheoryData<string, string[]> Cases => new()
+    {
+        { "created active", ["Awake", "OnEnable", "|", "Start", "Update", "LateUpdate", "|", "Update", "LateUpdate", "OnDisable", "OnDestroy"] },
+        { "created inactive", ["|", "activate", "Awake", "OnEnable", "Start", "Update", "LateUpdate", "|"] },
+        { "destroyed in Awake", ["Awake", "OnEnable", "OnDisable", "OnDestroy", "|"] },
+        { "disabled in Start", ["Awake", "OnEnable", "|", "Start", "OnDisable", "|"] },
+        { "destroyed while a routine waits", ["Awake", "OnEnable", "routine-begin", "|", "Start", "Update", "LateUpdate", "OnDisable", "OnDestroy", "|"] },
+        { "removed immediately", ["Awake", "OnEnable", "OnDisable", "OnDestroy", "|"] },
+        { "never activated, then removed", ["|", "removed"] },
+        { "parent deactivated and reactivated", ["Awake", "OnEnable", "|", "Start", "Update", "LateUpdate", "OnDisable", "|", "OnEnable", "Update", "LateUpdate", "|", "Update", "LateUpdate"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void CallbacksRunInOrder(string scenario, string[] expected)
+    {
+        _ = new EngineRuntime();
+        var log = new List<string>();
+        var parent = new GameObject("parent");
+        var go = new GameObject("go", parent.transform);
+        if (scenario is "created inactive" or "never activated, then removed") go.SetActive(false);
+        Recorder Add()
+        {
+            var r = new Recorder { log = log, label = "r" };
+            if (scenario == "destroyed in Awake") r.onAwake = x => EngineObject.Destroy(x.gameObject);
+            if (scenario == "disabled in Start") r.onStart = x => x.enabled = false;
+            go.AddComponentInstanceForTest(r);
+            return r;
+        }
+        var rec = Add();
+        void Mark() => log.Add("r:|");
+        void Tick() { EngineRuntime.Current.Tick(Frame); Mark(); }
+
+        switch (scenario)
+        {
+            case "created active":
+                Mark();
+                Tick();
+                rec.onUpdate = x => EngineObject.Destroy(x.gameObject);
+                EngineRuntime.Current.Tick(Frame);
+                break;
+            case "created inactive":
+                Tick();
+                log.Add("r:activate");
+                go.SetActive(true);
+                Tick();
+                break;
+            case "destroyed in Awake":
+                Tick();
+                break;
+            case "disabled in Start":
+                Mark();
+                Tick();
+                break;
+            case "destroyed while a routine waits":
+                rec.StartCoroutine(rec.Wait(0.05f));
+                Mark();
+                rec.onUpdate = x => EngineObject.Destroy(x.gameObject);
+                EngineRuntime.Current.Tick(Frame);
+                Tick();
+                for (var i = 0; i < 10; i++) EngineRuntime.Current.Tick(Frame);
+                break;
+            case "removed immediately":
+                EngineObject.DestroyImmediate(go);
+                Tick();
+                break;
+            case "never activated, then removed":
+                Tick();
+                EngineObject.DestroyImmediate(go);
+                log.Add("r:removed");
+                break;
+            case "parent deactivated and reactivated":
+                Mark();
+                EngineRuntime.Current.Tick(Frame);
+                parent.SetActive(false);
+                Tick();
+                parent.SetActive(true);
+                Tick();
+                EngineRuntime.Current.Tick(Frame);
+                break;
+        }
+
+        var actual = log.Select(l => l["r:".Length..]).Where(l => l != "FixedUpdate").ToArray();
+        Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void ComponentAddedDuringUpdateWakesAtOnceAndStartsNextFrame()
+    {
+        _ = new EngineRuntime();
+        var log = new List<string>();
+        var host = new GameObject("host");
+        var first = new Recorder { log = log, label = "a" };
+        first.onUpdate = x =>
+        {
+            if (x.gameObject.GetComponents<Recorder>().Length == 1) x.gameObject.AddComponentInstanceForTest(new Recorder { log = log, label = "b" });
+        };
+        host.AddComponentInstanceForTest(first);
+        EngineRuntime.Current.Tick(Frame);
+        EngineRuntime.Current.Tick(Frame);
+        var b = log.Where(l => l.StartsWith("b:", StringComparison.Ordinal) && l != "b:FixedUpdate").ToArray();
+        Assert.Equal(["b:Awake", "b:OnEnable", "b:Start", "b:Update", "b:LateUpdate"], b);
+        Assert.True(log.IndexOf("b:Awake") < log.IndexOf("a:LateUpdate"), "the new component wakes inside the frame that added it");
+    }
+
+    [Fact]
+    public void RemovalIsDeferredToFrameEndAndReferencesReportIt()
+    {
+        _ = new EngineRuntime();
+        var go = new GameObject("doomed");
+        var child = new GameObject("child", go.transform);
+        EngineObject.Destroy(go);
+        Assert.False(go.IsDestroyed);
+        Assert.Same(child.gameObject, GameObject.Find("child"));
+        EngineRuntime.Current.Tick(Frame);
+        Assert.True(go.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.False(EngineObject.Exists(child));
+        Assert.Null(GameObject.Find("child"));
+    }
+
+    [Fact]
+    public void DelayedRemovalWaitsForGameTime()
+    {
+        _ = new EngineRuntime();
+        var go = new GameObject("later");
+        EngineObject.Destroy(go, 0.5f);
+        for (var i = 0; i < 29; i++) EngineRuntime.Current.Tick(Frame);
+        Assert.False(go.IsDestroyed);
+        EngineRuntime.Current.Tick(Frame);
+        EngineRuntime.Current.Tick(Frame);
+        Assert.True(go.IsDestroyed);
+    }
+
+    [Fact]
+    public void FindingHonoursActivityTagsAndPaths()
+    {
+        _ = new EngineRuntime();
+        var root = new GameObject("Root") { tag = "Player" };
+        var a = new GameObject("A", root.transform);
+        var b = new GameObject("B", a.transform) { tag = "Ground" };
+        Assert.Same(b, GameObject.Find("Root/A/B"));
+        Assert.Same(b.transform, root.transform.Find("A/B"));
+        Assert.Null(root.transform.Find("B"));
+        Assert.Same(root, GameObject.FindWithTag("Player"));
+        a.SetActive(false);
+        Assert.Null(GameObject.Find("B"));
+        Assert.Null(GameObject.FindWithTag("Ground"));
+        Assert.Same(b.transform, root.transform.Find("A/B"));
+        Assert.DoesNotContain(b.transform, EngineObject.FindObjectsOfType<Transform>());
+        Assert.Contains(b.transform, EngineObject.FindObjectsOfType<Transform>(includeInactive: true));
+    }
+
+    [Fact]
+    public void ExecutionOrderRunsEarlyTypesFirst()
+    {
+        _ = new EngineRuntime();
+        var log = new List<string>();
+        var go = new GameObject("ordered");
+        var late = go.AddComponentInstanceForTest(new Recorder { log = log, label = "default" });
+        go.AddComponentInstanceForTest(new EarlyBird { log = log });
+        log.Clear();
+        EngineRuntime.Current.Tick(Frame);
+        Assert.Equal(["early", "default:Update"], log.Where(l => l is "early" or "default:Update"));
+        Assert.True(late.isActiveAndEnabled);
+    }
+}

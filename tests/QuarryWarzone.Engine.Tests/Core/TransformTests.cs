@@ -1,0 +1,66 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Mathematics;
+
+namespace QuarryWarzone.Engine.Tests.Core;
+
+public sealed class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+
+    [Fact]
+    public void WorldAndLocalSpaceFollowTheHierarchy()
+    {
+        _ = new EngineRuntime();
+        var parent = new GameObject("p");
+        parent.transform.position = new Vector3(0, 0, 10);
+        parent.transform.rotation = QuaternionUtil.Euler(0, 90, 0);
+        parent.transform.localScale = new Vector3(2, 2, 2);
+        var child = new GameObject("c", parent.transform);
+        child.transform.localPosition = new Vector3(0, 0, 1);
+
+        Near(new Vector3(2, 0, 10), child.transform.position);
+        Near(Vector3.UnitX, child.transform.forward);
+        Near(-Vector3.UnitZ, child.transform.right);
+        Near(new Vector3(0, 0, 1), parent.transform.InverseTransformPoint(child.transform.position));
+
+        child.transform.SetParent(null, worldPositionStays: true);
+        Near(new Vector3(2, 0, 10), child.transform.position);
+        Near(new Vector3(2, 2, 2), child.transform.localScale);
+    }
+
+    [Theory]
+    [InlineData(0, 90, 0)]
+    [InlineData(30, 45, 0)]
+    [InlineData(-20, 200, 10)]
+    [InlineData(10, 0, 80)]
+    public void EulerAnglesRoundTrip(float x, float y, float z)
+    {
+        var q = QuaternionUtil.Euler(x, y, z);
+        var back = QuaternionUtil.Euler(QuaternionUtil.ToEuler(q));
+        Assert.True(QuaternionUtil.Angle(q, back) < 0.01f, $"{QuaternionUtil.ToEuler(q)}");
+    }
+
+    [Fact]
+    public void PositiveYawTurnsRightAndPositivePitchLooksDown()
+    {
+        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, QuaternionUtil.Euler(0, 90, 0)));
+        Near(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, QuaternionUtil.Euler(90, 0, 0)));
+        _ = new EngineRuntime();
+        var eye = new GameObject("eye");
+        eye.transform.LookAt(new Vector3(5, 0, 0));
+        Near(Vector3.UnitX, eye.transform.forward);
+        Near(new Vector3(0, 90, 0), eye.transform.eulerAngles);
+    }
+
+    [Fact]
+    public void ParentingUnderADescendantIsRefused()
+    {
+        _ = new EngineRuntime();
+        var a = new GameObject("a");
+        var b = new GameObject("b", a.transform);
+        Assert.Throws<InvalidOperationException>(() => a.transform.SetParent(b.transform));
+    }
+}

@@ -1,0 +1,192 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Timing;
+
+namespace QuarryWarzone.Engine.Tests.Timing;
+
+public sealed class RoutineTests
+{
+    private const double Frame = 0.1;
+
+    private static Ticker Make()
+    {
+        _ = new EngineRuntime();
+        var t = new GameObject("ticker").AddComponent<Ticker>();
+        EngineRuntime.Current.Tick(Frame);
+        return t;
+    }
+
+    private static void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) EngineRuntime.Current.Tick(Frame);
+    }
+
+    [Theory]
+    [InlineData(1.0f, 10)]
+    [InlineData(0.5f, 20)]
+    [InlineData(0.0f, -1)]
+    public void GameTimeWaitsFollowTheTimeScale(float scale, int framesUntilDone)
+    {
+        var t = Make();
+        Time.timeScale = scale;
+        t.StartCoroutine(t.GameWait(1f));
+        Assert.Equal(["begin"], t.log);
+        var done = -1;
+        for (var f = 1; f <= 40 && done < 0; f++)
+        {
+            Frames(1);
+            if (t.log.Count == 2) done = f;
+        }
+        Assert.Equal(framesUntilDone, done);
+    }
+
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(0.5f)]
+    [InlineData(0.0f)]
+    public void RealTimeWaitsIgnoreTheTimeScale(float scale)
+    {
+        var t = Make();
+        Time.timeScale = scale;
+        t.StartCoroutine(t.RealWait(1f));
+        Frames(9);
+        Assert.Single(t.log);
+        Frames(2);
+        Assert.Equal(2, t.log.Count);
+    }
+
+    [Theory]
+    [InlineData(1.0f, 10, 5)]
+    [InlineData(0.5f, 20, 5)]
+    [InlineData(0.0f, 40, 0)]
+    public void ScheduledCallsRunOnGameTime(float scale, int frames, int expectedCalls)
+    {
+        var t = Make();
+        Time.timeScale = scale;
+        t.InvokeRepeating(t.Count, 0.2f, 0.2f);
+        Frames(frames);
+        Assert.Equal(expectedCalls, t.invokes);
+    }
+
+    [Fact]
+    public void InvokeOnceAndCancel()
+    {
+        var t = Make();
+        t.Invoke(t.Count, 0.25f);
+        t.Invoke(nameof(Ticker.Count), 0.25f);
+        Assert.True(t.IsInvoking(t.Count));
+        Frames(2);
+        Assert.Equal(0, t.invokes);
+        Frames(2);
+        Assert.Equal(2, t.invokes);
+        Assert.False(t.IsInvoking());
+
+        t.InvokeRepeating(t.Count, 0.1f, 0.1f);
+        t.Invoke(nameof(Ticker.Tally), 5f);
+        t.CancelInvoke(t.Count);
+        Assert.True(t.IsInvoking(), "cancelling one call keeps the others");
+        t.CancelInvoke();
+        Frames(60);
+        Assert.Equal(2, t.invokes);
+        Assert.Equal(0, t.tallies);
+    }
+
+    [Fact]
+    public void FirstStepRunsInsideTheStartCallAndNullWaitsOneFrame()
+    {
+        var t = Make();
+        var start = Time.frameCount;
+        t.StartCoroutine(t.Frames(3));
+        Assert.Equal([$"frame{start}"], t.log);
+        Frames(2);
+        Assert.Equal([$"frame{start}", $"frame{start + 1}", $"frame{start + 2}"], t.log);
+    }
+
+    [Fact]
+    public void NestedRoutinesWaitForTheirChild()
+    {
+        var t = Make();
+        t.StartCoroutine(t.Outer());
+        Assert.Equal(["outer-begin", "inner-begin"], t.log);
+        Frames(2);
+        Assert.DoesNotContain("outer-end", t.log);
+        Frames(2);
+        Assert.Equal(["outer-begin", "inner-begin", "inner-end", "outer-end"], t.log);
+    }
+
+    [Fact]
+    public void FixedWaitsResumeInsideThePhysicsStep()
+    {
+        var t = Make();
+        t.StartCoroutine(t.Fixed());
+        Frames(1);
+        Assert.Equal(["fixed:True"], t.log);
+    }
+
+    [Fact]
+    public void StopByNameEndsEveryInstanceOnThatComponentOnly()
+    {
+        var t = Make();
+        var other = t.gameObject.AddComponent<Ticker>();
+        var a = t.StartCoroutine(t.GameWait(1f));
+        var b = t.StartCoroutine(t.GameWait(1f));
+        var c = t.StartCoroutine(t.RealWait(1f));
+        var d = other.StartCoroutine(other.GameWait(1f));
+        t.StopCoroutine(nameof(Ticker.GameWait));
+        Assert.False(a.IsRunning);
+        Assert.False(b.IsRunning);
+        Assert.True(c.IsRunning);
+        Assert.True(d.IsRunning);
+        t.StopCoroutine(c);
+        Assert.False(c.IsRunning);
+        other.StopAllCoroutines();
+        Assert.False(d.IsRunning);
+        Frames(20);
+        Assert.Equal(["begin", "begin", "begin"], t.log);
+    }
+
+    [Fact]
+    public void RoutinesEndWhenTheirObjectBecomesInactiveButNotWhenOnlyDisabled()
+    {
+        var t = Make();
+        var kept = t.StartCoroutine(t.Frames(100));
+        t.enabled = false;
+        Frames(1);
+        Assert.True(kept.IsRunning);
+        t.gameObject.SetActive(false);
+        Assert.False(kept.IsRunning);
+        t.gameObject.SetActive(true);
+        Frames(3);
+        Assert.False(kept.IsRunning);
+        var refused = EngineRuntime.Current;
+        t.gameObject.SetActive(false);
+        Assert.False(t.StartCoroutine(t.Frames(2)).IsRunning);
+        Assert.Same(refused, EngineRuntime.Current);
+    }
+
+    [Fact]
+    public void StartedByMethodNameCanBeStoppedByName()
+    {
+        var t = Make();
+        var r = t.StartCoroutine(nameof(Ticker.Outer));
+        Assert.Equal("Outer", r.Name);
+        t.StopCoroutine(nameof(Ticker.Outer));
+        Assert.False(r.IsRunning);
+        Assert.False(t.StartCoroutine("NoSuchRoutine").IsRunning);
+    }
+
+    [Fact]
+    public void TimeValuesAdvanceAsTheScaleSays()
+    {
+        _ = new EngineRuntime();
+        Time.timeScale = 0.5f;
+        for (var i = 0; i < 10; i++) EngineRuntime.Current.Tick(Frame);
+        Assert.Equal(0.5f, Time.time, 3);
+        Assert.Equal(1.0f, Time.unscaledTime, 3);
+        Assert.Equal(1.0f, Time.realtimeSinceStartup, 3);
+        Assert.Equal(0.05f, Time.deltaTime, 4);
+        Assert.Equal(0.1f, Time.unscaledDeltaTime, 4);
+        Assert.Equal(10, Time.frameCount);
+        Time.timeScale = -3f;
+        Assert.Equal(0f, Time.timeScale);
+    }
+}
