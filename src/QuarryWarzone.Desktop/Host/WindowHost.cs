@@ -1,4 +1,3 @@
-using Stopwatch = System.Diagnostics.Stopwatch;
 using QuarryWarzone.Desktop.CommandLine;
 using QuarryWarzone.Desktop.Input;
 using QuarryWarzone.Desktop.Rendering;
@@ -9,6 +8,7 @@ using QuarryWarzone.Engine.Scenes;
 using QuarryWarzone.Engine.Timing;
 using QuarryWarzone.Game;
 using Raylib_cs;
+using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace QuarryWarzone.Desktop.Host;
 

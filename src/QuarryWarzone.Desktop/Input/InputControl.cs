@@ -138,17 +138,17 @@ public readonly record struct InputControl(InputControl.Kind kind, int code)
             case Kind.PadButton:
                 return d.GamepadAvailable && d.IsPadButtonDown((GamepadButton)code) ? 1f : 0f;
             case Kind.PadAxis:
-            {
-                if (!d.GamepadAvailable) return 0f;
-                var axis = (GamepadAxis)code;
-                var raw = d.PadAxis(axis);
-                // Triggers rest at -1 and travel to 1.
-                if (axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger) return Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
-                if (axis is GamepadAxis.LeftY or GamepadAxis.RightY) raw = -raw;
-                var mag = MathF.Abs(raw);
-                if (mag < StickDeadZone) return 0f;
-                return MathF.Sign(raw) * MathF.Min(1f, (mag - StickDeadZone) / (1f - StickDeadZone));
-            }
+                {
+                    if (!d.GamepadAvailable) return 0f;
+                    var axis = (GamepadAxis)code;
+                    var raw = d.PadAxis(axis);
+                    // Triggers rest at -1 and travel to 1.
+                    if (axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger) return Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+                    if (axis is GamepadAxis.LeftY or GamepadAxis.RightY) raw = -raw;
+                    var mag = MathF.Abs(raw);
+                    if (mag < StickDeadZone) return 0f;
+                    return MathF.Sign(raw) * MathF.Min(1f, (mag - StickDeadZone) / (1f - StickDeadZone));
+                }
             default:
                 return 0f;
         }

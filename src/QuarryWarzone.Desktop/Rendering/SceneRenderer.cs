@@ -5,8 +5,8 @@ using QuarryWarzone.Engine.Rendering;
 using Raylib_cs;
 using EColor = QuarryWarzone.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
-using RMaterial = Raylib_cs.Material;
 using RenderBatch = QuarryWarzone.Engine.Rendering.RenderBatch;
+using RMaterial = Raylib_cs.Material;
 using Texture2D = Raylib_cs.Texture2D;
 
 namespace QuarryWarzone.Desktop.Rendering;

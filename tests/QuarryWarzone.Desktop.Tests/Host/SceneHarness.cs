@@ -3,8 +3,8 @@ using QuarryWarzone.Desktop.Host;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Input;
 using QuarryWarzone.Engine.Rendering;
-using Raylib = Raylib_cs.Raylib;
 using EColor = QuarryWarzone.Engine.Rendering.Color;
+using Raylib = Raylib_cs.Raylib;
 
 namespace QuarryWarzone.Desktop.Tests.Host;
 
