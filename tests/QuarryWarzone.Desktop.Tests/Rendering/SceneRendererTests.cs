@@ -139,4 +139,39 @@ public class SceneRendererTests
         Assert.True(far.B > far.R, $"far quad should be mostly fog: {far}");
         Assert.True(near.R > near.B * 2, $"near quad should keep its colour: {near}");
     }
+
+    [DisplayFact]
+    public void EditedMeshesAndTexturesAreUploadedAgain()
+    {
+        using var h = new SceneHarness();
+        h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
+        h.Runtime.MakeCurrent();
+        var texture = new Engine.Rendering.Texture2D(2, 2);
+        Fill(texture, EColor.red);
+        var mesh = PrimitiveMeshes.quad.Copy();
+        var material = SceneHarness.Unlit(EColor.white);
+        material.mainTexture = texture;
+        h.AddMesh(mesh, new Vector3(0f, 0f, 2f), new Vector3(3f, 3f, 1f), material);
+        var uploads = new List<(int meshes, int textures)>();
+        Assert.Equal(0, h.Run(4, frame =>
+        {
+            uploads.Add((RenderStats.lastFrame.meshUploads, RenderStats.lastFrame.textureUploads));
+            if (frame != 1) return;
+            Fill(texture, EColor.blue);
+            mesh.vertices = mesh.vertices.Select(v => v * 0.25f).ToArray();
+        }));
+        Assert.Equal([(1, 1), (0, 0), (1, 1), (0, 0)], uploads);
+        var centre = h.Pixel(0.5f, 0.5f);
+        Assert.True(centre.B > 180 && centre.R < 60, $"centre should show the new texture: {centre}");
+        Assert.True(IsBlack(h.Pixel(0.3f, 0.5f)), "the shrunk quad no longer covers the left of the view");
+    }
+
+    private static void Fill(Engine.Rendering.Texture2D t, EColor c)
+    {
+        for (var y = 0; y < t.height; y++)
+        {
+            for (var x = 0; x < t.width; x++) t.SetPixel(x, y, c);
+        }
+        t.Apply();
+    }
 }
