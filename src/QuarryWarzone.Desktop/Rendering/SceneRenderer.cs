@@ -157,6 +157,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var freed = meshes.UnloadUnusedSince(frame) + textures.UnloadUnusedSince(frame);
             if (freed > 0) Debug.Log($"freed {freed} GPU meshes and textures the new scene does not use");
         }
+        stats.residentMeshes = meshes.Count;
+        stats.residentTextures = textures.Count;
     }
 
     private void RenderCamera(RenderWorld world, Camera cam, int width, int height, RenderStats stats)

@@ -23,6 +23,10 @@ public sealed class RenderStats
     public int meshUploads;
     public int textureUploads;
 
+    /// <summary>Meshes and textures held on the GPU after the frame.</summary>
+    public int residentMeshes;
+    public int residentTextures;
+
     public void Reset()
     {
         cameras = renderersConsidered = renderersDrawn = culledByFrustum = culledByDistance = culledByLayer = 0;

@@ -174,4 +174,27 @@ public class SceneRendererTests
         }
         t.Apply();
     }
+
+    [DisplayFact]
+    public void ALoadedSceneFreesWhatOnlyTheOldSceneDrew()
+    {
+        using var h = new SceneHarness();
+        h.Runtime.MakeCurrent();
+        void Build(bool withSphere)
+        {
+            h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
+            h.AddMesh(PrimitiveMeshes.cube, new Vector3(-1f, 0f, 6f), Vector3.One, SceneHarness.Unlit(EColor.red));
+            if (withSphere) h.AddMesh(PrimitiveMeshes.sphere, new Vector3(1f, 0f, 6f), Vector3.One, SceneHarness.Unlit(EColor.red));
+        }
+        Engine.Scenes.SceneManager.SetBuildList([new("First", _ => Build(true)), new("Second", _ => Build(false))]);
+        h.Runtime.LoadSceneNow(0);
+        var resident = new List<int>();
+        Assert.Equal(0, h.Run(5, frame =>
+        {
+            resident.Add(RenderStats.lastFrame.residentMeshes);
+            if (frame == 1) Engine.Scenes.SceneManager.LoadScene("Second");
+        }));
+        // The load happens at the end of frame 2's tick, so frame 2 already draws the new scene and frees the sphere.
+        Assert.Equal([2, 2, 1, 1, 1], resident);
+    }
 }
