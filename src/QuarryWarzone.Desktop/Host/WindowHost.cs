@@ -45,7 +45,8 @@ public static class WindowHost
     /// <param name="afterFrame">Test hook, called after each presented frame with its index from 0.</param>
     internal static int Run(IHostApp app, DesktopOptions options, Action<int>? afterFrame)
     {
-        if (!HasDisplay())
+        // Raylib crashes the process when its window system cannot start, so the display is tried first.
+        if (!HasDisplay() || !DisplayProbe.CanConnect())
         {
             Console.Error.WriteLine(NoDisplayMessage);
             return NoDisplayExitCode;

@@ -5,11 +5,11 @@ namespace QuarryWarzone.Desktop.Tests.Host;
 /// <summary>A test that opens a real window; skipped when there is no display, or when a tool it needs is missing.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public const string NoDisplayReason = "no display: DISPLAY and WAYLAND_DISPLAY are unset (CI runs these under xvfb-run)";
+    public const string NoDisplayReason = "no display: DISPLAY is unset or no X server answers there (CI runs these under xvfb-run)";
 
     public DisplayFactAttribute(string? requiresTool = null)
     {
-        if (!WindowHost.HasDisplay()) Skip = NoDisplayReason;
+        if (!WindowHost.HasDisplay() || !DisplayProbe.CanConnect()) Skip = NoDisplayReason;
         else if (requiresTool is not null && FindOnPath(requiresTool) is null) Skip = $"{requiresTool} is not installed";
     }
 

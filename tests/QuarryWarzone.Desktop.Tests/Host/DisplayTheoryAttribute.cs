@@ -7,6 +7,6 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
     public DisplayTheoryAttribute()
     {
-        if (!WindowHost.HasDisplay()) Skip = DisplayFactAttribute.NoDisplayReason;
+        if (!WindowHost.HasDisplay() || !DisplayProbe.CanConnect()) Skip = DisplayFactAttribute.NoDisplayReason;
     }
 }

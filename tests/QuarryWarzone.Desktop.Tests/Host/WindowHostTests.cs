@@ -1,6 +1,7 @@
 using QuarryWarzone.Desktop.Host;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Rendering;
+using QuarryWarzone.Engine.Timing;
 using EColor = QuarryWarzone.Engine.Rendering.Color;
 using Raylib = Raylib_cs.Raylib;
 
@@ -8,8 +9,10 @@ namespace QuarryWarzone.Desktop.Tests.Host;
 
 public class WindowHostTests
 {
-    [Fact]
-    public void WithoutADisplayTheHostExplainsAndExitsWithThree()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":9871")] // named, but no server answers there
+    public void WithoutADisplayTheHostExplainsAndExitsWithThree(string? displayValue)
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
@@ -17,7 +20,7 @@ public class WindowHostTests
         var err = new StringWriter();
         try
         {
-            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("DISPLAY", displayValue);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
             Console.SetError(err);
             using var h = new SceneHarness();
@@ -89,5 +92,28 @@ public class WindowHostTests
         Assert.Equal(5, h.Ticks);
         var p = h.Pixel(0.5f, 0.5f);
         Assert.True(p.R > 200 && p.G < 40 && p.B < 40, $"pixel is {p}");
+    }
+
+    [DisplayFact]
+    public void TheGameRunsInTheWindowForTheFramesAskedAndLeavesItsFilesInItsDataDirectory()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "qw-window-game-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var shot = Path.Combine(dir, "last.png");
+            int code;
+            using (var app = Game.GameApp.Create(new Game.GameOptions { DataDir = dir, LogToConsole = false }))
+            {
+                code = WindowHost.Run(app, new Desktop.CommandLine.DesktopOptions { Frames = 4, ScreenshotPath = shot, WindowWidth = 320, WindowHeight = 240 });
+                Assert.Equal(4, Time.frameCount);
+            }
+            Assert.Equal(0, code);
+            Assert.True(new FileInfo(shot).Length > 0, "the last frame was captured");
+            Assert.True(File.Exists(Path.Combine(dir, "bindings.json")), "bindings live in the config directory");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }
