@@ -8,26 +8,47 @@ namespace QuarryWarzone.Desktop.Host;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
+    private static readonly Lock Gate = new();
+    private static readonly Dictionary<string, bool> Answers = new(StringComparer.Ordinal);
+    private static delegate* unmanaged<byte*, nint> xOpenDisplay;
+    private static delegate* unmanaged<nint, int> xCloseDisplay;
+    private static bool loaded;
+
     public static bool CanConnect()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return false;
-        try
+        // The name is passed rather than left to the library, which would read the native environment.
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name)) return false;
+        lock (Gate)
         {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)) return false;
-            // The name is passed rather than left to the library, which would read the native environment.
-            var name = Environment.GetEnvironmentVariable("DISPLAY");
-            if (string.IsNullOrEmpty(name)) return false;
-            var bytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
-            nint display;
-            fixed (byte* p = bytes) display = ((delegate* unmanaged<byte*, nint>)open)(p);
-            if (display == 0) return false;
-            ((delegate* unmanaged<nint, int>)close)(display);
-            return true;
+            if (Answers.TryGetValue(name, out var known)) return known;
+            var answer = Probe(name);
+            Answers[name] = answer;
+            return answer;
         }
-        finally
+    }
+
+    private static bool Probe(string name)
+    {
+        if (!loaded)
         {
-            NativeLibrary.Free(lib);
+            loaded = true;
+            // Kept loaded for the life of the process: the window library shares it.
+            if (NativeLibrary.TryLoad("libX11.so.6", out var lib)
+                && NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)
+                && NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+            {
+                xOpenDisplay = (delegate* unmanaged<byte*, nint>)open;
+                xCloseDisplay = (delegate* unmanaged<nint, int>)close;
+            }
         }
+        if (xOpenDisplay == null) return false;
+        var bytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
+        nint display;
+        fixed (byte* p = bytes) display = xOpenDisplay(p);
+        if (display == 0) return false;
+        xCloseDisplay(display);
+        return true;
     }
 }
