@@ -197,4 +197,32 @@ public class SceneRendererTests
         // The load happens at the end of frame 2's tick, so frame 2 already draws the new scene and frees the sphere.
         Assert.Equal([2, 2, 1, 1, 1], resident);
     }
+
+    [DisplayFact]
+    public void CamerasDrawByDepthIntoTheirViewportsAndADepthClearKeepsWhatIsBeneath()
+    {
+        using var h = new SceneHarness();
+        var back = h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
+        back.backgroundColor = EColor.red;
+        var overlay = h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.Depth);
+        overlay.depth = 2f;
+        var side = h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
+        side.depth = 1f;
+        side.backgroundColor = EColor.blue;
+        side.rect = new Rect(0.75f, 0f, 0.25f, 1f);
+        // Only the overlay sees layer 8, where the cube is.
+        back.cullingMask = side.cullingMask = ~(1 << 8);
+        overlay.cullingMask = 1 << 8;
+        h.AddMesh(PrimitiveMeshes.cube, new Vector3(0f, 0f, 4f), Vector3.One, SceneHarness.Unlit(EColor.green)).gameObject.layer = 8;
+
+        var cameras = 0;
+        Assert.Equal(0, h.Run(2, _ => cameras = RenderStats.lastFrame.cameras));
+        Assert.Equal(3, cameras);
+        var left = h.Pixel(0.05f, 0.5f);
+        var right = h.Pixel(0.95f, 0.5f);
+        var centre = h.Pixel(0.5f, 0.5f);
+        Assert.True(IsRed(left), $"left is {left}");
+        Assert.True(right.B > 180 && right.R < 60, $"right is {right}");
+        Assert.True(centre.G > 180 && centre.R < 60, $"centre is {centre}");
+    }
 }
