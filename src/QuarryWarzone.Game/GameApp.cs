@@ -1,3 +1,4 @@
+using QuarryWarzone.Engine.Audio;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Input;
 using QuarryWarzone.Engine.Logging;
@@ -5,6 +6,7 @@ using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Scenes;
 using QuarryWarzone.Engine.Settings;
 using QuarryWarzone.Game.Content.Scenes;
+using QuarryWarzone.Game.Core;
 
 namespace QuarryWarzone.Game;
 
@@ -36,8 +38,12 @@ public sealed class GameApp : IDisposable
         Runtime = new EngineRuntime(headless ? null : () => stopwatch.Elapsed.TotalSeconds);
         Settings = SettingsStore.Open(Paths);
         Runtime.AddModule(Settings);
+        // Headless runs hear nothing but keep the mixer's clock moving with the frames, as a real device would.
+        if (headless) SilentAudioOutput.Attach(Runtime);
         Application.persistentDataPath = Paths.ConfigDirectory;
         Rng.Seed(options.Seed);
+        GameStatics.ResetForNewProcess();
+        CoreResources.Register();
         SceneManager.SetBuildList(SceneCatalog.Create());
     }
 

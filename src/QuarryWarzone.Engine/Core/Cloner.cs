@@ -41,6 +41,7 @@ internal static class Cloner
         try
         {
             root = CreateShell(template, parent, map, true);
+            root.sourceTemplate = template.sourceTemplate ?? template;
             CopyHierarchy(template, map);
             if (position is { } p)
             {
