@@ -1,3 +1,4 @@
+using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Desktop.Tests.Host;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
