@@ -163,7 +163,8 @@ public static class WindowHost
 
             HandleHostKeys(screenshotDir, out var screenshotRequested);
             var captureChanged = cursor.Update(focused, Time.timeScale);
-            mapper.Apply(app.Input, devices, ignoreMouseMotion: captureChanged || !focused);
+            // A free pointer belongs to menus and dialogs: its motion must not turn the view.
+            mapper.Apply(app.Input, devices, ignoreMouseMotion: captureChanged || !focused || !cursor.Captured);
 
             app.Tick(dt);
             runtime.MakeCurrent();

@@ -88,6 +88,10 @@ public sealed class InputBindings
         Add("PrevWeapon", "Pad.LeftBumper");
         Add("lift", "Key.Space");
         Add("down", "Key.LeftControl");
+        Add("Melee", "Key.Q");
+        Add("Melee", "Pad.RightStick");
+        Add("CameraView", "Key.F5");
+        Add("CameraView", "Pad.Back");
         return list;
     }
 
