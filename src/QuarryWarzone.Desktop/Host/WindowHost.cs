@@ -1,6 +1,9 @@
+using QuarryWarzone.Desktop.Audio;
 using QuarryWarzone.Desktop.CommandLine;
 using QuarryWarzone.Desktop.Input;
 using QuarryWarzone.Desktop.Rendering;
+using QuarryWarzone.Desktop.Ui;
+using QuarryWarzone.Engine.Audio;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Rendering;
@@ -13,8 +16,8 @@ using Stopwatch = System.Diagnostics.Stopwatch;
 namespace QuarryWarzone.Desktop.Host;
 
 /// <summary>
-/// The desktop window and its loop: input mapping, one game tick of the frame's real time, the 3D view of every
-/// enabled camera, then present. F11 toggles fullscreen, F12 saves a screenshot into the state directory.
+/// The desktop window and its loop: input mapping, one game tick of the frame's real time, the audio stream, the
+/// 3D view of every enabled camera, the UI over it, then present. F11 toggles fullscreen, F12 saves a screenshot into the state directory.
 /// </summary>
 public static class WindowHost
 {
@@ -66,19 +69,25 @@ public static class WindowHost
         var devices = new RaylibInputDevices();
         var cursor = new CursorCapture();
         SceneRenderer? renderer = null;
+        RaylibAudioOutput? audio = null;
+        var ui = new UiRenderer();
         Action<Scene> onSceneLoaded = _ => renderer?.NotifySceneChanged();
         var exitCode = 0;
         try
         {
             renderer = new SceneRenderer();
+            ui.Load(Path.Combine(AppContext.BaseDirectory, "assets"));
+            audio = RaylibAudioOutput.TryStart(AudioMixer.For(runtime));
             SceneManager.sceneLoaded += onSceneLoaded;
-            exitCode = Loop(app, options, renderer, mapper, devices, cursor, screenshotDir, afterFrame);
+            exitCode = Loop(app, options, new Layers(renderer, ui, audio), mapper, devices, cursor, screenshotDir, afterFrame);
         }
         finally
         {
             runtime.MakeCurrent();
             SceneManager.sceneLoaded -= onSceneLoaded;
             if (cursor.Captured) Raylib.EnableCursor();
+            audio?.Dispose();
+            ui.Unload();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
@@ -112,12 +121,18 @@ public static class WindowHost
             if (moved) Directory.SetCurrentDirectory(cwd);
         }
         if (!Raylib.IsWindowReady()) return false;
+        // Raylib adds config flags to those of earlier windows in the process; a window opened hidden before
+        // (a test's, say) would leave this one hidden and unable to take the keyboard.
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return true;
     }
 
-    private static int Loop(IHostApp app, DesktopOptions options, SceneRenderer renderer, InputMapper mapper,
+    /// <summary>What draws and sounds each frame: the 3D view, the UI over it, and the audio stream when there is a device.</summary>
+    private sealed record Layers(SceneRenderer Scene, UiRenderer Ui, RaylibAudioOutput? Audio);
+
+    private static int Loop(IHostApp app, DesktopOptions options, Layers layers, InputMapper mapper,
         RaylibInputDevices devices, CursorCapture cursor, string screenshotDir, Action<int>? afterFrame)
     {
         var runtime = app.Runtime;
@@ -168,6 +183,7 @@ public static class WindowHost
 
             app.Tick(dt);
             runtime.MakeCurrent();
+            layers.Audio?.Pump();
             ApplyFullscreenWish();
 
             var lastFrame = closing || app.QuitRequested || (options.Frames is { } n && frames + 1 >= n);
@@ -178,7 +194,8 @@ public static class WindowHost
             {
                 try
                 {
-                    renderer.Render(RenderWorld.Current, w, h);
+                    layers.Scene.Render(RenderWorld.Current, w, h);
+                    layers.Ui.Draw(w, h);
                 }
                 catch (Exception e) when (renderFailures < 5)
                 {

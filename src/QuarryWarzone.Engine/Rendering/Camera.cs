@@ -1,5 +1,6 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Mathematics;
+using QuarryWarzone.Engine.UI;
 
 namespace QuarryWarzone.Engine.Rendering;
 
@@ -47,8 +48,8 @@ public sealed class Camera : Behaviour
     /// <summary>Layers this camera draws, one bit per layer.</summary>
     public int cullingMask = -1;
 
-    /// <summary>Part of the window the camera draws into, 0..1 from the bottom-left corner.</summary>
-    public Rect rect = Rect.unit;
+    /// <summary>Part of the window the camera draws into, 0..1 measured from the bottom-left corner (unlike UI rects).</summary>
+    public Rect rect = new(0f, 0f, 1f, 1f);
 
     /// <summary>The enabled camera tagged "MainCamera" with the highest depth, or null.</summary>
     public static Camera? main

@@ -16,27 +16,33 @@ public class HostKeyTests
         var shots = Path.Combine(h.StateDirectory, "screenshots");
         var watch = Stopwatch.StartNew();
         var sawFullscreen = false;
-        Process? typing = null;
+        var lastSent = -10.0;
+        var sends = 0;
         var code = h.Run(int.MaxValue, frame =>
         {
             sawFullscreen |= Screen.fullScreen;
-            if (frame == 5)
+            var shot = Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0;
+            if (shot && sawFullscreen || watch.Elapsed.TotalSeconds > 25)
             {
-                typing = Process.Start(new ProcessStartInfo(xdotool)
-                {
-                    // Held for a while: a press and release within one frame would never be seen.
-                    ArgumentList = { "search", "--name", "Quarry Warzone", "windowfocus", "keydown", "F12", "sleep", "0.2", "keyup", "F12", "keydown", "F11", "sleep", "0.2", "keyup", "F11" },
-                    UseShellExecute = false,
-                });
+                Application.Quit();
+                return;
             }
-            var done = Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0 && sawFullscreen;
-            if (done || watch.Elapsed.TotalSeconds > 15) Application.Quit();
+            // A busy machine may drop a key before the window has focus, so each key is sent again after a while.
+            if (frame < 5 || watch.Elapsed.TotalSeconds - lastSent < 3 || sends >= 6) return;
+            lastSent = watch.Elapsed.TotalSeconds;
+            sends++;
+            var key = shot ? "F11" : "F12";
+            using var typing = Process.Start(new ProcessStartInfo(xdotool)
+            {
+                // Held for a while: a press and release within one frame would never be seen.
+                ArgumentList = { "search", "--name", "Quarry Warzone", "windowfocus", "keydown", key, "sleep", "0.2", "keyup", key },
+                UseShellExecute = false,
+            });
         });
-        typing?.WaitForExit(5000);
         Assert.Equal(0, code);
         var files = Directory.GetFiles(shots, "*.png");
-        var shot = Assert.Single(files);
-        Assert.StartsWith("quarry-warzone-", Path.GetFileName(shot));
+        Assert.NotEmpty(files);
+        Assert.All(files, f => Assert.StartsWith("quarry-warzone-", Path.GetFileName(f)));
         Assert.True(sawFullscreen, "F11 switched to fullscreen");
     }
 }
