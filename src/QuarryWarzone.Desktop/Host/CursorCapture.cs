@@ -11,6 +11,7 @@ internal sealed class CursorCapture
 {
     private bool captured;
     private bool hidden;
+    private int settling;
 
     public bool Captured => captured;
 
@@ -18,7 +19,10 @@ internal sealed class CursorCapture
     public static bool Wanted(CursorLockMode lockState, bool focused, float timeScale) =>
         lockState == CursorLockMode.Locked && focused && timeScale > 0f;
 
-    /// <summary>Applies the wish to the window; true when capture changed this frame (its mouse delta is a jump).</summary>
+    /// <summary>
+    /// Applies the wish to the window; true while capture has just changed. The pointer is warped to the centre
+    /// over the next frames, so their deltas are jumps, not the player's motion.
+    /// </summary>
     public bool Update(bool focused, float timeScale)
     {
         var want = Wanted(Cursor.lockState, focused, timeScale);
@@ -29,6 +33,12 @@ internal sealed class CursorCapture
             else Raylib.EnableCursor();
             captured = want;
             hidden = want;
+            changed = true;
+            settling = 3;
+        }
+        else if (settling > 0)
+        {
+            settling--;
             changed = true;
         }
         if (!captured)

@@ -210,7 +210,7 @@ public class SceneRendererTests
         var side = h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
         side.depth = 1f;
         side.backgroundColor = EColor.blue;
-        side.rect = new Engine.UI.Rect(0.75f, 0f, 0.25f, 1f);
+        side.rect = new Engine.Mathematics.Rect(0.75f, 0f, 0.25f, 1f);
         // Only the overlay sees layer 8, where the cube is.
         back.cullingMask = side.cullingMask = ~(1 << 8);
         overlay.cullingMask = 1 << 8;
