@@ -50,6 +50,8 @@ public class GameServices : Singleton<GameServices>
             Debug.LogError($"analytics services are not available: {status}");
             return;
         }
+        // An answer that arrives after the run has ended (its objects removed) must not switch on reporting for the next one.
+        if (IsDestroyed) return;
         servicesApp = AnalyticsService.DefaultApp;
         // Published last, so whoever sees the flag also sees the app.
         Volatile.Write(ref servicesReady, true);
