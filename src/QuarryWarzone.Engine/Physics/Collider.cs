@@ -1,9 +1,136 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Mathematics;
 
 namespace QuarryWarzone.Engine.Physics;
 
-/// <summary>Base of every collider shape.</summary>
+/// <summary>
+/// Base of every collider shape. Colliders on a rigidbody's object or below it form that body's compound shape;
+/// the others are static. Enabling and disabling adds and removes the collider; a collider that is disabled or
+/// destroyed while touching something gets no further trigger or contact callbacks, not even an exit.
+/// </summary>
 public abstract class Collider : Behaviour
 {
+    private static int lastId;
+
+    /// <summary>Reports overlaps through the trigger callbacks instead of colliding.</summary>
     public bool isTrigger;
+
+    public PhysicsMaterial? sharedMaterial;
+
+    [NotCloned] internal readonly int id = Interlocked.Increment(ref lastId);
+    [NotCloned] internal PhysicsWorld? world;
+    [NotCloned] internal Transform tf = null!;
+    [NotCloned] internal bool inWorld;
+    [NotCloned] internal bool pending;
+    [NotCloned] internal int generation;
+    [NotCloned] internal int listIndex = -1;
+    [NotCloned] internal int triggerIndex = -1;
+    [NotCloned] internal Rigidbody? rb;
+    [NotCloned] internal RigidBody? body;
+    [NotCloned] internal bool ownsBody;
+    [NotCloned] internal readonly List<RigidBodyShape> shapes = new(1);
+    [NotCloned] internal int syncedVersion;
+    [NotCloned] internal int syncedLayer;
+    [NotCloned] internal bool syncedTrigger;
+    [NotCloned] internal PhysicsMaterial? syncedMaterial;
+    [NotCloned] internal ShapeFrame builtFrame = ShapeFrame.Invalid;
+    [NotCloned] internal int contactPairCount;
+    [NotCloned] internal int triggerPairCount;
+    [NotCloned] internal int ignoreCount;
+    [NotCloned] internal int queryStamp;
+    [NotCloned] internal int queryIndex;
+    [NotCloned] internal readonly PhysicsListeners listeners = new();
+    [NotCloned] private string? lastWarning;
+
+    /// <summary>Same as <see cref="sharedMaterial"/>; materials are shared, never copied per collider.</summary>
+    public PhysicsMaterial? material
+    {
+        get => sharedMaterial;
+        set => sharedMaterial = value;
+    }
+
+    /// <summary>The enabled rigidbody this collider belongs to, or null when it is static.</summary>
+    public Rigidbody? attachedRigidbody => inWorld && !pending ? rb : (IsStaticOnly ? null : PhysicsWorld.FindRigidbody(this));
+
+    /// <summary>World-space box around the collider.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var local = LocalBounds;
+            var m = transform.localToWorldMatrix;
+            var min = new Vector3(float.PositiveInfinity);
+            var max = new Vector3(float.NegativeInfinity);
+            var lo = local.min;
+            var hi = local.max;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+                var w = Vector3.Transform(corner, m);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+            return new Bounds((min + max) * 0.5f, max - min);
+        }
+    }
+
+    /// <summary>Casts a ray against this collider only, ignoring layers and trigger settings.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance)
+    {
+        if (!inWorld || world is null)
+        {
+            hitInfo = default;
+            return false;
+        }
+        return world.Raycast(ray.origin, ray.direction, maxDistance, Physics.AllLayers, QueryTriggerInteraction.Collide, out hitInfo, this);
+    }
+
+    protected internal sealed override void OnEnable() => PhysicsWorld.Current.AddCollider(this);
+
+    protected internal sealed override void OnDisable() => world?.RemoveCollider(this);
+
+    protected internal sealed override void OnDestroy() => world?.ForgetIgnores(this);
+
+    /// <summary>Extent in the collider's own (unscaled) space, before its transform.</summary>
+    internal abstract Bounds LocalBounds { get; }
+
+    /// <summary>Mesh and height-field colliders never move with a rigidbody.</summary>
+    internal virtual bool IsStaticOnly => false;
+
+    /// <summary>True when a shape parameter differs from the one the current shapes were built with.</summary>
+    internal abstract bool ParametersChanged();
+
+    internal abstract void SnapshotParameters();
+
+    /// <summary>Adds this collider's shapes, in the carrying body's frame, to <see cref="shapes"/>.</summary>
+    internal abstract void BuildShapes(in ShapeFrame frame);
+
+    /// <summary>Places a primitive at a point and turn of the collider's own space.</summary>
+    internal RigidBodyShape Place(RigidBodyShape primitive, in ShapeFrame frame, Vector3 localCenter, Quaternion localTurn)
+    {
+        var translation = frame.offset + Vector3.Transform(localCenter * frame.scale, frame.rotation);
+        var turn = Quaternion.Normalize(frame.rotation * localTurn);
+        if (translation.LengthSquared() < 1e-12f && ShapeFrame.IsIdentity(turn)) return primitive;
+        JVector t = translation;
+        return new ColliderTransformedShape(this, primitive, t, JMatrix.CreateFromQuaternion(turn));
+    }
+
+    /// <summary>Logs a warning about bad set-up once per distinct message, so a broken collider does not flood the log.</summary>
+    internal void WarnOnce(string message)
+    {
+        if (message == lastWarning) return;
+        lastWarning = message;
+        Logging.Debug.LogWarning($"{GetType().Name} on '{name}': {message}");
+    }
+
+    /// <summary>A length usable as a shape dimension; bad values fall back to a tiny size with a warning.</summary>
+    internal float SafeLength(float value, string what)
+    {
+        if (float.IsFinite(value) && value >= 1e-4f) return value;
+        WarnOnce($"{what} {value} is not a positive size; using 0.0001");
+        return 1e-4f;
+    }
 }

@@ -1,3 +1,4 @@
+using QuarryWarzone.Engine.Mathematics;
 namespace QuarryWarzone.Engine.UI;
 
 /// <summary>One graphic as a canvas shows it this frame: where it is on the window and what its groups add.</summary>

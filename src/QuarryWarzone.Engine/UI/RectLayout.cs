@@ -1,3 +1,4 @@
+using QuarryWarzone.Engine.Mathematics;
 namespace QuarryWarzone.Engine.UI;
 
 /// <summary>

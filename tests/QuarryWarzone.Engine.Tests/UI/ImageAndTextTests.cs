@@ -1,3 +1,4 @@
+using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.UI;
 

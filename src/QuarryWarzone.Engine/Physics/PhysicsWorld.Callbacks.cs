@@ -1,0 +1,274 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace QuarryWarzone.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly object triggerLock = new();
+    private readonly List<(Collider a, Collider b)> triggerHits = new();
+    private readonly Dictionary<long, TriggerPair> triggerPairs = new();
+    private readonly List<TriggerPair> triggerEnter = new();
+    private readonly List<TriggerPair> triggerStay = new();
+    private readonly List<TriggerPair> triggerExit = new();
+
+    private readonly HashSet<ArbiterKey> liveArbiters = new();
+    private readonly Dictionary<long, ContactPair> contactPairs = new();
+    private List<ContactPair> changedPairs = new();
+    private List<ContactPair> changedInFlight = new();
+    private readonly List<ContactPair> contactEnter = new();
+    private readonly List<ContactPair> contactStay = new();
+    private readonly List<ContactPair> contactExit = new();
+    private readonly Action<Arbiter> beginHandler;
+    private readonly Action<Arbiter> endHandler;
+    private readonly List<long> keyBuffer = new();
+
+    /// <summary>Called by the narrow-phase filter, possibly on a worker thread.</summary>
+    internal void RecordTrigger(Collider a, Collider b)
+    {
+        lock (triggerLock) triggerHits.Add((a, b));
+    }
+
+    /// <summary>
+    /// The solver only looks at pairs with a dynamic body. Triggers on static or kinematic bodies are tested here
+    /// against other static or kinematic colliders, so a kinematic trigger still sees walls and a static trigger
+    /// sees kinematic bodies. Static against static is never reported.
+    /// </summary>
+    private void DetectStillTriggers()
+    {
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i];
+            if (c.body is not { } b || b.MotionType == MotionType.Dynamic || c.IsStaticOnly) continue;
+            foreach (var s in c.shapes)
+            {
+                var box = s.WorldBoundingBox;
+                proxyBuffer.Clear();
+                var sink = new ProxySink(proxyBuffer);
+                world.DynamicTree.Query(ref sink, box);
+                for (var k = 0; k < proxyBuffer.Count; k++)
+                {
+                    if (proxyBuffer[k] is not RigidBodyShape os || os is not IColliderShape ocs) continue;
+                    var o = ocs.Owner;
+                    var ob = os.RigidBody;
+                    if (o == c || ob == b || ob.MotionType == MotionType.Dynamic) continue;
+                    if (b.MotionType == MotionType.Static && ob.MotionType == MotionType.Static) continue;
+                    if (!ShouldCollide(c, o)) continue;
+                    JQuaternion qa = b.Orientation, qb = ob.Orientation;
+                    JVector pa = b.Position, pb = ob.Position;
+                    if (NarrowPhase.Overlap(s, os, qa, qb, pa, pb)) triggerHits.Add((c, o));
+                }
+            }
+        }
+        proxyBuffer.Clear();
+    }
+
+    private void ProcessTriggers()
+    {
+        triggerEnter.Clear();
+        triggerStay.Clear();
+        triggerExit.Clear();
+        var stamp = stepIndex;
+        foreach (var (a, b) in triggerHits)
+        {
+            if (!a.inWorld || !b.inWorld) continue;
+            var key = PairKey(a, b);
+            if (!triggerPairs.TryGetValue(key, out var p))
+            {
+                p = a.id < b.id ? new TriggerPair(key, a, b) : new TriggerPair(key, b, a);
+                triggerPairs.Add(key, p);
+                a.triggerPairCount++;
+                b.triggerPairCount++;
+            }
+            p.Seen = stamp;
+        }
+        triggerHits.Clear();
+        foreach (var p in triggerPairs.Values)
+        {
+            if (p.Seen != stamp)
+            {
+                if (!StillTouching(p))
+                {
+                    triggerExit.Add(p);
+                    continue;
+                }
+                p.Seen = stamp;
+            }
+            if (!p.Active)
+            {
+                p.Active = true;
+                triggerEnter.Add(p);
+            }
+            else if (((p.A.listeners.Refresh(p.A) | p.B.listeners.Refresh(p.B)) & PhysicsCallbacks.TriggerStay) != 0)
+            {
+                triggerStay.Add(p);
+            }
+        }
+        foreach (var p in triggerExit) RemoveTriggerPair(p);
+    }
+
+    /// <summary>
+    /// A pair the step did not report is still touching if nothing in it moved: sleeping and static bodies are not
+    /// tested by the solver. Pairs of only static and kinematic bodies are tested every step, so their silence is real.
+    /// </summary>
+    private bool StillTouching(TriggerPair p)
+    {
+        if (p.A.body is not { } a || p.B.body is not { } b) return false;
+        if (a.MotionType != MotionType.Dynamic && b.MotionType != MotionType.Dynamic) return false;
+        if (a.IsActive || b.IsActive) return false;
+        return (p.A.syncedTrigger || p.B.syncedTrigger) && ShouldCollide(p.A, p.B);
+    }
+
+    private void DeliverTriggers()
+    {
+        foreach (var p in triggerEnter) DispatchTrigger(p, PhysicsCallbacks.TriggerEnter);
+        foreach (var p in triggerStay) DispatchTrigger(p, PhysicsCallbacks.TriggerStay);
+        foreach (var p in triggerExit) DispatchTrigger(p, PhysicsCallbacks.TriggerExit);
+    }
+
+    private static void DispatchTrigger(TriggerPair p, PhysicsCallbacks kind)
+    {
+        if (p.Silenced || !Alive(p.A, p.GenerationA) || !Alive(p.B, p.GenerationB)) return;
+        if ((p.A.listeners.Refresh(p.A) & kind) != 0) p.A.listeners.Trigger(kind, p.B);
+        if (p.Silenced || !Alive(p.A, p.GenerationA) || !Alive(p.B, p.GenerationB)) return;
+        if ((p.B.listeners.Refresh(p.B) & kind) != 0) p.B.listeners.Trigger(kind, p.A);
+    }
+
+    // ---- contacts ----
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        if (!liveArbiters.Add(key)) return;
+        if (!shapeOwners.TryGetValue(key.Key1, out var first) || !shapeOwners.TryGetValue(key.Key2, out var second))
+        {
+            liveArbiters.Remove(key);
+            return;
+        }
+        var pairKey = PairKey(first, second);
+        if (!contactPairs.TryGetValue(pairKey, out var p))
+        {
+            p = first.id < second.id ? new ContactPair(pairKey, first, second) : new ContactPair(pairKey, second, first);
+            contactPairs.Add(pairKey, p);
+            first.contactPairCount++;
+            second.contactPairCount++;
+        }
+        p.Arbiters.Add(new LiveArbiter(arbiter, key, first == p.A));
+        if (!p.Active && p.Arbiters.Count == 1) p.EnterRelativeVelocity = VelocityOf(p.B) - VelocityOf(p.A);
+        MarkChanged(p);
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        if (!liveArbiters.Remove(key)) return;
+        if (!shapeOwners.TryGetValue(key.Key1, out var first) || !shapeOwners.TryGetValue(key.Key2, out var second)) return;
+        if (!contactPairs.TryGetValue(PairKey(first, second), out var p)) return;
+        for (var i = 0; i < p.Arbiters.Count; i++)
+        {
+            if (!p.Arbiters[i].Key.Equals(key)) continue;
+            p.Arbiters.RemoveAt(i);
+            break;
+        }
+        MarkChanged(p);
+    }
+
+    private void MarkChanged(ContactPair p)
+    {
+        if (p.Changed) return;
+        p.Changed = true;
+        changedPairs.Add(p);
+    }
+
+    private static Vector3 VelocityOf(Collider c) => c.rb?.body is { } b ? b.Velocity : Vector3.Zero;
+
+    private void ProcessContacts()
+    {
+        contactEnter.Clear();
+        contactStay.Clear();
+        contactExit.Clear();
+        (changedPairs, changedInFlight) = (changedInFlight, changedPairs);
+        foreach (var p in changedInFlight)
+        {
+            p.Changed = false;
+            if (p.Silenced || !contactPairs.ContainsKey(p.Key)) continue;
+            if (p.Arbiters.Count > 0)
+            {
+                if (p.Active) continue;
+                p.Active = true;
+                p.EnteredStep = stepIndex;
+                contactEnter.Add(p);
+            }
+            else
+            {
+                RemoveContactPair(p);
+                if (p.Active) contactExit.Add(p);
+            }
+        }
+        changedInFlight.Clear();
+        foreach (var p in contactPairs.Values)
+        {
+            if (!p.Active || p.EnteredStep == stepIndex) continue;
+            if (((p.A.listeners.Refresh(p.A) | p.B.listeners.Refresh(p.B)) & PhysicsCallbacks.CollisionStay) != 0) contactStay.Add(p);
+        }
+    }
+
+    private void DeliverContacts()
+    {
+        foreach (var p in contactEnter) DispatchContact(p, PhysicsCallbacks.CollisionEnter);
+        foreach (var p in contactStay) DispatchContact(p, PhysicsCallbacks.CollisionStay);
+        foreach (var p in contactExit) DispatchContact(p, PhysicsCallbacks.CollisionExit);
+    }
+
+    private void DispatchContact(ContactPair p, PhysicsCallbacks kind)
+    {
+        if (p.Silenced || !Alive(p.A, p.GenerationA) || !Alive(p.B, p.GenerationB)) return;
+        if ((p.A.listeners.Refresh(p.A) & kind) != 0)
+        {
+            var col = p.ForA ??= new Collision();
+            Fill(col, p, p.A, p.B, kind);
+            p.A.listeners.Contact(kind, col);
+        }
+        if (p.Silenced || !Alive(p.A, p.GenerationA) || !Alive(p.B, p.GenerationB)) return;
+        if ((p.B.listeners.Refresh(p.B) & kind) != 0)
+        {
+            var col = p.ForB ??= new Collision();
+            Fill(col, p, p.B, p.A, kind);
+            p.B.listeners.Contact(kind, col);
+        }
+    }
+
+    /// <summary>Describes <paramref name="other"/> to <paramref name="receiver"/>, with normals pointing at the receiver.</summary>
+    private void Fill(Collision col, ContactPair p, Collider receiver, Collider other, PhysicsCallbacks kind)
+    {
+        col.BeginFill(other, other.rb);
+        var receiverIsA = receiver == p.A;
+        col.relativeVelocity = kind == PhysicsCallbacks.CollisionEnter
+            ? (receiverIsA ? p.EnterRelativeVelocity : -p.EnterRelativeVelocity)
+            : VelocityOf(other) - VelocityOf(receiver);
+        var impulse = Vector3.Zero;
+        foreach (var la in p.Arbiters)
+        {
+            ref var data = ref la.Arbiter.Handle.Data;
+            Vector3 origin = la.Arbiter.Body1.Position;
+            // Contact normals point from the first shape's body into the second's.
+            var sign = la.FirstShapeIsA == receiverIsA ? -1f : 1f;
+            var mask = data.UsageMask;
+            if ((mask & ContactData.MaskContact0) != 0) AddPoint(col, ref data.Contact0, origin, sign, receiver, other, ref impulse);
+            if ((mask & ContactData.MaskContact1) != 0) AddPoint(col, ref data.Contact1, origin, sign, receiver, other, ref impulse);
+            if ((mask & ContactData.MaskContact2) != 0) AddPoint(col, ref data.Contact2, origin, sign, receiver, other, ref impulse);
+            if ((mask & ContactData.MaskContact3) != 0) AddPoint(col, ref data.Contact3, origin, sign, receiver, other, ref impulse);
+        }
+        // The solver keeps the impulse of its last substep only.
+        col.impulse = impulse * world.SubstepCount;
+    }
+
+    private static void AddPoint(Collision col, ref ContactData.Contact contact, Vector3 origin, float sign, Collider receiver, Collider other, ref Vector3 impulse)
+    {
+        var normal = (Vector3)contact.Normal * sign;
+        col.AddContact(new ContactPoint(origin + contact.RelativePosition1, normal, receiver, other));
+        impulse += normal * contact.Impulse;
+    }
+}

@@ -1,0 +1,166 @@
+using Jitter2.Dynamics;
+using QuarryWarzone.Engine.Logging;
+
+namespace QuarryWarzone.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    internal static long PairKey(Collider a, Collider b) =>
+        a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+
+    /// <summary>Whether two colliders may touch or trigger each other. Read by worker threads during a step.</summary>
+    internal bool ShouldCollide(Collider a, Collider b)
+    {
+        if (a.rb is { detectCollisions: false } || b.rb is { detectCollisions: false }) return false;
+        if ((layerIgnore[a.syncedLayer] & (1u << b.syncedLayer)) != 0) return false;
+        return a.ignoreCount == 0 || b.ignoreCount == 0 || !ignoredPairs.Contains(PairKey(a, b));
+    }
+
+    internal void MarkFiltersDirty() => filtersDirty = true;
+
+    internal void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        if (a == b) return;
+        var key = PairKey(a, b);
+        if (ignore)
+        {
+            if (!ignoredPairs.Add(key)) return;
+            a.ignoreCount++;
+            b.ignoreCount++;
+            filtersDirty = true;
+        }
+        else if (ignoredPairs.Remove(key))
+        {
+            a.ignoreCount--;
+            b.ignoreCount--;
+        }
+    }
+
+    internal bool GetIgnoreCollision(Collider a, Collider b) =>
+        a.ignoreCount > 0 && b.ignoreCount > 0 && ignoredPairs.Contains(PairKey(a, b));
+
+    /// <summary>A destroyed collider's ignore entries can never match again.</summary>
+    internal void ForgetIgnores(Collider c)
+    {
+        if (c.ignoreCount == 0) return;
+        keyBuffer.Clear();
+        foreach (var key in ignoredPairs)
+        {
+            if ((int)(key >> 32) == c.id || (int)key == c.id) keyBuffer.Add(key);
+        }
+        foreach (var key in keyBuffer) ignoredPairs.Remove(key);
+        keyBuffer.Clear();
+        c.ignoreCount = 0;
+    }
+
+    internal void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
+    {
+        if (layer1 is < 0 or > 31 || layer2 is < 0 or > 31)
+        {
+            Debug.LogError($"Physics.IgnoreLayerCollision: layers must be 0..31 (got {layer1} and {layer2})");
+            return;
+        }
+        if (ignore)
+        {
+            layerIgnore[layer1] |= 1u << layer2;
+            layerIgnore[layer2] |= 1u << layer1;
+            filtersDirty = true;
+        }
+        else
+        {
+            layerIgnore[layer1] &= ~(1u << layer2);
+            layerIgnore[layer2] &= ~(1u << layer1);
+        }
+    }
+
+    internal bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        layer1 is >= 0 and <= 31 && layer2 is >= 0 and <= 31 && (layerIgnore[layer1] & (1u << layer2)) != 0;
+
+    /// <summary>
+    /// Ends contacts that the filters now rule out. Resting contacts are kept alive by the solver without new
+    /// detection, so they must be removed by hand when a pair becomes ignored.
+    /// </summary>
+    private void Refilter()
+    {
+        filtersDirty = false;
+        foreach (var p in contactPairs.Values)
+        {
+            if (p.Arbiters.Count == 0) continue;
+            if (ShouldCollide(p.A, p.B) && !p.A.syncedTrigger && !p.B.syncedTrigger) continue;
+            foreach (var la in p.Arbiters)
+            {
+                liveArbiters.Remove(la.Key);
+                world.Remove(la.Arbiter);
+            }
+            p.Arbiters.Clear();
+            MarkChanged(p);
+        }
+    }
+
+    /// <summary>Forgets manifolds of a collider whose shapes are about to leave the world (which drops them silently).</summary>
+    private void PurgeArbiters(Collider c)
+    {
+        if (c.contactPairCount == 0) return;
+        foreach (var p in contactPairs.Values)
+        {
+            if ((p.A != c && p.B != c) || p.Arbiters.Count == 0) continue;
+            foreach (var la in p.Arbiters) liveArbiters.Remove(la.Key);
+            p.Arbiters.Clear();
+            MarkChanged(p);
+        }
+    }
+
+    /// <summary>Drops every pair of a collider that leaves the world, without exit callbacks.</summary>
+    private void DropPairs(Collider c)
+    {
+        if (c.contactPairCount > 0)
+        {
+            keyBuffer.Clear();
+            foreach (var p in contactPairs.Values)
+            {
+                if (p.A == c || p.B == c) keyBuffer.Add(p.Key);
+            }
+            foreach (var key in keyBuffer)
+            {
+                var p = contactPairs[key];
+                foreach (var la in p.Arbiters) liveArbiters.Remove(la.Key);
+                p.Arbiters.Clear();
+                p.Silenced = true;
+                RemoveContactPair(p);
+            }
+        }
+        if (c.triggerPairCount > 0)
+        {
+            keyBuffer.Clear();
+            foreach (var p in triggerPairs.Values)
+            {
+                if (p.A == c || p.B == c) keyBuffer.Add(p.Key);
+            }
+            foreach (var key in keyBuffer)
+            {
+                var p = triggerPairs[key];
+                p.Silenced = true;
+                RemoveTriggerPair(p);
+            }
+        }
+        keyBuffer.Clear();
+    }
+
+    private void RemoveContactPair(ContactPair p)
+    {
+        if (!contactPairs.Remove(p.Key)) return;
+        p.A.contactPairCount--;
+        p.B.contactPairCount--;
+    }
+
+    private void RemoveTriggerPair(TriggerPair p)
+    {
+        if (!triggerPairs.Remove(p.Key)) return;
+        p.A.triggerPairCount--;
+        p.B.triggerPairCount--;
+    }
+
+    private static bool Alive(Collider c, int generation) => c.inWorld && c.generation == generation;
+
+    private static bool IsAsleepOrStatic(RigidBody b) => !b.IsActive;
+}

@@ -1,0 +1,741 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Logging;
+
+namespace QuarryWarzone.Engine.Physics;
+
+/// <summary>
+/// The physics of one runtime: a Jitter world kept in step with the scene's rigidbodies and colliders, stepped
+/// once per fixed step, with trigger and contact callbacks delivered on the main thread after each step.
+/// Made on first use for <see cref="EngineRuntime.Current"/>.
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineModule
+{
+    private static PhysicsWorld? cached;
+    private static EngineRuntime? cachedRuntime;
+
+    internal readonly World world;
+    private readonly EngineRuntime runtime;
+    private bool disposed;
+    private float dampingStep;
+    private int removedSinceTrim;
+    private int stepIndex;
+
+    internal readonly List<Collider> colliders = new();
+    internal readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> pendingAttach = new();
+    private readonly List<Rigidbody> stepQueue = new();
+    private readonly List<Collider> triggers = new();
+    private readonly Dictionary<ulong, Collider> shapeOwners = new();
+
+    private readonly uint[] layerIgnore = new uint[32];
+    private readonly HashSet<long> ignoredPairs = new();
+    private bool filtersDirty;
+
+    private PhysicsWorld(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        world = new World
+        {
+            ThreadModel = World.ThreadModelType.Regular,
+            // 0.02 s steps are coarser than the solver is tuned for; two substeps keep stacks and fast bodies steady.
+            SubstepCount = 2,
+        };
+        world.BroadPhaseFilter = new PhysicsBroadPhaseFilter(this);
+        world.NarrowPhaseFilter = new PhysicsNarrowPhaseFilter(this);
+        beginHandler = OnBeginCollide;
+        endHandler = OnEndCollide;
+        rayPre = AcceptRayProxy;
+        rayPostNearest = static r => r.Normal.LengthSquared() > 0f;
+        rayPostAll = CollectRayHit;
+        sweepPre = AcceptSweepProxy;
+        sweepPostNearest = static r => r.Lambda > 0f;
+        dampingStep = Timing.Time.fixedDeltaTime;
+    }
+
+    /// <summary>The world of the current runtime, made and registered as a module on first use.</summary>
+    internal static PhysicsWorld Current
+    {
+        get
+        {
+            var rt = EngineRuntime.Current;
+            var w = cached;
+            if (w is not null && cachedRuntime == rt && !w.disposed) return w;
+            return For(rt);
+        }
+    }
+
+    /// <summary>The physics world of <paramref name="runtime"/>, made on first use.</summary>
+    public static PhysicsWorld For(EngineRuntime runtime)
+    {
+        var w = runtime.GetModule<PhysicsWorld>();
+        if (w is null || w.disposed)
+        {
+            w = new PhysicsWorld(runtime);
+            runtime.AddModule(w);
+        }
+        cached = w;
+        cachedRuntime = runtime;
+        return w;
+    }
+
+    /// <summary>Solver substeps per physics step (at least 1).</summary>
+    public int SubstepCount
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Steps run on the worker threads once this many bodies are awake; fewer run on the calling thread.</summary>
+    public int MultiThreadThreshold { get; set; } = 96;
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    /// <summary>Whether queries report triggers when they use <see cref="QueryTriggerInteraction.UseGlobal"/>.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public int RigidbodyCount => bodies.Count;
+
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Rigidbodies that are awake (moving or recently moved).</summary>
+    public int AwakeBodyCount => world.RigidBodies.ActiveCount;
+
+    /// <summary>Touching pairs of solid colliders after the last step.</summary>
+    public int ContactPairCount => contactPairs.Count;
+
+    /// <summary>Overlapping trigger pairs after the last step.</summary>
+    public int TriggerPairCount => triggerPairs.Count;
+
+    // ---- frame hooks ----
+
+    void IEngineModule.FixedStep(float dt)
+    {
+        if (disposed) return;
+        try
+        {
+            Flush();
+            if (dt != dampingStep)
+            {
+                dampingStep = dt;
+                foreach (var rb in bodies) ApplyDamping(rb);
+            }
+            SyncTransforms(dt);
+            if (filtersDirty) Refilter();
+            ApplyQueued(dt);
+            stepIndex++;
+            world.Step(dt, world.RigidBodies.ActiveCount >= MultiThreadThreshold);
+            AfterStep();
+            DetectStillTriggers();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    void IEngineModule.AfterFixedStep()
+    {
+        if (disposed) return;
+        try
+        {
+            ProcessTriggers();
+            ProcessContacts();
+            DeliverTriggers();
+            DeliverContacts();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    void IEngineModule.FrameEnd()
+    {
+        if (disposed || removedSinceTrim < 512) return;
+        removedSinceTrim = 0;
+        world.Trim();
+    }
+
+    void IEngineModule.Shutdown()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.Dispose();
+        if (cached == this)
+        {
+            cached = null;
+            cachedRuntime = null;
+        }
+    }
+
+    // ---- membership ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (disposed || c.inWorld) return;
+        c.world = this;
+        c.tf = c.transform;
+        c.inWorld = true;
+        c.listIndex = colliders.Count;
+        colliders.Add(c);
+        QueueAttach(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.inWorld || c.world != this) return;
+        DropPairs(c);
+        if (c.pending) c.pending = false;
+        else if (!disposed) Detach(c);
+        var last = colliders[^1];
+        colliders[c.listIndex] = last;
+        last.listIndex = c.listIndex;
+        colliders.RemoveAt(colliders.Count - 1);
+        c.listIndex = -1;
+        Untrack(c);
+        c.inWorld = false;
+        c.generation++;
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (disposed || rb.body is not null) return;
+        rb.world = this;
+        rb.tf = rb.transform;
+        var b = world.CreateRigidBody();
+        b.Tag = rb;
+        b.Position = rb.tf.position;
+        b.Orientation = rb.tf.rotation;
+        b.BeginCollide += beginHandler;
+        b.EndCollide += endHandler;
+        rb.body = b;
+        rb.syncedVersion = rb.tf.Version;
+        rb.listIndex = bodies.Count;
+        bodies.Add(rb);
+        ApplySettings(rb);
+        ApplyDamping(rb);
+        UpdateMass(rb);
+        if (!rb.isKinematic)
+        {
+            b.Velocity = rb.storedVelocity;
+            b.AngularVelocity = rb.storedAngularVelocity;
+        }
+        // Colliders below now belong to this body (unless a closer rigidbody claims them at attach time).
+        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        {
+            if (!c.inWorld || c.world != this || c.pending) continue;
+            Detach(c);
+            QueueAttach(c);
+        }
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.body is not { } b || rb.world != this) return;
+        foreach (var c in rb.colliders)
+        {
+            PurgeArbiters(c);
+            ForgetShapes(c);
+            c.body = null;
+            c.rb = null;
+            if (c.inWorld) QueueAttach(c);
+        }
+        rb.colliders.Clear();
+        if (!disposed)
+        {
+            world.Remove(b);
+            removedSinceTrim++;
+        }
+        rb.body = null;
+        var last = bodies[^1];
+        bodies[rb.listIndex] = last;
+        last.listIndex = rb.listIndex;
+        bodies.RemoveAt(bodies.Count - 1);
+        rb.listIndex = -1;
+        rb.hasMove = rb.hasTurn = false;
+        rb.linearAcceleration = rb.angularAcceleration = rb.torque = Vector3.Zero;
+    }
+
+    internal void QueueForStep(Rigidbody rb) => stepQueue.Add(rb);
+
+    private void QueueAttach(Collider c)
+    {
+        if (c.pending) return;
+        c.pending = true;
+        pendingAttach.Add(c);
+    }
+
+    /// <summary>Attaches colliders enabled since the last flush; runs before every step and query.</summary>
+    internal void Flush()
+    {
+        if (pendingAttach.Count == 0) return;
+        for (var i = 0; i < pendingAttach.Count; i++)
+        {
+            var c = pendingAttach[i];
+            if (!c.pending || !c.inWorld) continue;
+            c.pending = false;
+            Attach(c);
+        }
+        pendingAttach.Clear();
+    }
+
+    /// <summary>The nearest enabled rigidbody at or above the collider's object.</summary>
+    internal static Rigidbody? FindRigidbody(Collider c)
+    {
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject.components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Rigidbody { registered: true, body: not null } r) return r;
+            }
+        }
+        return null;
+    }
+
+    private void Attach(Collider c)
+    {
+        var rb = FindRigidbody(c);
+        if (c.IsStaticOnly && rb is not null)
+        {
+            c.WarnOnce($"mesh and height-field colliders are static only; it is not part of the rigidbody on '{rb.name}'");
+            rb = null;
+        }
+        c.rb = rb;
+        c.syncedVersion = c.tf.Version;
+        c.syncedLayer = c.gameObject.layer;
+        c.syncedTrigger = c.isTrigger;
+        c.syncedMaterial = c.sharedMaterial;
+        if (rb is null)
+        {
+            var b = world.CreateRigidBody();
+            b.Tag = c;
+            b.Position = c.tf.position;
+            b.Orientation = c.tf.rotation;
+            b.MotionType = MotionType.Static;
+            ApplyMaterial(b, c.sharedMaterial);
+            c.body = b;
+            c.ownsBody = true;
+            BuildShapes(c);
+        }
+        else
+        {
+            c.body = rb.body;
+            c.ownsBody = false;
+            rb.colliders.Add(c);
+            BuildShapes(c);
+            UpdateMass(rb);
+            ApplyBodyMaterial(rb);
+        }
+        if (c.syncedTrigger) Track(c);
+    }
+
+    /// <summary>Takes the collider's shapes out of the world, keeping its pairs so a re-attached shape can continue them.</summary>
+    private void Detach(Collider c)
+    {
+        PurgeArbiters(c);
+        var b = c.body;
+        if (b is not null)
+        {
+            if (c.ownsBody)
+            {
+                world.Remove(b);
+                removedSinceTrim++;
+            }
+            else if (c.rb is { } rb && rb.body == b)
+            {
+                if (c.shapes.Count > 0) b.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+                rb.colliders.Remove(c);
+                UpdateMass(rb);
+                ApplyBodyMaterial(rb);
+            }
+        }
+        ForgetShapes(c);
+        c.body = null;
+        c.rb = null;
+        c.ownsBody = false;
+        Untrack(c);
+    }
+
+    private void BuildShapes(Collider c)
+    {
+        c.shapes.Clear();
+        c.SnapshotParameters();
+        var frame = FrameOf(c);
+        c.builtFrame = frame;
+        try
+        {
+            c.BuildShapes(frame);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            c.WarnOnce($"its shape could not be built ({e.Message}); it collides with nothing");
+            c.shapes.Clear();
+        }
+        if (c.shapes.Count == 0 || c.body is not { } b) return;
+        if (c.shapes.Count == 1) b.AddShape(c.shapes[0], MassInertiaUpdateMode.Preserve);
+        else b.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+        foreach (var s in c.shapes) shapeOwners[s.ShapeId] = c;
+    }
+
+    private void ForgetShapes(Collider c)
+    {
+        foreach (var s in c.shapes) shapeOwners.Remove(s.ShapeId);
+        c.shapes.Clear();
+    }
+
+    /// <summary>Rebuilds the collider's shapes in place (new scale, size, mesh or place in its body).</summary>
+    private void Rebuild(Collider c)
+    {
+        PurgeArbiters(c);
+        var b = c.body;
+        if (b is null) return;
+        if (c.shapes.Count > 0) b.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+        ForgetShapes(c);
+        if (c.ownsBody)
+        {
+            b.Position = c.tf.position;
+            b.Orientation = c.tf.rotation;
+        }
+        BuildShapes(c);
+        if (c.rb is { } rb) UpdateMass(rb);
+    }
+
+    /// <summary>The collider's place in the body that carries it; static colliders carry themselves.</summary>
+    private static ShapeFrame FrameOf(Collider c)
+    {
+        var t = c.tf;
+        var scale = t.lossyScale;
+        if (c.rb is not { } rb || rb.tf == t) return new ShapeFrame(Vector3.Zero, Quaternion.Identity, scale);
+        var inverse = Quaternion.Conjugate(rb.tf.rotation);
+        var offset = Vector3.Transform(t.position - rb.tf.position, inverse);
+        var turn = Quaternion.Normalize(inverse * t.rotation);
+        return new ShapeFrame(offset, turn, scale);
+    }
+
+    private void Track(Collider c)
+    {
+        if (c.triggerIndex >= 0) return;
+        c.triggerIndex = triggers.Count;
+        triggers.Add(c);
+    }
+
+    private void Untrack(Collider c)
+    {
+        if (c.triggerIndex < 0) return;
+        var last = triggers[^1];
+        triggers[c.triggerIndex] = last;
+        last.triggerIndex = c.triggerIndex;
+        triggers.RemoveAt(triggers.Count - 1);
+        c.triggerIndex = -1;
+    }
+
+    // ---- body settings ----
+
+    internal void ApplySettings(Rigidbody rb)
+    {
+        if (rb.body is not { } b) return;
+        var kinematic = rb.isKinematic;
+        var type = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (b.MotionType != type)
+        {
+            b.MotionType = type;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+        }
+        b.AffectedByGravity = rb.useGravity;
+        b.AllowedMotion = kinematic ? MotionAxes.All : AxesFor(rb.constraints);
+        b.EnableCcd = !kinematic && rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
+        b.SetActivationState(true);
+    }
+
+    internal void ApplyDamping(Rigidbody rb)
+    {
+        if (rb.body is not { } b) return;
+        b.Damping = (DampingFor(rb.drag, dampingStep), DampingFor(rb.angularDrag, dampingStep));
+    }
+
+    /// <summary>Per-step velocity loss matching v / (1 + drag x dt).</summary>
+    private static float DampingFor(float drag, float dt) => Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);
+
+    private static MotionAxes AxesFor(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+
+    /// <summary>Mass from the rigidbody, inertia from the shapes of its solid colliders scaled to that mass.</summary>
+    internal void UpdateMass(Rigidbody rb)
+    {
+        if (rb.body is not { } b) return;
+        var inertia = JSymmetricMatrix.Zero;
+        var total = 0f;
+        foreach (var c in rb.colliders)
+        {
+            if (c.syncedTrigger) continue;
+            foreach (var s in c.shapes)
+            {
+                s.CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
+                if (!(shapeMass > 0f) || !float.IsFinite(shapeMass)) continue;
+                inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
+                total += shapeMass;
+            }
+        }
+        var mass = rb.mass;
+        // Without solid shapes, spin like a half-metre ball of the same mass.
+        inertia = total > 1e-9f
+            ? JSymmetricMatrix.Multiply(inertia, mass / total)
+            : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * mass);
+        try
+        {
+            b.SetMassInertia(inertia, mass);
+        }
+        catch (ArgumentException)
+        {
+            var fallback = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * mass);
+            b.SetMassInertia(fallback, mass);
+        }
+    }
+
+    private static void ApplyMaterial(RigidBody b, PhysicsMaterial? m)
+    {
+        var friction = m?.friction ?? PhysicsMaterial.DefaultFriction;
+        b.Friction = float.IsFinite(friction) ? Math.Max(0f, friction) : PhysicsMaterial.DefaultFriction;
+        var bounce = m?.bounciness ?? 0f;
+        b.Restitution = float.IsFinite(bounce) ? Math.Clamp(bounce, 0f, 1f) : 0f;
+    }
+
+    private static void ApplyBodyMaterial(Rigidbody rb)
+    {
+        if (rb.body is not { } b) return;
+        PhysicsMaterial? m = null;
+        foreach (var c in rb.colliders)
+        {
+            if (c.syncedTrigger) continue;
+            m = c.sharedMaterial;
+            break;
+        }
+        ApplyMaterial(b, m);
+    }
+
+    /// <summary>Moves the body to its transform at once (used by the position and rotation setters).</summary>
+    internal void Teleport(Rigidbody rb)
+    {
+        if (rb.body is not { } b) return;
+        b.Position = rb.tf.position;
+        b.Orientation = rb.tf.rotation;
+        rb.syncedVersion = rb.tf.Version;
+        foreach (var c in rb.colliders) c.syncedVersion = c.tf.Version;
+    }
+
+    // ---- stepping ----
+
+    /// <summary>Brings the world up to date with transforms and collider settings changed by code.</summary>
+    internal void SyncTransforms(float dt = 0f)
+    {
+        Flush();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var t = rb.tf;
+            if (t.Version == rb.syncedVersion) continue;
+            rb.syncedVersion = t.Version;
+            var b = rb.body!;
+            var p = t.position;
+            var q = t.rotation;
+            var dp = p - (Vector3)b.Position;
+            var bq = (Quaternion)b.Orientation;
+            var sameTurn = MathF.Abs(Quaternion.Dot(q, bq)) > 1f - 1e-7f;
+            if (dp.LengthSquared() < 1e-12f && sameTurn) continue;
+            if (dt > 0f && rb.isKinematic && !rb.hasMove && dp.LengthSquared() < 4f)
+            {
+                // Sweep a kinematic body to where its transform went, so it pushes instead of jumping.
+                b.Velocity = dp / dt;
+                b.AngularVelocity = sameTurn ? JVector.Zero : TurnRate(bq, q, dt);
+                rb.driven = true;
+                continue;
+            }
+            b.Position = p;
+            b.Orientation = q;
+        }
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.pending) continue;
+            var moved = c.tf.Version != c.syncedVersion;
+            if (!moved && !c.ParametersChanged() && c.isTrigger == c.syncedTrigger
+                && c.sharedMaterial == c.syncedMaterial && c.gameObject.layer == c.syncedLayer) continue;
+            Resync(c, moved);
+        }
+    }
+
+    private void Resync(Collider c, bool moved)
+    {
+        c.syncedVersion = c.tf.Version;
+        var layer = c.gameObject.layer;
+        if (layer != c.syncedLayer)
+        {
+            c.syncedLayer = layer;
+            filtersDirty = true;
+        }
+        var massChanged = false;
+        if (c.isTrigger != c.syncedTrigger)
+        {
+            c.syncedTrigger = c.isTrigger;
+            filtersDirty = true;
+            massChanged = true;
+            if (c.syncedTrigger) Track(c);
+            else Untrack(c);
+        }
+        if (c.sharedMaterial != c.syncedMaterial)
+        {
+            c.syncedMaterial = c.sharedMaterial;
+            massChanged = true;
+            if (c.ownsBody && c.body is { } sb) ApplyMaterial(sb, c.sharedMaterial);
+        }
+        var rebuild = c.ParametersChanged();
+        if (moved)
+        {
+            Rigidbody? expected = null;
+            if (!c.IsStaticOnly) expected = c.rb is { } current && c.tf.IsChildOf(current.tf) ? current : FindRigidbody(c);
+            if (expected != c.rb)
+            {
+                Detach(c);
+                Attach(c);
+                return;
+            }
+            if (!FrameOf(c).Matches(c.builtFrame)) rebuild = true;
+            else if (c.ownsBody && c.body is { } b)
+            {
+                b.Position = c.tf.position;
+                b.Orientation = c.tf.rotation;
+            }
+        }
+        if (rebuild) Rebuild(c);
+        if (massChanged && c.rb is { } rb)
+        {
+            UpdateMass(rb);
+            ApplyBodyMaterial(rb);
+        }
+    }
+
+    /// <summary>Angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>
+    private static Vector3 TurnRate(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f) delta = Quaternion.Negate(delta);
+        var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-8f) return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+    }
+
+    private void ApplyQueued(float dt)
+    {
+        for (var i = 0; i < stepQueue.Count; i++)
+        {
+            var rb = stepQueue[i];
+            if (rb.body is not { } b)
+            {
+                rb.queued = false;
+                continue;
+            }
+            if (!rb.isKinematic)
+            {
+                var dv = rb.linearAcceleration * dt;
+                var dw = (rb.angularAcceleration + Rigidbody.ApplyInverseInertia(b, rb.torque)) * dt;
+                if (dv != Vector3.Zero || dw != Vector3.Zero)
+                {
+                    b.Velocity = (Vector3)b.Velocity + dv;
+                    b.AngularVelocity = (Vector3)b.AngularVelocity + dw;
+                    b.SetActivationState(true);
+                }
+            }
+            rb.linearAcceleration = rb.angularAcceleration = rb.torque = Vector3.Zero;
+            if (rb.hasMove)
+            {
+                rb.savedVelocity = b.Velocity;
+                b.Velocity = (rb.moveTarget - (Vector3)b.Position) / dt;
+                b.SetActivationState(true);
+            }
+            if (rb.hasTurn)
+            {
+                rb.savedAngularVelocity = b.AngularVelocity;
+                b.AngularVelocity = TurnRate(b.Orientation, rb.turnTarget, dt);
+                b.SetActivationState(true);
+            }
+        }
+    }
+
+    private void AfterStep()
+    {
+        for (var i = 0; i < stepQueue.Count; i++)
+        {
+            var rb = stepQueue[i];
+            rb.queued = false;
+            if (rb.body is not { } b || (!rb.hasMove && !rb.hasTurn)) continue;
+            if (rb.isKinematic)
+            {
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+                if (rb.hasMove && Vector3.DistanceSquared(b.Position, rb.moveTarget) > 1e-8f) b.Position = rb.moveTarget;
+                if (rb.hasTurn && MathF.Abs(Quaternion.Dot(b.Orientation, rb.turnTarget)) < 1f - 1e-7f) b.Orientation = rb.turnTarget;
+                WriteBack(rb, b);
+            }
+            else
+            {
+                // The move was carried by a borrowed velocity; give the body back its own.
+                if (rb.hasMove) b.Velocity = rb.savedVelocity;
+                if (rb.hasTurn) b.AngularVelocity = rb.savedAngularVelocity;
+            }
+            rb.hasMove = rb.hasTurn = false;
+        }
+        stepQueue.Clear();
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            if (rb.driven)
+            {
+                rb.driven = false;
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+                var t = rb.tf;
+                if (Vector3.DistanceSquared(b.Position, t.position) > 1e-8f) b.Position = t.position;
+                if (MathF.Abs(Quaternion.Dot(b.Orientation, t.rotation)) < 1f - 1e-7f) b.Orientation = t.rotation;
+                continue;
+            }
+            if (b.MotionType != MotionType.Dynamic || !b.IsActive) continue;
+            rb.sleepRequested = false;
+            var w = (Vector3)b.AngularVelocity;
+            var max = rb.maxAngularVelocity;
+            if (w.LengthSquared() > max * max) b.AngularVelocity = w * (max / w.Length());
+            WriteBack(rb, b);
+        }
+    }
+
+    private static void WriteBack(Rigidbody rb, RigidBody b)
+    {
+        var t = rb.tf;
+        t.SetPositionAndRotation(b.Position, b.Orientation);
+        rb.syncedVersion = t.Version;
+        var cs = rb.colliders;
+        for (var k = 0; k < cs.Count; k++) cs[k].syncedVersion = cs[k].tf.Version;
+    }
+}

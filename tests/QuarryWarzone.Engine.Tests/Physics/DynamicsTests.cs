@@ -1,0 +1,381 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Engine.Mathematics;
+using QuarryWarzone.Engine.Physics;
+
+namespace QuarryWarzone.Engine.Tests.Physics;
+
+using Physics = QuarryWarzone.Engine.Physics.Physics;
+
+public class DynamicsTests
+{
+    [Fact]
+    public void AFallingBoxComesToRestOnStaticGroundAndSleeps()
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Ground();
+        var box = PhysicsScene.Box("box", new Vector3(0.3f, 4, -0.2f));
+        var rb = PhysicsScene.Body(box);
+
+        scene.RunSeconds(4f);
+
+        Assert.Equal(0.5f, box.transform.position.Y, 0.03f);
+        Assert.Equal(0.3f, box.transform.position.X, 0.02f);
+        Assert.True(Vector3.Dot(box.transform.up, Vector3.UnitY) > 0.999f);
+        Assert.True(rb.IsSleeping());
+        Assert.True(rb.velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void AStackOfBoxesStands()
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Ground();
+        var boxes = new List<GameObject>();
+        for (var i = 0; i < 6; i++)
+        {
+            var b = PhysicsScene.Box("b" + i, new Vector3(0, 0.5f + i * 1.02f, 0));
+            PhysicsScene.Body(b);
+            boxes.Add(b);
+        }
+
+        scene.RunSeconds(5f);
+
+        Assert.Equal(5.5f, boxes[^1].transform.position.Y, 0.12f);
+        Assert.True(MathF.Abs(boxes[^1].transform.position.X) < 0.05f);
+    }
+
+    [Fact]
+    public void GravityMovesOnlyBodiesThatUseIt()
+    {
+        var scene = new PhysicsScene();
+        var floating = PhysicsScene.Box("floating", new Vector3(0, 10, 0));
+        PhysicsScene.Body(floating).useGravity = false;
+        var falling = PhysicsScene.Box("falling", new Vector3(5, 10, 0));
+        PhysicsScene.Body(falling);
+
+        // A body starts moving on the step after the one it was added in.
+        scene.Run();
+        scene.RunSeconds(0.5f);
+
+        Assert.Equal(10f, floating.transform.position.Y, 1e-4f);
+        Assert.Equal(10f - 0.5f * 9.81f * 0.25f, falling.transform.position.Y, 0.06f);
+
+        Physics.gravity = new Vector3(0, 0, 20);
+        scene.Run();
+        var rb = falling.GetComponent<Rigidbody>()!;
+        rb.velocity = Vector3.Zero;
+        scene.RunSeconds(0.5f);
+        Assert.Equal(10f, rb.velocity.Z, 0.2f);
+        Assert.Equal(0f, rb.velocity.Y, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 0f, 0.1f)]
+    [InlineData(ForceMode.Acceleration, 0f, 0.2f)]
+    [InlineData(ForceMode.Impulse, 5f, 5f)]
+    [InlineData(ForceMode.VelocityChange, 10f, 10f)]
+    public void ForceModesChangeVelocityByMassAndStep(ForceMode mode, float atOnce, float afterStep)
+    {
+        var scene = new PhysicsScene();
+        var rb = PhysicsScene.Body(PhysicsScene.Box("box", Vector3.Zero));
+        rb.useGravity = false;
+        rb.mass = 2f;
+
+        rb.AddForce(new Vector3(10, 0, 0), mode);
+        Assert.Equal(atOnce, rb.velocity.X, 1e-4f);
+        scene.Run();
+        Assert.Equal(afterStep, rb.velocity.X, 1e-3f);
+        scene.Run();
+        Assert.Equal(afterStep, rb.velocity.X, 1e-3f);
+    }
+
+    [Fact]
+    public void TorqueSpinsByInertiaUpToTheSpinLimit()
+    {
+        var scene = new PhysicsScene();
+        var rb = PhysicsScene.Body(PhysicsScene.Sphere("ball", Vector3.Zero, 0.5f));
+        rb.useGravity = false;
+        rb.angularDrag = 0f;
+
+        // A solid ball: I = 2/5 m r^2 = 0.1, so an angular impulse of 0.1 gives 1 rad/s.
+        rb.AddTorque(new Vector3(0, 0.1f, 0), ForceMode.Impulse);
+        Assert.Equal(1f, rb.angularVelocity.Y, 0.01f);
+
+        rb.AddTorque(new Vector3(0, 100, 0), ForceMode.VelocityChange);
+        scene.Run();
+        Assert.Equal(7f, rb.angularVelocity.Length(), 0.01f);
+        rb.maxAngularVelocity = 50f;
+        rb.AddTorque(new Vector3(0, 100, 0), ForceMode.VelocityChange);
+        scene.Run();
+        Assert.Equal(50f, rb.angularVelocity.Length(), 0.05f);
+    }
+
+    [Fact]
+    public void DragSlowsAsVelocityOverOnePlusDragTimesStep()
+    {
+        var scene = new PhysicsScene();
+        var rb = PhysicsScene.Body(PhysicsScene.Box("box", Vector3.Zero));
+        rb.useGravity = false;
+        rb.drag = 1f;
+        rb.velocity = new Vector3(10, 0, 0);
+
+        scene.Run();
+
+        Assert.Equal(10f / (1f + PhysicsScene.Step), rb.velocity.X, 1e-3f);
+    }
+
+    [Fact]
+    public void FrozenRotationIgnoresOffCentrePushes()
+    {
+        var scene = new PhysicsScene();
+        var free = PhysicsScene.Body(PhysicsScene.Box("free", Vector3.Zero));
+        var frozen = PhysicsScene.Body(PhysicsScene.Box("frozen", new Vector3(5, 0, 0)));
+        frozen.constraints = RigidbodyConstraints.FreezeRotation;
+        foreach (var rb in new[] { free, frozen })
+        {
+            rb.useGravity = false;
+            rb.AddForceAtPosition(new Vector3(1, 0, 0), rb.position + new Vector3(0, 0.5f, 0), ForceMode.Impulse);
+        }
+
+        scene.Run(10);
+
+        Assert.True(free.angularVelocity.Length() > 0.5f);
+        Assert.True(Quaternion.Dot(free.rotation, Quaternion.Identity) < 0.999f);
+        Assert.Equal(Vector3.Zero, frozen.angularVelocity);
+        Assert.True(MathF.Abs(Quaternion.Dot(frozen.rotation, Quaternion.Identity)) > 0.99999f);
+        Assert.Equal(free.velocity.X, frozen.velocity.X, 1e-3f);
+    }
+
+    [Fact]
+    public void FreezingXAndZRotationKeepsACharacterUprightButLetsItTurn()
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Ground();
+        var body = new GameObject("character");
+        body.transform.position = new Vector3(0, 1, 0);
+        var capsule = body.AddComponent<CapsuleCollider>();
+        capsule.height = 2f;
+        var rb = body.AddComponent<Rigidbody>();
+        rb.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        var ball = PhysicsScene.Sphere("ball", new Vector3(-4, 1.8f, 0), 0.3f);
+        var ballBody = PhysicsScene.Body(ball);
+        ballBody.useGravity = false;
+        ballBody.mass = 5f;
+        ballBody.velocity = new Vector3(12, 0, 0);
+
+        scene.RunSeconds(1f);
+        rb.AddTorque(new Vector3(0, 2, 0), ForceMode.VelocityChange);
+        scene.Run(10);
+
+        Assert.True(body.transform.position.X > 0.2f, "the hit pushed the character");
+        Assert.True(Vector3.Dot(body.transform.up, Vector3.UnitY) > 0.9999f, "still upright");
+        Assert.True(MathF.Abs(body.transform.eulerAngles.Y) > 1f, "turned about Y");
+    }
+
+    [Fact]
+    public void MovePositionArrivesInOneStepWithoutKeepingTheMoveSpeed()
+    {
+        var scene = new PhysicsScene();
+        var rb = PhysicsScene.Body(PhysicsScene.Box("box", Vector3.Zero));
+        rb.useGravity = false;
+        var kinematic = PhysicsScene.Body(PhysicsScene.Box("kinematic", new Vector3(0, 0, 5)), kinematic: true);
+
+        rb.MovePosition(new Vector3(1, 2, 0));
+        kinematic.MovePosition(new Vector3(3, 0, 5));
+        kinematic.MoveRotation(QuaternionUtil.Euler(0, 90, 0));
+        scene.Run();
+
+        QueryTests.AssertNear(new Vector3(1, 2, 0), rb.transform.position, 1e-3f);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+        QueryTests.AssertNear(new Vector3(3, 0, 5), kinematic.transform.position, 1e-4f);
+        Assert.Equal(90f, kinematic.transform.eulerAngles.Y, 0.1f);
+        scene.Run(5);
+        QueryTests.AssertNear(new Vector3(1, 2, 0), rb.transform.position, 1e-3f);
+        QueryTests.AssertNear(new Vector3(3, 0, 5), kinematic.transform.position, 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AKinematicBodyPushesWhatItMovesInto(bool byMovePosition)
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Ground();
+        var pusher = PhysicsScene.Box("pusher", new Vector3(-3, 0.5f, 0));
+        var rb = PhysicsScene.Body(pusher, kinematic: true);
+        var crate = PhysicsScene.Box("crate", new Vector3(0, 0.5f, 0));
+        PhysicsScene.Body(crate);
+
+        for (var i = 1; i <= 100; i++)
+        {
+            var target = new Vector3(-3 + 0.05f * i, 0.5f, 0);
+            if (byMovePosition) rb.MovePosition(target);
+            else pusher.transform.position = target;
+            scene.Run();
+        }
+
+        Assert.Equal(2f, pusher.transform.position.X, 1e-3f);
+        Assert.True(crate.transform.position.X > 2.7f, $"crate at {crate.transform.position}");
+    }
+
+    [Fact]
+    public void SettingTheTransformOfADynamicBodyTeleportsIt()
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Ground();
+        var box = PhysicsScene.Box("box", new Vector3(0, 0.5f, 0));
+        var rb = PhysicsScene.Body(box);
+        scene.RunSeconds(2f);
+
+        box.transform.position = new Vector3(10, 0.5f, 3);
+        box.transform.rotation = QuaternionUtil.Euler(0, 45, 0);
+        scene.Run();
+        QueryTests.AssertNear(new Vector3(10, 0.5f, 3), rb.position, 0.02f);
+        Assert.Equal(45f, box.transform.eulerAngles.Y, 0.5f);
+
+        rb.position = new Vector3(-4, 3, 0);
+        Assert.Equal(new Vector3(-4, 3, 0), box.transform.position);
+        scene.RunSeconds(2f);
+        Assert.Equal(-4f, box.transform.position.X, 0.05f);
+        Assert.Equal(0.5f, box.transform.position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void AddingOrRemovingARigidbodyMakesItsCollidersMoveOrStay()
+    {
+        var scene = new PhysicsScene();
+        var box = PhysicsScene.Box("box", new Vector3(0, 5, 0));
+        var collider = box.GetComponent<BoxCollider>()!;
+        scene.Run(10);
+        Assert.Equal(5f, box.transform.position.Y);
+        Assert.Null(collider.attachedRigidbody);
+
+        var rb = box.AddComponent<Rigidbody>();
+        Assert.Same(rb, collider.attachedRigidbody);
+        scene.RunSeconds(0.5f);
+        var fallen = box.transform.position.Y;
+        Assert.True(fallen < 4f);
+
+        EngineObject.DestroyImmediate(rb);
+        Assert.Null(collider.attachedRigidbody);
+        scene.RunSeconds(0.5f);
+        Assert.Equal(fallen, box.transform.position.Y);
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal(fallen + 0.5f, 10f - hit.distance, 0.01f);
+    }
+
+    [Fact]
+    public void ChildCollidersFormOneBody()
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Ground();
+        var root = new GameObject("cart");
+        root.transform.position = new Vector3(0, 3, 0);
+        var rb = root.AddComponent<Rigidbody>();
+        rb.mass = 4f;
+        foreach (var x in new[] { -1f, 1f })
+        {
+            var wheel = PhysicsScene.Box("wheel", new Vector3(x, 2.5f, 0));
+            wheel.transform.SetParent(root.transform);
+        }
+
+        scene.RunSeconds(3f);
+
+        Assert.Equal(1f, root.transform.position.Y, 0.04f);
+        Assert.True(Vector3.Dot(root.transform.up, Vector3.UnitY) > 0.999f);
+        Assert.All(root.GetComponentsInChildren<Collider>(), c => Assert.Same(rb, c.attachedRigidbody));
+        Assert.Equal(1, scene.World.RigidbodyCount);
+    }
+
+    [Fact]
+    public void ResizingAChildColliderRebuildsTheCompoundShape()
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Ground();
+        var root = new GameObject("root");
+        root.transform.position = new Vector3(0, 1, 0);
+        root.AddComponent<Rigidbody>();
+        var child = PhysicsScene.Box("part", new Vector3(0, 1, 0));
+        child.transform.SetParent(root.transform);
+        scene.RunSeconds(2f);
+        Assert.Equal(0.5f, root.transform.position.Y, 0.03f);
+
+        child.GetComponent<BoxCollider>()!.size = new Vector3(1, 3, 1);
+        scene.RunSeconds(2f);
+
+        Assert.Equal(1.5f, root.transform.position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void AMeshColliderUnderARigidbodyStaysStaticWithAWarning()
+    {
+        var scene = new PhysicsScene();
+        var warnings = new List<string>();
+        void Collect(LogType t, string m) { if (t == LogType.Warning) warnings.Add(m); }
+        Debug.MessageLogged += Collect;
+        try
+        {
+            var root = new GameObject("root");
+            root.transform.position = new Vector3(0, 5, 0);
+            root.AddComponent<Rigidbody>();
+            var floor = root.AddComponent<MeshCollider>();
+            floor.sharedMesh = PhysicsScene.FloorMesh(1f);
+            scene.Run();
+            Assert.Null(floor.attachedRigidbody);
+        }
+        finally
+        {
+            Debug.MessageLogged -= Collect;
+        }
+        Assert.Contains(warnings, w => w.Contains("static only", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ClonesOfATemplateAreSimulatedAndTheTemplateIsNot()
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Ground();
+        var template = GameObject.CreateTemplate("crate");
+        template.AddComponent<BoxCollider>();
+        var trb = template.AddComponent<Rigidbody>();
+        trb.mass = 3f;
+        trb.drag = 0.5f;
+
+        var a = EngineObject.Instantiate(template, new Vector3(0, 2, 0), Quaternion.Identity);
+        var b = EngineObject.Instantiate(template, new Vector3(3, 4, 0), Quaternion.Identity);
+        scene.RunSeconds(3f);
+
+        Assert.Equal(2, scene.World.RigidbodyCount);
+        Assert.Equal(0.5f, a.transform.position.Y, 0.03f);
+        Assert.Equal(0.5f, b.transform.position.Y, 0.03f);
+        Assert.Equal(3f, b.GetComponent<Rigidbody>()!.mass);
+        Assert.Equal(0.5f, b.GetComponent<Rigidbody>()!.drag);
+    }
+
+    [Fact]
+    public void BadSettingsAreRefusedWithAnError()
+    {
+        var scene = new PhysicsScene();
+        var rb = PhysicsScene.Body(PhysicsScene.Box("box", Vector3.Zero));
+        var errors = 0;
+        void Count(LogType t, string _) { if (t == LogType.Error) errors++; }
+        Debug.MessageLogged += Count;
+        try
+        {
+            rb.mass = -1f;
+            rb.drag = float.NaN;
+            rb.velocity = new Vector3(float.PositiveInfinity, 0, 0);
+            rb.AddForce(new Vector3(float.NaN, 0, 0));
+        }
+        finally
+        {
+            Debug.MessageLogged -= Count;
+        }
+        scene.Run();
+        Assert.Equal(4, errors);
+        Assert.Equal(1f, rb.mass);
+        Assert.Equal(0f, rb.drag);
+        Assert.True(float.IsFinite(rb.position.Y));
+    }
+}

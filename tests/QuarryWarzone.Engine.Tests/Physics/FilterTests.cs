@@ -1,0 +1,141 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Engine.Physics;
+
+namespace QuarryWarzone.Engine.Tests.Physics;
+
+using Physics = QuarryWarzone.Engine.Physics.Physics;
+
+public class FilterTests
+{
+    private const int BoxLayer = 8;
+    private const int GroundLayer = 9;
+
+    private static void Apply(string filter, GameObject box, GameObject ground, bool ignore)
+    {
+        switch (filter)
+        {
+            case "IgnoreCollision":
+                Physics.IgnoreCollision(box.GetComponent<Collider>()!, ground.GetComponent<Collider>()!, ignore);
+                break;
+            case "IgnoreLayerCollision":
+                Physics.IgnoreLayerCollision(BoxLayer, GroundLayer, ignore);
+                break;
+            default:
+                box.GetComponent<Rigidbody>()!.detectCollisions = !ignore;
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("IgnoreCollision")]
+    [InlineData("IgnoreLayerCollision")]
+    [InlineData("detectCollisions")]
+    public void AnIgnoredPairNeverTouches(string filter)
+    {
+        var scene = new PhysicsScene();
+        var ground = PhysicsScene.Ground(layer: GroundLayer);
+        var box = PhysicsScene.Box("box", new Vector3(0, 1, 0), layer: BoxLayer);
+        PhysicsScene.Body(box);
+        var atBox = box.AddComponent<PhysicsProbe>();
+        var atGround = ground.AddComponent<PhysicsProbe>();
+        Apply(filter, box, ground, true);
+
+        scene.RunSeconds(1f);
+
+        Assert.True(box.transform.position.Y < -1f, "the box falls through the ground");
+        Assert.Empty(atBox.Events);
+        Assert.Empty(atGround.Events);
+        // Queries are not collision filtering: the ground is still there for rays.
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit) && hit.collider.name == "ground");
+    }
+
+    [Theory]
+    [InlineData("IgnoreCollision")]
+    [InlineData("IgnoreLayerCollision")]
+    [InlineData("detectCollisions")]
+    public void IgnoringAPairThatTouchesEndsTheContactOnceAndUndoingItRestoresIt(string filter)
+    {
+        var scene = new PhysicsScene();
+        var ground = PhysicsScene.Ground(layer: GroundLayer);
+        var box = PhysicsScene.Box("box", new Vector3(0, 0.5f, 0), layer: BoxLayer);
+        PhysicsScene.Body(box);
+        var atBox = box.AddComponent<PhysicsProbe>();
+        scene.RunSeconds(0.5f);
+        Assert.Equal(1, atBox.Count("CollisionEnter ground"));
+
+        Apply(filter, box, ground, true);
+        scene.Run(10);
+
+        Assert.Equal(1, atBox.Count("CollisionExit ground"));
+        Assert.True(box.transform.position.Y < 0.4f, "the box sinks once the contact is gone");
+
+        Apply(filter, box, ground, false);
+        box.transform.position = new Vector3(0, 1, 0);
+        box.GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
+        scene.RunSeconds(1f);
+        Assert.Equal(2, atBox.Count("CollisionEnter ground"));
+        Assert.Equal(0.5f, box.transform.position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void TheLayerMatrixAndIgnoreListAlsoSilenceTriggers()
+    {
+        var scene = new PhysicsScene();
+        var zoneA = PhysicsScene.Box("zone a", new Vector3(0, 0, 0), new Vector3(2, 2, 2), trigger: true, layer: BoxLayer);
+        var zoneB = PhysicsScene.Box("zone b", new Vector3(5, 0, 0), new Vector3(2, 2, 2), trigger: true);
+        var ballA = PhysicsScene.Sphere("ball a", new Vector3(0, 3, 0), 0.25f, layer: GroundLayer);
+        var ballB = PhysicsScene.Sphere("ball b", new Vector3(5, 3, 0), 0.25f);
+        PhysicsScene.Body(ballA);
+        PhysicsScene.Body(ballB);
+        var atA = zoneA.AddComponent<PhysicsProbe>();
+        var atB = zoneB.AddComponent<PhysicsProbe>();
+        Physics.IgnoreLayerCollision(BoxLayer, GroundLayer);
+        Physics.IgnoreCollision(zoneB.GetComponent<Collider>()!, ballB.GetComponent<Collider>()!);
+
+        scene.RunSeconds(1.5f);
+
+        Assert.Empty(atA.Events);
+        Assert.Empty(atB.Events);
+    }
+
+    [Fact]
+    public void IgnoreSettingsReadBackSymmetricallyAndRejectBadLayers()
+    {
+        _ = new PhysicsScene();
+        var a = PhysicsScene.Box("a", Vector3.Zero).GetComponent<Collider>()!;
+        var b = PhysicsScene.Box("b", Vector3.One).GetComponent<Collider>()!;
+
+        Physics.IgnoreCollision(a, b);
+        Assert.True(Physics.GetIgnoreCollision(b, a));
+        Physics.IgnoreCollision(b, a, false);
+        Assert.False(Physics.GetIgnoreCollision(a, b));
+
+        Physics.IgnoreLayerCollision(3, 12);
+        Assert.True(Physics.GetIgnoreLayerCollision(12, 3));
+        Assert.False(Physics.GetIgnoreLayerCollision(3, 3));
+
+        var errors = 0;
+        void Count(LogType t, string _) { if (t == LogType.Error) errors++; }
+        Debug.MessageLogged += Count;
+        try
+        {
+            Physics.IgnoreLayerCollision(-1, 40);
+        }
+        finally
+        {
+            Debug.MessageLogged -= Count;
+        }
+        Assert.Equal(1, errors);
+        Assert.False(Physics.GetIgnoreLayerCollision(-1, 40));
+    }
+
+    [Fact]
+    public void EachRuntimeStartsWithAClearLayerMatrix()
+    {
+        _ = new PhysicsScene();
+        Physics.IgnoreLayerCollision(4, 6);
+        _ = new PhysicsScene();
+        Assert.False(Physics.GetIgnoreLayerCollision(4, 6));
+    }
+}
