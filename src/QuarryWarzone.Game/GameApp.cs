@@ -7,6 +7,9 @@ using QuarryWarzone.Engine.Scenes;
 using QuarryWarzone.Engine.Settings;
 using QuarryWarzone.Game.Content.Scenes;
 using QuarryWarzone.Game.Core;
+using QuarryWarzone.Game.Services.Analytics;
+using QuarryWarzone.Game.Services.Attribution;
+using QuarryWarzone.Game.Services.CrashReporting;
 
 namespace QuarryWarzone.Game;
 
@@ -43,6 +46,9 @@ public sealed class GameApp : IDisposable
         Application.persistentDataPath = Paths.ConfigDirectory;
         Rng.Seed(options.Seed);
         GameStatics.ResetForNewProcess();
+        AnalyticsService.Configure(Paths.StateDirectory);
+        AttributionService.Configure(Paths.StateDirectory);
+        CrashReporter.Configure(Paths.StateDirectory);
         CoreResources.Register();
         SceneManager.SetBuildList(SceneCatalog.Create());
     }
@@ -64,7 +70,7 @@ public sealed class GameApp : IDisposable
     /// <summary>Holds settings.json and the key bindings.</summary>
     public string ConfigDirectory => Paths.ConfigDirectory;
 
-    /// <summary>Holds the log and screenshots.</summary>
+    /// <summary>Holds the log, screenshots, the analytics and attribution records and crash reports.</summary>
     public string StateDirectory => Paths.StateDirectory;
 
     /// <summary>The persistent key/value store the game's stored keys live in.</summary>
@@ -138,6 +144,8 @@ public sealed class GameApp : IDisposable
         disposed = true;
         Runtime.MakeCurrent();
         Runtime.Shutdown();
+        // The reporter listens process-wide; a later run in this process must not report into our directory.
+        CrashReporter.ReportUncaughtExceptionsAsFatal = false;
         Debug.RemoveSink(logSink);
         logSink.Dispose();
         if (temporaryDirectory is not null)

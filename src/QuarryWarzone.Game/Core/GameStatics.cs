@@ -1,5 +1,8 @@
 using QuarryWarzone.Game.Ads;
 using QuarryWarzone.Game.Screens;
+using QuarryWarzone.Game.Services.Analytics;
+using QuarryWarzone.Game.Services.Attribution;
+using QuarryWarzone.Game.Services.CrashReporting;
 
 namespace QuarryWarzone.Game.Core;
 
@@ -17,5 +20,9 @@ internal static class GameStatics
         SoundManager.ResetForNewProcess();
         LoadingManager.Instance = null;
         GameServices.Instance = null;
+        AnalyticsManager.ResetForNewProcess();
+        AnalyticsService.ResetForNewProcess();
+        AttributionService.ResetForNewProcess();
+        CrashReporter.ResetForNewProcess();
     }
 }
