@@ -28,5 +28,6 @@ public static class LoadRuns
         // Each suite adds itself here; keep one line per suite.
         Add("core", Core.CoreLoad.Run);
         Add("physics", Physics.PhysicsLoad.Run);
+        Add("render", Rendering.RenderLoadRun.Run);
     }
 }

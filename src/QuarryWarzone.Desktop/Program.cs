@@ -1,5 +1,7 @@
 using QuarryWarzone.Desktop.CommandLine;
 using QuarryWarzone.Desktop.Headless;
+using QuarryWarzone.Desktop.Host;
+using QuarryWarzone.Game;
 
 namespace QuarryWarzone.Desktop;
 
@@ -21,7 +23,12 @@ public static class Program
             return 0;
         }
         if (options.Headless) return HeadlessRunner.Run(options);
-        Console.Error.WriteLine("the window is not available in this build yet; run with --headless");
-        return 3;
+        if (!WindowHost.HasDisplay() || !DisplayProbe.CanConnect())
+        {
+            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
+            return WindowHost.NoDisplayExitCode;
+        }
+        using var app = GameApp.Create(options.Game);
+        return WindowHost.Run(app, options);
     }
 }

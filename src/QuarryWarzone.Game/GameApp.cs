@@ -1,9 +1,15 @@
+using QuarryWarzone.Engine.Audio;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Input;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Scenes;
+using QuarryWarzone.Engine.Settings;
 using QuarryWarzone.Game.Content.Scenes;
+using QuarryWarzone.Game.Core;
+using QuarryWarzone.Game.Services.Analytics;
+using QuarryWarzone.Game.Services.Attribution;
+using QuarryWarzone.Game.Services.CrashReporting;
 
 namespace QuarryWarzone.Game;
 
@@ -14,6 +20,7 @@ namespace QuarryWarzone.Game;
 public sealed class GameApp : IDisposable
 {
     private readonly string? temporaryDirectory;
+    private readonly FileLogSink logSink;
     private bool disposed;
 
     private GameApp(GameOptions options, bool headless)
@@ -26,10 +33,23 @@ public sealed class GameApp : IDisposable
             Directory.CreateDirectory(temporaryDirectory);
         }
         DataDirectory = options.DataDir ?? temporaryDirectory;
+        Paths = DataPaths.Resolve(DataDirectory);
         Debug.SetConsoleEnabled(options.LogToConsole);
+        logSink = FileLogSink.Open(Paths);
+        Debug.AddSink(logSink);
         var stopwatch = System.Diagnostics.Stopwatch.StartNew();
         Runtime = new EngineRuntime(headless ? null : () => stopwatch.Elapsed.TotalSeconds);
+        Settings = SettingsStore.Open(Paths);
+        Runtime.AddModule(Settings);
+        // Headless runs hear nothing but keep the mixer's clock moving with the frames, as a real device would.
+        if (headless) SilentAudioOutput.Attach(Runtime);
+        Application.persistentDataPath = Paths.ConfigDirectory;
         Rng.Seed(options.Seed);
+        GameStatics.ResetForNewProcess();
+        AnalyticsService.Configure(Paths.StateDirectory);
+        AttributionService.Configure(Paths.StateDirectory);
+        CrashReporter.Configure(Paths.StateDirectory);
+        CoreResources.Register();
         SceneManager.SetBuildList(SceneCatalog.Create());
     }
 
@@ -42,8 +62,19 @@ public sealed class GameApp : IDisposable
     /// <summary>The virtual buttons and axes; hosts map devices onto it, tests press it directly.</summary>
     public InputState Input => Runtime.Input;
 
-    /// <summary>Where settings, logs and screenshots go when set; null means the per-user directories.</summary>
+    /// <summary>The --data-dir override, or the temporary directory of a headless run; null means the per-user directories.</summary>
     public string? DataDirectory { get; }
+
+    public DataPaths Paths { get; }
+
+    /// <summary>Holds settings.json and the key bindings.</summary>
+    public string ConfigDirectory => Paths.ConfigDirectory;
+
+    /// <summary>Holds the log, screenshots, the analytics and attribution records and crash reports.</summary>
+    public string StateDirectory => Paths.StateDirectory;
+
+    /// <summary>The persistent key/value store the game's stored keys live in.</summary>
+    public SettingsStore Settings { get; }
 
     public bool QuitRequested => Runtime.QuitRequested;
 
@@ -72,6 +103,7 @@ public sealed class GameApp : IDisposable
             Debug.LogError($"scene '{start}' is not in the build list; starting in '{SceneNames.BuildOrder[0]}'");
             index = 0;
         }
+        Debug.Log($"Quarry Warzone {Application.version} starting in '{SceneManager.BuildList[index].Name}' ({(Headless ? "headless" : "window")}); settings in '{Paths.ConfigDirectory}', log in '{Paths.StateDirectory}'");
         Runtime.LoadSceneNow(index);
     }
 
@@ -112,6 +144,10 @@ public sealed class GameApp : IDisposable
         disposed = true;
         Runtime.MakeCurrent();
         Runtime.Shutdown();
+        // The reporter listens process-wide; a later run in this process must not report into our directory.
+        CrashReporter.ReportUncaughtExceptionsAsFatal = false;
+        Debug.RemoveSink(logSink);
+        logSink.Dispose();
         if (temporaryDirectory is not null)
         {
             try

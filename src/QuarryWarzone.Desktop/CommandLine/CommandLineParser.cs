@@ -59,53 +59,53 @@ public static class CommandLineParser
                         options = options with { Fullscreen = true };
                         break;
                     case "--scene":
-                    {
-                        var v = Value();
-                        if (!SceneNames.BuildOrder.Contains(v))
-                            throw new ArgumentException($"unknown scene '{v}'; valid scenes: {string.Join(", ", SceneNames.BuildOrder)}");
-                        game = game with { Scene = v };
-                        break;
-                    }
+                        {
+                            var v = Value();
+                            if (!SceneNames.BuildOrder.Contains(v))
+                                throw new ArgumentException($"unknown scene '{v}'; valid scenes: {string.Join(", ", SceneNames.BuildOrder)}");
+                            game = game with { Scene = v };
+                            break;
+                        }
                     case "--env":
                         game = game with { Env = Int(arg, Value(), 0, 3) };
                         break;
                     case "--ads":
-                    {
-                        var v = Value();
-                        game = v switch
                         {
-                            "on" => game with { AdsOff = false },
-                            "off" => game with { AdsOff = true },
-                            _ => throw new ArgumentException($"--ads takes 'on' or 'off', not '{v}'"),
-                        };
-                        break;
-                    }
+                            var v = Value();
+                            game = v switch
+                            {
+                                "on" => game with { AdsOff = false },
+                                "off" => game with { AdsOff = true },
+                                _ => throw new ArgumentException($"--ads takes 'on' or 'off', not '{v}'"),
+                            };
+                            break;
+                        }
                     case "--data-dir":
-                    {
-                        var v = Value();
-                        if (string.IsNullOrWhiteSpace(v)) throw new ArgumentException("--data-dir needs a directory");
-                        game = game with { DataDir = Path.GetFullPath(v) };
-                        break;
-                    }
+                        {
+                            var v = Value();
+                            if (string.IsNullOrWhiteSpace(v)) throw new ArgumentException("--data-dir needs a directory");
+                            game = game with { DataDir = Path.GetFullPath(v) };
+                            break;
+                        }
                     case "--frames":
                         options = options with { Frames = Int(arg, Value(), 1, int.MaxValue) };
                         break;
                     case "--screenshot":
-                    {
-                        var v = Value();
-                        if (string.IsNullOrWhiteSpace(v)) throw new ArgumentException("--screenshot needs a file name");
-                        options = options with { ScreenshotPath = Path.GetFullPath(v) };
-                        break;
-                    }
+                        {
+                            var v = Value();
+                            if (string.IsNullOrWhiteSpace(v)) throw new ArgumentException("--screenshot needs a file name");
+                            options = options with { ScreenshotPath = Path.GetFullPath(v) };
+                            break;
+                        }
                     case "--seed":
                         game = game with { Seed = Int(arg, Value(), int.MinValue, int.MaxValue) };
                         break;
                     case "--windowed":
-                    {
-                        var (w, h) = Size(Value());
-                        options = options with { WindowWidth = w, WindowHeight = h, Fullscreen = false };
-                        break;
-                    }
+                        {
+                            var (w, h) = Size(Value());
+                            options = options with { WindowWidth = w, WindowHeight = h, Fullscreen = false };
+                            break;
+                        }
                     default:
                         throw new ArgumentException($"unknown option '{args[i]}'; valid options: {string.Join(" ", Flags)}");
                 }

@@ -41,6 +41,7 @@ internal static class Cloner
         try
         {
             root = CreateShell(template, parent, map, true);
+            root.sourceTemplate = template.sourceTemplate ?? template;
             CopyHierarchy(template, map);
             if (position is { } p)
             {
@@ -164,34 +165,34 @@ internal static class Cloner
             case FieldKind.EngineRef:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case FieldKind.Array:
-            {
-                var arr = (Array)value;
-                var copy = (Array)arr.Clone();
-                var elementKind = KindOf(arr.GetType().GetElementType()!);
-                if (elementKind != FieldKind.Plain)
                 {
-                    for (var i = 0; i < copy.Length; i++) copy.SetValue(Translate(arr.GetValue(i), elementKind, map), i);
+                    var arr = (Array)value;
+                    var copy = (Array)arr.Clone();
+                    var elementKind = KindOf(arr.GetType().GetElementType()!);
+                    if (elementKind != FieldKind.Plain)
+                    {
+                        for (var i = 0; i < copy.Length; i++) copy.SetValue(Translate(arr.GetValue(i), elementKind, map), i);
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             case FieldKind.List:
-            {
-                var list = (IList)value;
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                var elementKind = KindOf(value.GetType().GetGenericArguments()[0]);
-                foreach (var item in list) copy.Add(elementKind == FieldKind.Plain ? item : Translate(item, elementKind, map));
-                return copy;
-            }
+                {
+                    var list = (IList)value;
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var elementKind = KindOf(value.GetType().GetGenericArguments()[0]);
+                    foreach (var item in list) copy.Add(elementKind == FieldKind.Plain ? item : Translate(item, elementKind, map));
+                    return copy;
+                }
             case FieldKind.Delegate:
                 return Rebind((Delegate)value, map);
             case FieldKind.ValueClass:
-            {
-                if (map.TryGetValue(value, out var done)) return done;
-                var copy = Factory(value.GetType())();
-                map[value] = copy;
-                CopyFields(value, copy, map);
-                return copy;
-            }
+                {
+                    if (map.TryGetValue(value, out var done)) return done;
+                    var copy = Factory(value.GetType())();
+                    map[value] = copy;
+                    CopyFields(value, copy, map);
+                    return copy;
+                }
             default:
                 return value;
         }

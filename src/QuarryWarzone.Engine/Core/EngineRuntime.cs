@@ -23,7 +23,9 @@ public sealed class EngineRuntime
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject obj, double due)> delayedDestroys = new();
     private readonly List<GameObject> pendingWake = new();
-    private readonly List<IEngineModule> modules = new();
+    // Replaced, never changed in place: a module may be added while the frame loop walks the list
+    // (a sound started from a physics callback creates the mixer).
+    private List<IEngineModule> modules = new();
     private int suspendDepth;
 
     private static readonly Action<Behaviour, int> SetUpdateSlot = static (b, i) => b.updateSlot = i;
@@ -69,7 +71,7 @@ public sealed class EngineRuntime
 
     public void MakeCurrent() => current = this;
 
-    public void AddModule(IEngineModule module) => modules.Add(module);
+    public void AddModule(IEngineModule module) => modules = [.. modules, module];
 
     public T? GetModule<T>() where T : class, IEngineModule
     {
@@ -94,6 +96,7 @@ public sealed class EngineRuntime
         Clock.Advance(realDelta);
         Input.Latch();
         RunStarts();
+        foreach (var m in modules) m.BeginFrame();
 
         var fixedDt = Clock.fixedDeltaTime;
         var steps = 0;
@@ -255,7 +258,7 @@ public sealed class EngineRuntime
             if (go is not null && go.transform.parent is null) DestroyNow(go);
         }
         foreach (var m in modules) m.Shutdown();
-        modules.Clear();
+        modules = new();
     }
 
     private void Broadcast(Action<Behaviour> call)

@@ -14,6 +14,7 @@ public sealed class GameObject : EngineObject
     [NotCloned] internal int registryIndex = -1;
     [NotCloned] internal bool dying;
     [NotCloned] internal bool wakeQueued;
+    [NotCloned] internal GameObject? sourceTemplate;
 
     /// <summary>Creates an object in the active scene (or in the scene being built).</summary>
     public GameObject(string name = "GameObject")
@@ -77,6 +78,9 @@ public sealed class GameObject : EngineObject
     public bool IsInScene => scene is not null;
 
     public Scene? Scene => scene;
+
+    /// <summary>The template this object was cloned from (the original one, through clones of clones); null for built objects.</summary>
+    public GameObject? SourceTemplate => sourceTemplate;
 
     public GameObject gameObject => this;
 

@@ -3,6 +3,9 @@ namespace QuarryWarzone.Engine.Core;
 /// <summary>A subsystem the frame loop drives: physics, audio, settings persistence and the like.</summary>
 public interface IEngineModule
 {
+    /// <summary>Once per frame after input is latched, before physics and Update (pointer hit testing).</summary>
+    void BeginFrame() { }
+
     /// <summary>Once per physics step, after every FixedUpdate.</summary>
     void FixedStep(float dt) { }
 

@@ -9,6 +9,9 @@ public static class Debug
     /// <summary>Raised for every line; tests listen here.</summary>
     public static event Action<LogType, string>? MessageLogged;
 
+    /// <summary>Raised after an exception is logged, with the exception itself; crash reporting listens here.</summary>
+    public static event Action<Exception>? ExceptionLogged;
+
     public static void AddSink(ILogSink sink)
     {
         lock (Gate) sinks = [.. sinks, sink];
@@ -35,7 +38,11 @@ public static class Debug
 
     public static void LogError(object? message) => Write(LogType.Error, message?.ToString() ?? "null");
 
-    public static void LogException(Exception e) => Write(LogType.Exception, e.ToString());
+    public static void LogException(Exception e)
+    {
+        Write(LogType.Exception, e.ToString());
+        ExceptionLogged?.Invoke(e);
+    }
 
     public static void Write(LogType type, string message)
     {

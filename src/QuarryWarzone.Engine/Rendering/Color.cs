@@ -19,6 +19,9 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
 
     public Color WithAlpha(float alpha) => this with { a = alpha };
 
+    /// <summary>Darker (k below 1) or brighter, keeping the alpha.</summary>
+    public Color Shade(float k) => new(r * k, g * k, b * k, a);
+
     public static Color Lerp(Color x, Color y, float t)
     {
         t = MathUtil.Clamp01(t);

@@ -17,15 +17,37 @@ public sealed class Mesh
     public Vector3[] vertices
     {
         get => verts;
-        set { verts = value ?? []; version++; }
+        set
+        {
+            verts = value ?? [];
+            RecalculateBounds();
+            version++;
+        }
     }
 
-    public Vector3[] normals { get; set; } = [];
+    private Vector3[] norms = [];
+    private Vector2[] uvs = [];
+    private Color[] cols = [];
 
-    public Vector2[] uv { get; set; } = [];
+    public Vector3[] normals
+    {
+        get => norms;
+        set { norms = value ?? []; version++; }
+    }
+
+    /// <summary>Texture coordinates; v = 0 is the bottom edge of the image, v = 1 its top row.</summary>
+    public Vector2[] uv
+    {
+        get => uvs;
+        set { uvs = value ?? []; version++; }
+    }
 
     /// <summary>Per-vertex colours; empty for none.</summary>
-    public Color[] colors { get; set; } = [];
+    public Color[] colors
+    {
+        get => cols;
+        set { cols = value ?? []; version++; }
+    }
 
     /// <summary>Three indices per triangle.</summary>
     public int[] triangles
@@ -41,7 +63,24 @@ public sealed class Mesh
 
     public int vertexCount => verts.Length;
 
+    public int triangleCount => tris.Length / 3;
+
     public void MarkModified() => version++;
+
+    /// <summary>A deep copy: same geometry, its own arrays.</summary>
+    public Mesh Copy()
+    {
+        var m = new Mesh
+        {
+            name = name,
+            normals = (Vector3[])normals.Clone(),
+            uv = (Vector2[])uv.Clone(),
+            colors = (Color[])colors.Clone(),
+            triangles = (int[])tris.Clone(),
+        };
+        m.vertices = (Vector3[])verts.Clone();
+        return m;
+    }
 
     public void RecalculateBounds()
     {
@@ -76,6 +115,5 @@ public sealed class Mesh
         }
         for (var i = 0; i < n.Length; i++) n[i] = MathUtil.NormalizeSafe(n[i]);
         normals = n;
-        version++;
     }
 }

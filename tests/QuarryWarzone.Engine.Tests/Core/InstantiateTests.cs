@@ -81,6 +81,9 @@ public sealed class InstantiateTests
         Assert.Equal(1, a.GetComponent<CloneProbe>()!.awakeCount);
         Assert.Equal(1, b.GetComponent<CloneProbe>()!.awakeCount);
         Assert.Equal(0, probe.awakeCount);
+        Assert.Same(template, a.SourceTemplate);
+        Assert.Same(template, EngineObject.Instantiate(a).SourceTemplate);
+        Assert.Null(template.SourceTemplate);
         Assert.Null(GameObject.Find("Soldier"));
         Assert.NotNull(GameObject.Find("Soldier(Clone)"));
     }

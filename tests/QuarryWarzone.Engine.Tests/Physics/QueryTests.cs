@@ -185,7 +185,7 @@ public class QueryTests
         PhysicsScene.Box("middle", new Vector3(6, 0, 0));
         var floors = new GameObject("floors");
         floors.transform.position = new Vector3(12, 0, 0);
-        var twoLayers = new Rendering.Mesh
+        var twoLayers = new Engine.Rendering.Mesh
         {
             // Two stacked squares facing -X, both crossed by the ray: one collider must give one hit.
             vertices = [new(0, -1, -1), new(0, 1, -1), new(0, -1, 1), new(0, 1, 1), new(1, -1, -1), new(1, 1, -1), new(1, -1, 1), new(1, 1, 1)],

@@ -1,5 +1,6 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Engine.Settings;
 using QuarryWarzone.Engine.Timing;
 using QuarryWarzone.Game.Content.Scenes;
 
@@ -58,5 +59,29 @@ public sealed class GameAppTests
             Assert.True(Directory.Exists(dir));
         }
         Assert.False(Directory.Exists(dir));
+    }
+
+    [Fact]
+    public void SettingsSurviveARestartOfTheApp()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "qw-restart-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = GameApp.CreateHeadless(new GameOptions { DataDir = dir, LogToConsole = false }))
+            {
+                Prefs.SetInt("missionStart", 3);
+                Prefs.SetFloat("flyAmount", 0.25f);
+                first.RunFrames(1);
+            }
+            using var second = GameApp.CreateHeadless(new GameOptions { DataDir = dir, LogToConsole = false });
+            Assert.Equal(3, Prefs.GetInt("missionStart"));
+            Assert.Equal(0.25f, Prefs.GetFloat("flyAmount"));
+            Assert.True(File.Exists(Path.Combine(dir, "settings.json")));
+            Assert.Contains("starting in 'SplashScene' (headless)", File.ReadAllText(Path.Combine(dir, "log.txt")), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

@@ -1,4 +1,6 @@
+using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Scenes;
+using QuarryWarzone.Game.Core;
 
 namespace QuarryWarzone.Game.Content.Scenes;
 
@@ -6,5 +8,20 @@ namespace QuarryWarzone.Game.Content.Scenes;
 public static class SceneCatalog
 {
     public static IReadOnlyList<SceneEntry> Create() =>
-        SceneNames.BuildOrder.Select(name => new SceneEntry(name, PlaceholderScene.For(name))).ToArray();
+        SceneNames.BuildOrder.Select(name => new SceneEntry(name, BuilderFor(name))).ToArray();
+
+    private static Action<Scene> BuilderFor(string name) => name switch
+    {
+        SceneNames.SplashScene => BuildSplash,
+        SceneNames.GamePlay => TestRangeScene.Build,
+        _ => PlaceholderScene.For(name),
+    };
+
+    /// <summary>The first scene places the services that live for the whole run.</summary>
+    private static void BuildSplash(Scene scene)
+    {
+        PlaceholderScene.For(SceneNames.SplashScene)(scene);
+        var sound = Resources.Load(CoreResources.SoundManager);
+        if (sound is not null) EngineObject.Instantiate(sound);
+    }
 }

@@ -1,0 +1,56 @@
+using QuarryWarzone.Engine.Core;
+using Raylib_cs;
+
+namespace QuarryWarzone.Desktop.Host;
+
+/// <summary>
+/// Captures the mouse while the game locks the cursor and the window has focus, and releases it whenever the
+/// game unlocks it (menus, dialogs) or pauses time.
+/// </summary>
+internal sealed class CursorCapture
+{
+    private bool captured;
+    private bool hidden;
+    private int settling;
+
+    public bool Captured => captured;
+
+    /// <summary>Whether the game wants the mouse captured right now.</summary>
+    public static bool Wanted(CursorLockMode lockState, bool focused, float timeScale) =>
+        lockState == CursorLockMode.Locked && focused && timeScale > 0f;
+
+    /// <summary>
+    /// Applies the wish to the window; true while capture has just changed. The pointer is warped to the centre
+    /// over the next frames, so their deltas are jumps, not the player's motion.
+    /// </summary>
+    public bool Update(bool focused, float timeScale)
+    {
+        var want = Wanted(Cursor.lockState, focused, timeScale);
+        var changed = false;
+        if (want != captured)
+        {
+            if (want) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            captured = want;
+            hidden = want;
+            changed = true;
+            settling = 3;
+        }
+        else if (settling > 0)
+        {
+            settling--;
+            changed = true;
+        }
+        if (!captured)
+        {
+            var hide = !Cursor.visible;
+            if (hide != hidden)
+            {
+                if (hide) Raylib.HideCursor();
+                else Raylib.ShowCursor();
+                hidden = hide;
+            }
+        }
+        return changed;
+    }
+}

@@ -1,0 +1,91 @@
+using QuarryWarzone.Engine.Input;
+
+namespace QuarryWarzone.Desktop.Input;
+
+/// <summary>
+/// Turns device readings into the virtual buttons and axes of an <see cref="InputState"/>, once per frame before
+/// the game ticks. A name is written only when its device reading changes, so on-screen controls that drive the
+/// same names are not overwritten every frame.
+/// </summary>
+public sealed class InputMapper
+{
+    private readonly InputBindings bindings;
+    private readonly Dictionary<string, bool> lastButtons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> lastAxes = new(StringComparer.Ordinal);
+    private readonly bool[] lastPointer = new bool[3];
+    private static readonly Raylib_cs.MouseButton[] PointerButtons = [Raylib_cs.MouseButton.Left, Raylib_cs.MouseButton.Right, Raylib_cs.MouseButton.Middle];
+    private static readonly string[] PointerNames = [Engine.Input.Input.Pointer0, Engine.Input.Input.Pointer1, Engine.Input.Input.Pointer2];
+
+    private readonly Dictionary<string, (InputBinding binding, InputControl control)[]> byAction;
+
+    public InputMapper(InputBindings bindings)
+    {
+        this.bindings = bindings;
+        byAction = bindings.Entries.GroupBy(e => e.binding.action).ToDictionary(g => g.Key, g => g.ToArray(), StringComparer.Ordinal);
+    }
+
+    private (InputBinding binding, InputControl control)[] BoundTo(string action) =>
+        byAction.TryGetValue(action, out var list) ? list : [];
+
+    public InputBindings Bindings => bindings;
+
+    /// <param name="ignoreMouseMotion">True on a frame where the pointer was captured or released, whose delta is a jump.</param>
+    public void Apply(InputState state, IInputDevices devices, bool ignoreMouseMotion = false)
+    {
+        foreach (var name in VirtualInputs.Buttons) ApplyButton(state, devices, name);
+        foreach (var name in VirtualInputs.ClampedAxes) ApplyAxis(state, devices, name, clamp: true, ignoreMouseMotion);
+        foreach (var name in VirtualInputs.DeltaAxes) ApplyAxis(state, devices, name, clamp: false, ignoreMouseMotion);
+
+        state.PointerPosition = devices.MousePosition;
+        for (var i = 0; i < PointerButtons.Length; i++)
+        {
+            var down = devices.IsMouseButtonDown(PointerButtons[i]);
+            if (down == lastPointer[i]) continue;
+            lastPointer[i] = down;
+            state.SetButton(PointerNames[i], down);
+        }
+        var typed = devices.TypedText();
+        if (typed.Length > 0) state.AddTypedText(typed);
+    }
+
+    /// <summary>Forgets what was held, e.g. after focus loss released everything.</summary>
+    public void Reset()
+    {
+        lastButtons.Clear();
+        lastAxes.Clear();
+        Array.Clear(lastPointer);
+    }
+
+    private void ApplyButton(InputState state, IInputDevices devices, string name)
+    {
+        var held = false;
+        var tapped = false;
+        foreach (var (_, control) in BoundTo(name))
+        {
+            if (!control.IsHeld(devices)) continue;
+            // A wheel notch has no duration: it presses and releases within the frame.
+            if (control.IsWheel) tapped = true;
+            else held = true;
+        }
+        if (tapped) state.Press(name);
+        lastButtons.TryGetValue(name, out var was);
+        if (held == was) return;
+        lastButtons[name] = held;
+        state.SetButton(name, held);
+    }
+
+    private void ApplyAxis(InputState state, IInputDevices devices, string name, bool clamp, bool ignoreMouseMotion)
+    {
+        var sum = 0f;
+        foreach (var (binding, control) in BoundTo(name))
+        {
+            if (ignoreMouseMotion && control.kind is InputControl.Kind.MouseX or InputControl.Kind.MouseY) continue;
+            sum += control.Read(devices) * binding.scale;
+        }
+        if (clamp) sum = Math.Clamp(sum, -1f, 1f);
+        lastAxes.TryGetValue(name, out var was);
+        if (sum == was && sum == 0f) return;
+        lastAxes[name] = sum;
+        state.SetAxis(name, sum);
+    }
+}

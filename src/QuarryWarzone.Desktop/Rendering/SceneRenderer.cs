@@ -1,0 +1,624 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Engine.Mathematics;
+using QuarryWarzone.Engine.Rendering;
+using Raylib_cs;
+using EColor = QuarryWarzone.Engine.Rendering.Color;
+using RColor = Raylib_cs.Color;
+using RenderBatch = QuarryWarzone.Engine.Rendering.RenderBatch;
+using RMaterial = Raylib_cs.Material;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace QuarryWarzone.Desktop.Rendering;
+
+/// <summary>
+/// Draws a <see cref="RenderWorld"/> with raylib: every enabled camera by depth, each with its sky or clear,
+/// lit meshes (instanced where a mesh and material repeat), blended meshes far to near, particles and lines,
+/// then its screen effects. Needs an open window; make one per window.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly LitShader lit;
+    private readonly LitShader litInstanced;
+    private readonly Shader skyShader;
+    private readonly int skyInvViewProj, skyViewport, skyCameraPos, skyTop, skyHorizon, skyGround, skyFogOn, skyFogColor;
+    private readonly Shader copyShader;
+    private RMaterial litMaterial;
+    private RMaterial instancedMaterial;
+    private readonly GpuMeshCache meshes = new();
+    private readonly GpuTextureCache textures = new();
+    private readonly RenderQueue queue = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<ScreenEffect> effectScratch = new();
+    private readonly List<ScreenEffect> effects = new();
+    private readonly List<Vector3> linePoints = new();
+    private readonly List<Light> lightScratch = new();
+    private readonly Dictionary<string, EffectShader> effectShaders = new(StringComparer.Ordinal);
+    private readonly HashSet<string> unknownEffects = new(StringComparer.Ordinal);
+    private readonly Vector4[] lightPosRange = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] lightColor = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] lightDirCos = new Vector4[ShaderSources.MaxLights];
+    private readonly Texture2D particleTexture;
+    private Matrix4x4[] instanceMatrices = new Matrix4x4[256];
+    private RenderTexture2D effectA, effectB;
+    private int effectW, effectH;
+    private int frame;
+    private bool sceneChanged;
+    private bool disposed;
+
+    private sealed class EffectShader
+    {
+        public required Shader shader;
+        public readonly Dictionary<string, int> locations = new(StringComparer.Ordinal);
+        public Dictionary<string, float> defaults = new(StringComparer.Ordinal);
+
+        public int Location(string name)
+        {
+            if (!locations.TryGetValue(name, out var loc))
+            {
+                loc = Raylib.GetShaderLocation(shader, name);
+                locations[name] = loc;
+            }
+            return loc;
+        }
+    }
+
+    public SceneRenderer()
+    {
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the scene renderer needs an open window");
+        lit = new LitShader(LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit"));
+        var instanced = LoadShader(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, "lit instanced");
+        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        litInstanced = new LitShader(instanced);
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit.Shader;
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = litInstanced.Shader;
+
+        skyShader = LoadShader(ShaderSources.ScreenVertex, ShaderSources.SkyFragment, "sky");
+        skyInvViewProj = Raylib.GetShaderLocation(skyShader, "invViewProj");
+        skyViewport = Raylib.GetShaderLocation(skyShader, "viewportRect");
+        skyCameraPos = Raylib.GetShaderLocation(skyShader, "cameraPos");
+        skyTop = Raylib.GetShaderLocation(skyShader, "topColor");
+        skyHorizon = Raylib.GetShaderLocation(skyShader, "horizonColor");
+        skyGround = Raylib.GetShaderLocation(skyShader, "groundColor");
+        skyFogOn = Raylib.GetShaderLocation(skyShader, "fogOn");
+        skyFogColor = Raylib.GetShaderLocation(skyShader, "fogColor");
+
+        copyShader = LoadShader(ShaderSources.ScreenVertex, ShaderSources.CopyFragment, "copy");
+        RegisterScreenEffectShader("Grayscale", ShaderSources.GrayscaleFragment, new Dictionary<string, float> { ["_Amount"] = 1f });
+
+        var dot = Raylib.GenImageGradientRadial(32, 32, 0.1f, RColor.White, RColor.Blank);
+        particleTexture = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Repeats of one mesh and material from which they are drawn instanced.</summary>
+    internal int InstancingThreshold
+    {
+        get => queue.InstancingThreshold;
+        set => queue.InstancingThreshold = Math.Max(1, value);
+    }
+
+    /// <summary>Meshes currently on the GPU.</summary>
+    public int LoadedMeshCount => meshes.Count;
+
+    public int LoadedTextureCount => textures.Count;
+
+    /// <summary>
+    /// Makes a full-screen shader available to <see cref="ScreenEffect"/>s of that name. The fragment source is
+    /// GLSL 330 reading <c>texture0</c> at <c>fragTexCoord</c> into <c>finalColor</c>; effect parameters arrive as
+    /// uniforms of the same names (floats and vec4s).
+    /// </summary>
+    public bool RegisterScreenEffectShader(string name, string fragmentSource, Dictionary<string, float>? defaults = null)
+    {
+        var shader = LoadShader(ShaderSources.ScreenVertex, fragmentSource, name);
+        if (shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Debug.LogError($"screen effect shader '{name}' did not compile; effects using it are skipped");
+            return false;
+        }
+        if (effectShaders.TryGetValue(name, out var old)) Raylib.UnloadShader(old.shader);
+        effectShaders[name] = new EffectShader { shader = shader, defaults = defaults ?? new Dictionary<string, float>() };
+        unknownEffects.Remove(name);
+        return true;
+    }
+
+    /// <summary>After a scene load: GPU copies the new scene does not draw in its first frame are freed then.</summary>
+    public void NotifySceneChanged() => sceneChanged = true;
+
+    /// <summary>Draws every enabled camera of <paramref name="world"/> into the current frame of a <paramref name="width"/> by <paramref name="height"/> window.</summary>
+    public void Render(RenderWorld world, int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        frame++;
+        var stats = world.LastFrame;
+        stats.Reset();
+        stats.frame = frame;
+        meshes.UploadsThisFrame = 0;
+        textures.UploadsThisFrame = 0;
+
+        Raylib.ClearBackground(RColor.Black);
+        world.GetCamerasInDrawOrder(cameras);
+        foreach (var cam in cameras)
+        {
+            if (cam.IsDestroyed || !cam.isActiveAndEnabled) continue;
+            RenderCamera(world, cam, width, height, stats);
+            stats.cameras++;
+        }
+        Rlgl.Viewport(0, 0, width, height);
+
+        stats.meshUploads = meshes.UploadsThisFrame;
+        stats.textureUploads = textures.UploadsThisFrame;
+        if (sceneChanged)
+        {
+            sceneChanged = false;
+            var freed = meshes.UnloadUnusedSince(frame) + textures.UnloadUnusedSince(frame);
+            if (freed > 0) Debug.Log($"freed {freed} GPU meshes and textures the new scene does not use");
+        }
+        stats.residentMeshes = meshes.Count;
+        stats.residentTextures = textures.Count;
+    }
+
+    private void RenderCamera(RenderWorld world, Camera cam, int width, int height, RenderStats stats)
+    {
+        var pr = cam.pixelRect;
+        var px = Math.Clamp((int)MathF.Round(pr.x), 0, Math.Max(0, width - 1));
+        var py = Math.Clamp((int)MathF.Round(pr.y), 0, Math.Max(0, height - 1));
+        var pw = Math.Clamp((int)MathF.Round(pr.width), 1, width - px);
+        var ph = Math.Clamp((int)MathF.Round(pr.height), 1, height - py);
+
+        CollectEffects(cam);
+        var toTexture = effects.Count > 0;
+        if (toTexture)
+        {
+            EnsureEffectTargets(pw, ph);
+            Raylib.BeginTextureMode(effectA);
+            Rlgl.Viewport(0, 0, pw, ph);
+            ClearView(world, cam, 0, 0, pw, ph, fullTarget: true);
+        }
+        else
+        {
+            Rlgl.Viewport(px, py, pw, ph);
+            ClearView(world, cam, px, py, pw, ph, fullTarget: false);
+        }
+
+        Draw3D(world, cam, stats);
+
+        if (toTexture)
+        {
+            Raylib.EndTextureMode();
+            Rlgl.Viewport(0, 0, width, height);
+            ApplyEffects(cam, px, py, pw, ph, height, stats);
+        }
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    private void ClearView(RenderWorld world, Camera cam, int x, int y, int w, int h, bool fullTarget)
+    {
+        if (!fullTarget)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                Raylib.ClearBackground(ToRl(world.Settings.skyHorizonColor));
+                DrawSky(world.Settings, cam, x, y, w, h);
+                break;
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRl(cam.backgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                if (fullTarget || !GlDirect.ClearDepth()) Raylib.ClearBackground(fullTarget ? RColor.Blank : ToRl(cam.backgroundColor));
+                break;
+            case CameraClearFlags.Nothing:
+                if (fullTarget) Raylib.ClearBackground(RColor.Blank);
+                break;
+        }
+        if (!fullTarget)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private void DrawSky(RenderSettingsState s, Camera cam, int x, int y, int w, int h)
+    {
+        Matrix4x4.Invert(cam.viewProjectionMatrix, out var inv);
+        Raylib.BeginShaderMode(skyShader);
+        Raylib.SetShaderValueMatrix(skyShader, skyInvViewProj, Matrix4x4.Transpose(inv));
+        Raylib.SetShaderValue(skyShader, skyViewport, new Vector4(x, y, w, h), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(skyShader, skyCameraPos, cam.transform.position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, skyTop, Rgb(s.skyTopColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, skyHorizon, Rgb(s.skyHorizonColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, skyGround, Rgb(s.skyGroundColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, skyFogOn, s.fog ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(skyShader, skyFogColor, Rgb(s.fogColor), ShaderUniformDataType.Vec3);
+        // The 2D projection spans the whole target; the viewport confines the rectangle to this camera.
+        Raylib.DrawRectangle(-16, -16, 65536, 65536, RColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    private void Draw3D(RenderWorld world, Camera cam, RenderStats stats)
+    {
+        queue.Build(world, cam, stats);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(GlProjection(cam)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        // Engine space is left-handed and GL's is right-handed: the view flips Z, and meshes are uploaded with
+        // reversed triangles so front faces stay front faces.
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.worldToCameraMatrix * Matrix4x4.CreateScale(1f, 1f, -1f)));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        SetLighting(world, cam, lit);
+        SetLighting(world, cam, litInstanced);
+
+        foreach (var batch in queue.Opaque) DrawBatch(batch, stats);
+
+        if (queue.Transparent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var item in queue.Transparent) DrawSingle(item.mesh, item.material, item.localToWorld, stats);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawParticlesAndLines(world, cam, stats);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>A right-handed GL projection (depth -1..1) in row-vector form.</summary>
+    private static Matrix4x4 GlProjection(Camera cam)
+    {
+        var n = cam.nearClipPlane;
+        var f = MathF.Max(cam.farClipPlane, n * 1.001f);
+        var t = 1f / MathF.Tan(cam.fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        return new Matrix4x4(
+            t / cam.aspect, 0f, 0f, 0f,
+            0f, t, 0f, 0f,
+            0f, 0f, (f + n) / (n - f), -1f,
+            0f, 0f, 2f * f * n / (n - f), 0f);
+    }
+
+    private void SetLighting(RenderWorld world, Camera cam, LitShader s)
+    {
+        var settings = world.Settings;
+        var sun = world.ResolveSun();
+        var sunDir = sun is null ? Vector3.UnitY * -1f : MathUtil.NormalizeSafe(sun.transform.forward);
+        var sunCol = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
+        Raylib.SetShaderValue(s.Shader, s.SunDirection, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s.Shader, s.SunColor, sunCol, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s.Shader, s.AmbientColor, Rgb(settings.ambientLight), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s.Shader, s.ViewPos, cam.transform.position, ShaderUniformDataType.Vec3);
+        var fogMode = settings.fog ? (settings.fogMode == FogMode.Linear ? 1 : 2) : 0;
+        Raylib.SetShaderValue(s.Shader, s.FogMode, fogMode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s.Shader, s.FogColor, Rgb(settings.fogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s.Shader, s.FogParams, new Vector3(settings.fogStartDistance, settings.fogEndDistance, settings.fogDensity), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s.Shader, s.Unlit, 0, ShaderUniformDataType.Int);
+        s.UnlitState = 0;
+
+        var count = PickLights(world, cam.transform.position);
+        Raylib.SetShaderValue(s.Shader, s.LightCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(s.Shader, s.LightPosRange, lightPosRange, ShaderUniformDataType.Vec4, ShaderSources.MaxLights);
+            Raylib.SetShaderValueV(s.Shader, s.LightColor, lightColor, ShaderUniformDataType.Vec4, ShaderSources.MaxLights);
+            Raylib.SetShaderValueV(s.Shader, s.LightDirCos, lightDirCos, ShaderUniformDataType.Vec4, ShaderSources.MaxLights);
+        }
+    }
+
+    /// <summary>The point and spot lights nearest the camera, up to the shader's limit.</summary>
+    private int PickLights(RenderWorld world, Vector3 eye)
+    {
+        lightScratch.Clear();
+        foreach (var l in world.Lights)
+        {
+            if (l.type == LightType.Directional || l.intensity <= 0f || l.range <= 0f) continue;
+            if (Vector3.Distance(l.transform.position, eye) - l.range > 150f) continue;
+            lightScratch.Add(l);
+        }
+        lightScratch.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, eye).CompareTo(Vector3.DistanceSquared(b.transform.position, eye)));
+        var n = Math.Min(lightScratch.Count, ShaderSources.MaxLights);
+        for (var i = 0; i < n; i++)
+        {
+            var l = lightScratch[i];
+            lightPosRange[i] = new Vector4(l.transform.position, l.range);
+            lightColor[i] = new Vector4(Rgb(l.color) * l.intensity, 1f);
+            lightDirCos[i] = l.type == LightType.Spot
+                ? new Vector4(MathUtil.NormalizeSafe(l.transform.forward), MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathUtil.Deg2Rad))
+                : new Vector4(0f, 0f, 1f, -2f);
+        }
+        return n;
+    }
+
+    private void DrawBatch(RenderBatch batch, RenderStats stats)
+    {
+        if (!batch.instanced)
+        {
+            for (var i = 0; i < batch.Count; i++) DrawSingle(batch.mesh, batch.material, batch.transforms[i], stats);
+            return;
+        }
+        var gpu = meshes.Get(batch.mesh, frame);
+        var n = batch.Count;
+        if (instanceMatrices.Length < n) instanceMatrices = new Matrix4x4[Math.Max(n, instanceMatrices.Length * 2)];
+        for (var i = 0; i < n; i++) instanceMatrices[i] = Matrix4x4.Transpose(batch.transforms[i]);
+        PrepareMaterial(ref instancedMaterial, litInstanced, batch.material);
+        fixed (Matrix4x4* m = instanceMatrices)
+        {
+            foreach (var part in gpu.Parts)
+            {
+                Raylib.DrawMeshInstanced(GpuMeshCache.InstancedPart(part), instancedMaterial, m, n);
+                stats.drawCalls++;
+            }
+        }
+        stats.instancedBatches++;
+        stats.instancedRenderers += n;
+        stats.triangles += gpu.Triangles * n;
+    }
+
+    private void DrawSingle(Engine.Rendering.Mesh mesh, Engine.Rendering.Material material, Matrix4x4 localToWorld, RenderStats stats)
+    {
+        var gpu = meshes.Get(mesh, frame);
+        PrepareMaterial(ref litMaterial, lit, material);
+        var m = Matrix4x4.Transpose(localToWorld);
+        foreach (var part in gpu.Parts)
+        {
+            Raylib.DrawMesh(part.single, litMaterial, m);
+            stats.drawCalls++;
+        }
+        stats.triangles += gpu.Triangles;
+    }
+
+    private void PrepareMaterial(ref RMaterial target, LitShader shader, Engine.Rendering.Material material)
+    {
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.EffectiveColor);
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = textures.Get(material.mainTexture, frame), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var unlit = material.isUnlit ? 1 : 0;
+        if (shader.UnlitState != unlit)
+        {
+            Raylib.SetShaderValue(shader.Shader, shader.Unlit, unlit, ShaderUniformDataType.Int);
+            shader.UnlitState = unlit;
+        }
+    }
+
+    private void DrawParticlesAndLines(RenderWorld world, Camera cam, RenderStats stats)
+    {
+        var systems = world.ParticleSystems;
+        var lines = world.LineRenderers;
+        if (systems.Count == 0 && lines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var eye = cam.transform.position;
+        var right = cam.transform.right;
+        var up = cam.transform.up;
+        var settings = world.Settings;
+        var maxDistance = RenderQueue.CullDistance(cam, settings);
+
+        foreach (var ps in systems)
+        {
+            if (ps.particleCount == 0 || !cam.DrawsLayer(ps.gameObject.layer)) continue;
+            var tint = ps.material?.EffectiveColor ?? EColor.white;
+            var tex = ps.material?.mainTexture is { } t ? textures.Get(t, frame) : particleTexture.Id;
+            Rlgl.SetTexture(tex);
+            foreach (ref readonly var p in ps.particles)
+            {
+                var d = Vector3.Distance(p.position, eye);
+                if (d > maxDistance) continue;
+                var c = Fog(settings, p.startColor * tint, d);
+                var h = p.startSize * 0.5f;
+                var r = right * h;
+                var u = up * h;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4f(c.r, c.g, c.b, c.a);
+                Quad(p.position - r - u, p.position + r - u, p.position + r + u, p.position - r + u);
+                Rlgl.End();
+                stats.particles++;
+            }
+            Rlgl.SetTexture(0);
+            stats.drawCalls++;
+        }
+
+        foreach (var line in lines)
+        {
+            if (line.positionCount < 2 || !cam.DrawsLayer(line.gameObject.layer)) continue;
+            line.GetWorldPositions(linePoints);
+            var tint = line.material?.EffectiveColor ?? EColor.white;
+            Rlgl.SetTexture(line.material?.mainTexture is { } t ? textures.Get(t, frame) : Rlgl.GetTextureIdDefault());
+            var last = linePoints.Count - 1;
+            for (var i = 0; i < last; i++)
+            {
+                var a = linePoints[i];
+                var b = linePoints[i + 1];
+                var ta = (float)i / last;
+                var tb = (float)(i + 1) / last;
+                var seg = b - a;
+                var side = MathUtil.NormalizeSafe(Vector3.Cross(seg, eye - (a + b) * 0.5f));
+                if (side == Vector3.Zero) continue;
+                var sa = side * (line.WidthAt(ta) * 0.5f);
+                var sb = side * (line.WidthAt(tb) * 0.5f);
+                var ca = Fog(settings, line.ColorAt(ta) * tint, Vector3.Distance(a, eye));
+                var cb = Fog(settings, line.ColorAt(tb) * tint, Vector3.Distance(b, eye));
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4f(ca.r, ca.g, ca.b, ca.a);
+                Rlgl.TexCoord2f(0f, 0f);
+                Rlgl.Vertex3f(a.X - sa.X, a.Y - sa.Y, a.Z - sa.Z);
+                Rlgl.TexCoord2f(0f, 1f);
+                Rlgl.Vertex3f(a.X + sa.X, a.Y + sa.Y, a.Z + sa.Z);
+                Rlgl.Color4f(cb.r, cb.g, cb.b, cb.a);
+                Rlgl.TexCoord2f(1f, 1f);
+                Rlgl.Vertex3f(b.X + sb.X, b.Y + sb.Y, b.Z + sb.Z);
+                Rlgl.TexCoord2f(1f, 0f);
+                Rlgl.Vertex3f(b.X - sb.X, b.Y - sb.Y, b.Z - sb.Z);
+                Rlgl.End();
+            }
+            Rlgl.SetTexture(0);
+            stats.lines++;
+            stats.drawCalls++;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    private static EColor Fog(RenderSettingsState s, EColor c, float distance)
+    {
+        if (!s.fog) return c;
+        var f = s.fogMode == FogMode.Linear
+            ? MathUtil.Clamp01((s.fogEndDistance - distance) / MathF.Max(s.fogEndDistance - s.fogStartDistance, 1e-4f))
+            : MathF.Exp(-s.fogDensity * distance);
+        var fc = s.fogColor;
+        return new EColor(fc.r + (c.r - fc.r) * f, fc.g + (c.g - fc.g) * f, fc.b + (c.b - fc.b) * f, c.a);
+    }
+
+    private void CollectEffects(Camera cam)
+    {
+        effects.Clear();
+        cam.gameObject.GetComponents(effectScratch);
+        foreach (var e in effectScratch)
+        {
+            if (!e.isActiveAndEnabled) continue;
+            if (!effectShaders.ContainsKey(e.shaderName))
+            {
+                if (unknownEffects.Add(e.shaderName))
+                    Debug.LogWarning($"no screen effect shader named '{e.shaderName}'; '{e.gameObject.name}' draws without it");
+                continue;
+            }
+            effects.Add(e);
+        }
+    }
+
+    private void EnsureEffectTargets(int w, int h)
+    {
+        if (effectW == w && effectH == h && effectA.Id != 0) return;
+        if (effectA.Id != 0) Raylib.UnloadRenderTexture(effectA);
+        if (effectB.Id != 0) Raylib.UnloadRenderTexture(effectB);
+        effectA = Raylib.LoadRenderTexture(w, h);
+        effectB = Raylib.LoadRenderTexture(w, h);
+        effectW = w;
+        effectH = h;
+    }
+
+    private void ApplyEffects(Camera cam, int px, int py, int pw, int ph, int screenH, RenderStats stats)
+    {
+        var opaque = cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
+        var passes = new List<ScreenEffect>(effects.Count);
+        foreach (var e in effects)
+        {
+            if (e.OnBeforeEffect(cam)) passes.Add(e);
+        }
+        var src = effectA;
+        var spare = effectB;
+        var source = new Rectangle(0, 0, pw, -ph);
+        for (var i = 0; i < passes.Count - 1; i++)
+        {
+            Raylib.BeginTextureMode(spare);
+            Raylib.ClearBackground(RColor.Blank);
+            DrawThrough(passes[i], src, source, Vector2.Zero, opaque);
+            Raylib.EndTextureMode();
+            (src, spare) = (spare, src);
+            stats.screenEffects++;
+        }
+        var onScreen = new Vector2(px, screenH - py - ph);
+        if (passes.Count > 0)
+        {
+            DrawThrough(passes[^1], src, source, onScreen, opaque);
+            stats.screenEffects++;
+        }
+        else
+        {
+            Raylib.BeginShaderMode(copyShader);
+            Raylib.DrawTextureRec(src.Texture, source, onScreen, RColor.White);
+            Raylib.EndShaderMode();
+        }
+        stats.drawCalls += Math.Max(1, passes.Count);
+    }
+
+    private void DrawThrough(ScreenEffect effect, RenderTexture2D src, Rectangle source, Vector2 at, bool opaque)
+    {
+        var fx = effectShaders[effect.shaderName];
+        Raylib.BeginShaderMode(fx.shader);
+        foreach (var (name, value) in fx.defaults)
+        {
+            if (!effect.HasParameter(name)) SetFloat(fx, name, value);
+        }
+        foreach (var (name, value) in effect.FloatParameters) SetFloat(fx, name, value);
+        foreach (var (name, value) in effect.VectorParameters)
+        {
+            var loc = fx.Location(name);
+            if (loc >= 0) Raylib.SetShaderValue(fx.shader, loc, value, ShaderUniformDataType.Vec4);
+        }
+        SetFloat(fx, "_Opaque", opaque ? 1f : 0f);
+        Raylib.DrawTextureRec(src.Texture, source, at, RColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    private static void SetFloat(EffectShader fx, string name, float value)
+    {
+        var loc = fx.Location(name);
+        if (loc >= 0) Raylib.SetShaderValue(fx.shader, loc, value, ShaderUniformDataType.Float);
+    }
+
+    private static Shader LoadShader(string vs, string fs, string what)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vs, fs);
+        if (shader.Id == Rlgl.GetShaderIdDefault()) Debug.LogError($"the {what} shader did not compile; drawing with raylib's default shader");
+        return shader;
+    }
+
+    private static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
+
+    private static RColor ToRl(EColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        meshes.Dispose();
+        textures.Dispose();
+        if (effectA.Id != 0) Raylib.UnloadRenderTexture(effectA);
+        if (effectB.Id != 0) Raylib.UnloadRenderTexture(effectB);
+        foreach (var fx in effectShaders.Values) Raylib.UnloadShader(fx.shader);
+        Raylib.UnloadTexture(particleTexture);
+        Raylib.UnloadShader(copyShader);
+        Raylib.UnloadShader(skyShader);
+        Raylib.UnloadShader(lit.Shader);
+        Raylib.UnloadShader(litInstanced.Shader);
+        // The materials' shaders are gone already; only their map arrays remain to free.
+        Raylib.MemFree(litMaterial.Maps);
+        Raylib.MemFree(instancedMaterial.Maps);
+    }
+}

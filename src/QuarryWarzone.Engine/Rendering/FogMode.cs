@@ -1,0 +1,7 @@
+namespace QuarryWarzone.Engine.Rendering;
+
+public enum FogMode
+{
+    Linear,
+    Exponential,
+}

@@ -1,0 +1,8 @@
+namespace QuarryWarzone.Engine.Rendering;
+
+public enum LightType
+{
+    Directional,
+    Point,
+    Spot,
+}

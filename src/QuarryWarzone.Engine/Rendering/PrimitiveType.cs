@@ -1,0 +1,12 @@
+namespace QuarryWarzone.Engine.Rendering;
+
+public enum PrimitiveType
+{
+    Cube,
+    Sphere,
+    Capsule,
+    Cylinder,
+    Plane,
+    Quad,
+    Cone,
+}

@@ -1,0 +1,28 @@
+namespace QuarryWarzone.Engine.Rendering;
+
+/// <summary>Opaque renderers that share a mesh and a material, so they can go to the GPU as one instanced draw.</summary>
+public sealed class RenderBatch
+{
+    internal RenderBatch(Mesh mesh, Material material)
+    {
+        this.mesh = mesh;
+        this.material = material;
+    }
+
+    public Mesh mesh { get; }
+
+    public Material material { get; }
+
+    /// <summary>Object-to-world matrices of the members, in the order they were found.</summary>
+    public List<Matrix4x4> transforms { get; } = new();
+
+    public List<MeshRenderer> renderers { get; } = new();
+
+    public int Count => transforms.Count;
+
+    /// <summary>Large enough that one instanced draw beats a draw per member.</summary>
+    public bool instanced { get; internal set; }
+
+    /// <summary>Frames since the batch last had members; idle batches are dropped.</summary>
+    internal int idleFrames;
+}

@@ -1,0 +1,113 @@
+using QuarryWarzone.Engine.Mathematics;
+
+namespace QuarryWarzone.Engine.Rendering;
+
+/// <summary>
+/// What one camera draws this frame: enabled renderers on its layers, inside its view and nearer than both its
+/// far plane and the distance at which fog hides everything. Opaque ones are grouped by mesh and material for
+/// instancing; blended ones are sorted far to near.
+/// </summary>
+public sealed class RenderQueue
+{
+    /// <summary>Batches of at least this many members are drawn instanced.</summary>
+    public const int DefaultInstancingThreshold = 8;
+
+    private static readonly Material FallbackMaterial = new() { name = "Default" };
+
+    private readonly Dictionary<(Mesh, Material), RenderBatch> batchByKey = new();
+    private readonly List<RenderBatch> opaque = new();
+    private readonly List<RenderItem> transparent = new();
+    private readonly List<(Mesh, Material)> idleKeys = new();
+
+    public int InstancingThreshold { get; set; } = DefaultInstancingThreshold;
+
+    /// <summary>Opaque batches with at least one member this frame.</summary>
+    public IReadOnlyList<RenderBatch> Opaque => opaque;
+
+    /// <summary>Blended renderers, furthest first.</summary>
+    public IReadOnlyList<RenderItem> Transparent => transparent;
+
+    /// <summary>The distance past which this camera draws nothing.</summary>
+    public static float CullDistance(Camera camera, RenderSettingsState settings) =>
+        MathF.Min(camera.farClipPlane, settings.FogCullDistance);
+
+    public void Build(RenderWorld world, Camera camera, RenderStats stats)
+    {
+        foreach (var b in opaque)
+        {
+            b.transforms.Clear();
+            b.renderers.Clear();
+        }
+        opaque.Clear();
+        transparent.Clear();
+
+        var frustum = Frustum.Of(camera);
+        var eye = camera.transform.position;
+        var maxDistance = CullDistance(camera, world.Settings);
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh is null || mesh.triangles.Length == 0) continue;
+            stats.renderersConsidered++;
+            if (!camera.DrawsLayer(r.gameObject.layer))
+            {
+                stats.culledByLayer++;
+                continue;
+            }
+            var bounds = r.bounds;
+            var distance = DistanceToBox(eye, bounds);
+            if (distance > maxDistance)
+            {
+                stats.culledByDistance++;
+                continue;
+            }
+            if (!frustum.Intersects(bounds))
+            {
+                stats.culledByFrustum++;
+                continue;
+            }
+            stats.renderersDrawn++;
+            var material = r.sharedMaterial ?? FallbackMaterial;
+            var matrix = r.transform.localToWorldMatrix;
+            if (material.isTransparent)
+            {
+                transparent.Add(new RenderItem(r, mesh, material, matrix, Vector3.Distance(eye, bounds.center)));
+                continue;
+            }
+            if (!batchByKey.TryGetValue((mesh, material), out var batch))
+            {
+                batch = new RenderBatch(mesh, material);
+                batchByKey[(mesh, material)] = batch;
+            }
+            if (batch.transforms.Count == 0) opaque.Add(batch);
+            batch.transforms.Add(matrix);
+            batch.renderers.Add(r);
+        }
+        foreach (var b in opaque)
+        {
+            b.instanced = b.Count >= InstancingThreshold;
+            b.idleFrames = 0;
+        }
+        transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        DropIdleBatches();
+    }
+
+    /// <summary>Forgets batches unused for a while, so meshes and materials of unloaded scenes can be collected.</summary>
+    private void DropIdleBatches()
+    {
+        idleKeys.Clear();
+        foreach (var (key, b) in batchByKey)
+        {
+            if (b.transforms.Count == 0 && ++b.idleFrames > 120) idleKeys.Add(key);
+        }
+        foreach (var key in idleKeys) batchByKey.Remove(key);
+    }
+
+    public static float DistanceToBox(Vector3 p, Bounds b)
+    {
+        var closest = Vector3.Clamp(p, b.min, b.max);
+        return Vector3.Distance(p, closest);
+    }
+}

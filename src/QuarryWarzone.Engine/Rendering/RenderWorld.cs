@@ -1,0 +1,100 @@
+using QuarryWarzone.Engine.Core;
+
+namespace QuarryWarzone.Engine.Rendering;
+
+/// <summary>
+/// Everything a renderer needs of one runtime: the enabled cameras, mesh renderers, lights, lines, particle
+/// systems and the render settings. Components join in OnEnable and leave in OnDisable.
+/// </summary>
+public sealed class RenderWorld : IEngineModule
+{
+    private static EngineRuntime? cachedRuntime;
+    private static RenderWorld? cachedWorld;
+
+    internal readonly SlotList<MeshRenderer> renderers = new(static r => r.worldSlot, static (r, i) => r.worldSlot = i);
+    internal readonly SlotList<Camera> cameras = new(static c => c.worldSlot, static (c, i) => c.worldSlot = i);
+    internal readonly SlotList<Light> lights = new(static l => l.worldSlot, static (l, i) => l.worldSlot = i);
+    internal readonly SlotList<LineRenderer> lines = new(static l => l.worldSlot, static (l, i) => l.worldSlot = i);
+    internal readonly SlotList<ParticleSystem> particleSystems = new(static p => p.worldSlot, static (p, i) => p.worldSlot = i);
+
+    /// <summary>The render world of the current runtime, made on first use.</summary>
+    public static RenderWorld Current
+    {
+        get
+        {
+            var rt = EngineRuntime.Current;
+            if (ReferenceEquals(rt, cachedRuntime) && cachedWorld is not null) return cachedWorld;
+            var world = rt.GetModule<RenderWorld>();
+            if (world is null)
+            {
+                world = new RenderWorld();
+                rt.AddModule(world);
+            }
+            cachedRuntime = rt;
+            cachedWorld = world;
+            return world;
+        }
+    }
+
+    public RenderSettingsState Settings { get; } = new();
+
+    /// <summary>What the host drew last frame.</summary>
+    public RenderStats LastFrame { get; } = new();
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
+
+    public IReadOnlyList<Camera> Cameras => cameras.Items;
+
+    public IReadOnlyList<Light> Lights => lights.Items;
+
+    public IReadOnlyList<LineRenderer> LineRenderers => lines.Items;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems.Items;
+
+    /// <summary>Enabled cameras in drawing order: lowest depth first, ties in the order they were enabled.</summary>
+    public void GetCamerasInDrawOrder(List<Camera> result)
+    {
+        result.Clear();
+        foreach (var c in cameras.Items) result.Add(c);
+        // Insertion sort keeps ties stable and the list is tiny.
+        for (var i = 1; i < result.Count; i++)
+        {
+            var c = result[i];
+            var j = i - 1;
+            while (j >= 0 && result[j].depth > c.depth)
+            {
+                result[j + 1] = result[j];
+                j--;
+            }
+            result[j + 1] = c;
+        }
+    }
+
+    /// <summary>The sun: <see cref="RenderSettings.sun"/> when it is enabled, else the brightest enabled directional light.</summary>
+    public Light? ResolveSun()
+    {
+        var sun = Settings.sun;
+        if (sun is not null && !sun.IsDestroyed && sun.isActiveAndEnabled) return sun;
+        Light? best = null;
+        foreach (var l in lights.Items)
+        {
+            if (l.type != LightType.Directional) continue;
+            if (best is null || l.intensity > best.intensity) best = l;
+        }
+        return best;
+    }
+
+    void IEngineModule.Shutdown()
+    {
+        renderers.Clear();
+        cameras.Clear();
+        lights.Clear();
+        lines.Clear();
+        particleSystems.Clear();
+        if (ReferenceEquals(cachedWorld, this))
+        {
+            cachedWorld = null;
+            cachedRuntime = null;
+        }
+    }
+}

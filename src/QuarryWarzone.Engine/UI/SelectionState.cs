@@ -1,0 +1,9 @@
+namespace QuarryWarzone.Engine.UI;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

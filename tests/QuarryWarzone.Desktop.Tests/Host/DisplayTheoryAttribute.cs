@@ -1,0 +1,12 @@
+using QuarryWarzone.Desktop.Host;
+
+namespace QuarryWarzone.Desktop.Tests.Host;
+
+/// <summary>A table of window tests; skipped when there is no display.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!WindowHost.HasDisplay() || !DisplayProbe.CanConnect()) Skip = DisplayFactAttribute.NoDisplayReason;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Rendering;
+
+namespace QuarryWarzone.Desktop.Tests.Host;
+
+public class HostKeyTests
+{
+    // Real key presses need a tool that types into the display.
+    [DisplayFact(requiresTool: "xdotool")]
+    public void F12SavesAScreenshotIntoTheStateFolderAndF11TogglesFullscreen()
+    {
+        var xdotool = DisplayFactAttribute.FindOnPath("xdotool")!;
+        using var h = new SceneHarness();
+        h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor).backgroundColor = Color.red;
+        var shots = Path.Combine(h.StateDirectory, "screenshots");
+        var watch = Stopwatch.StartNew();
+        var sawFullscreen = false;
+        var lastSent = -10.0;
+        var sends = 0;
+        var code = h.Run(int.MaxValue, frame =>
+        {
+            sawFullscreen |= Screen.fullScreen;
+            var shot = Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0;
+            if (shot && sawFullscreen || watch.Elapsed.TotalSeconds > 25)
+            {
+                Application.Quit();
+                return;
+            }
+            // A busy machine may drop a key before the window has focus, so each key is sent again after a while.
+            if (frame < 5 || watch.Elapsed.TotalSeconds - lastSent < 3 || sends >= 6) return;
+            lastSent = watch.Elapsed.TotalSeconds;
+            sends++;
+            var key = shot ? "F11" : "F12";
+            using var typing = Process.Start(new ProcessStartInfo(xdotool)
+            {
+                // Held for a while: a press and release within one frame would never be seen.
+                ArgumentList = { "search", "--name", "Quarry Warzone", "windowfocus", "keydown", key, "sleep", "0.2", "keyup", key },
+                UseShellExecute = false,
+            });
+        });
+        Assert.Equal(0, code);
+        var files = Directory.GetFiles(shots, "*.png");
+        Assert.NotEmpty(files);
+        Assert.All(files, f => Assert.StartsWith("quarry-warzone-", Path.GetFileName(f)));
+        Assert.True(sawFullscreen, "F11 switched to fullscreen");
+    }
+}

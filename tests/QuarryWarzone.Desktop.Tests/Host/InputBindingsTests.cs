@@ -1,0 +1,169 @@
+using QuarryWarzone.Desktop.Input;
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Input;
+using QuarryWarzone.Engine.Logging;
+using Raylib_cs;
+
+namespace QuarryWarzone.Desktop.Tests.Host;
+
+public sealed class InputBindingsTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "qw-bindings-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> warnings = new();
+
+    public InputBindingsTests()
+    {
+        Directory.CreateDirectory(dir);
+        Debug.MessageLogged += Listen;
+    }
+
+    private string FilePath => Path.Combine(dir, InputBindings.FileName);
+
+    private void Listen(LogType type, string message)
+    {
+        if (type == LogType.Warning) warnings.Add(message);
+    }
+
+    public void Dispose()
+    {
+        Debug.MessageLogged -= Listen;
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void FirstRunWritesTheDefaultsCoveringEveryVirtualInput()
+    {
+        var b = InputBindings.LoadOrCreate(dir);
+        Assert.True(File.Exists(FilePath));
+        Assert.Empty(warnings);
+        foreach (var name in VirtualInputs.Buttons.Concat(VirtualInputs.ClampedAxes).Concat(VirtualInputs.DeltaAxes))
+            Assert.NotEmpty(b.For(name));
+
+        // The written file reads back as the same table.
+        var again = InputBindings.LoadOrCreate(dir);
+        Assert.Equal(b.Bindings, again.Bindings);
+        Assert.Empty(warnings);
+    }
+
+    [Theory]
+    [InlineData("{ this is not json")]
+    [InlineData("""{ "version": 1, "bindings": [ { "action": "Teleport", "control": "Key.Q" } ] }""")]
+    [InlineData("""{ "version": 1, "bindings": [ { "action": "Jump", "control": "Key.NoSuchKey" } ] }""")]
+    [InlineData("""{ "version": 1 }""")]
+    public void AnUnusableFileIsKeptAsideAndTheDefaultsApply(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        var b = InputBindings.LoadOrCreate(dir);
+
+        Assert.Equal(InputBindings.Defaults.Bindings, b.Bindings);
+        Assert.Single(warnings);
+        Assert.Contains(InputBindings.FileName, warnings[0]);
+        Assert.Equal(content, File.ReadAllText(FilePath + InputBindings.CorruptSuffix));
+        Assert.Equal(InputBindings.Defaults.Bindings, InputBindings.LoadOrCreate(dir).Bindings);
+    }
+
+    [Fact]
+    public void AValidFileRebindsAndUnmentionedActionsKeepTheirDefaults()
+    {
+        File.WriteAllText(FilePath, """
+            {
+              // players may comment their files
+              "version": 1,
+              "bindings": [
+                { "action": "Jump", "control": "Key.J" },
+                { "action": "Grenade", "control": "None" },
+              ]
+            }
+            """);
+        var b = InputBindings.LoadOrCreate(dir);
+        Assert.Empty(warnings);
+        Assert.Equal("Key.J", Assert.Single(b.For("Jump")).control);
+        Assert.Empty(b.For("Grenade"));
+        Assert.Contains(b.For("Reload"), x => x.control == "Key.R");
+    }
+
+    private sealed class FakeDevices : IInputDevices
+    {
+        public readonly HashSet<KeyboardKey> keys = new();
+        public readonly HashSet<MouseButton> mouse = new();
+        public readonly Dictionary<GamepadAxis, float> axes = new();
+        public readonly HashSet<GamepadButton> pad = new();
+
+        public bool IsKeyDown(KeyboardKey key) => keys.Contains(key);
+
+        public bool IsMouseButtonDown(MouseButton button) => mouse.Contains(button);
+
+        public Vector2 MouseDelta { get; set; }
+
+        public float MouseWheel { get; set; }
+
+        public Vector2 MousePosition { get; set; }
+
+        public bool GamepadAvailable { get; set; }
+
+        public bool IsPadButtonDown(GamepadButton button) => pad.Contains(button);
+
+        public float PadAxis(GamepadAxis axis) =>
+            axes.TryGetValue(axis, out var v) ? v : axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? -1f : 0f;
+
+        public string TypedText() => "";
+    }
+
+    [Fact]
+    public void DevicesDriveTheVirtualButtonsAndAxes()
+    {
+        var rt = new EngineRuntime();
+        var state = rt.Input;
+        var mapper = new InputMapper(InputBindings.Defaults);
+        var d = new FakeDevices();
+        void Frame()
+        {
+            mapper.Apply(state, d);
+            state.Latch();
+        }
+
+        d.keys.Add(KeyboardKey.W);
+        d.keys.Add(KeyboardKey.A);
+        d.keys.Add(KeyboardKey.D);
+        d.keys.Add(KeyboardKey.Space);
+        d.mouse.Add(MouseButton.Left);
+        d.MouseDelta = new Vector2(20f, 10f);
+        d.MouseWheel = 1f;
+        d.MousePosition = new Vector2(5f, 6f);
+        Frame();
+        Assert.Equal(1f, state.GetAxis("Vertical1"));
+        Assert.Equal(1f, state.GetAxis("SpiderVertical"));
+        Assert.Equal(0f, state.GetAxis("Horizontal1"));
+        Assert.Equal(2f, state.GetAxis("Mouse X"), 4);
+        Assert.Equal(-1f, state.GetAxis("Mouse Y"), 4);
+        Assert.Equal(0.1f, state.GetAxis("Mouse Scroll Wheel"), 4);
+        Assert.True(state.GetButtonDown("Jump") && state.GetButtonDown("lift"));
+        Assert.True(state.GetButtonDown("Fire1") && state.GetButtonDown(Engine.Input.Input.Pointer0));
+        Assert.True(state.GetButtonDown("NextWeapon"));
+        Assert.Equal(new Vector2(5f, 6f), state.PointerPosition);
+
+        // A wheel notch is a single press; a key stays held; motion stops with the mouse.
+        d.keys.Clear();
+        d.mouse.Clear();
+        d.MouseDelta = Vector2.Zero;
+        d.MouseWheel = 0f;
+        d.GamepadAvailable = true;
+        d.axes[GamepadAxis.LeftX] = 0.1f;           // inside the dead zone
+        d.axes[GamepadAxis.LeftY] = -1f;            // stick pushed away: forward
+        d.axes[GamepadAxis.RightTrigger] = 1f;
+        d.pad.Add(GamepadButton.RightFaceDown);
+        Frame();
+        Assert.False(state.GetButton("NextWeapon"));
+        Assert.Equal(0f, state.GetAxis("Horizontal1"));
+        Assert.Equal(1f, state.GetAxis("Vertical1"));
+        Assert.Equal(0f, state.GetAxis("Mouse X"));
+        Assert.True(state.GetButton("Fire1"));
+        Assert.True(state.GetButton("Jump"));
+        Assert.False(state.GetButton("lift"));
+
+        // Names the devices do not touch are left to whoever else sets them (on-screen controls).
+        state.Hold("Grenade");
+        Frame();
+        Assert.True(state.GetButton("Grenade"));
+    }
+}

@@ -1,0 +1,119 @@
+using QuarryWarzone.Desktop.Host;
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Rendering;
+using QuarryWarzone.Engine.Timing;
+using EColor = QuarryWarzone.Engine.Rendering.Color;
+using Raylib = Raylib_cs.Raylib;
+
+namespace QuarryWarzone.Desktop.Tests.Host;
+
+public class WindowHostTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":9871")] // named, but no server answers there
+    public void WithoutADisplayTheHostExplainsAndExitsWithThree(string? displayValue)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var oldErr = Console.Error;
+        var err = new StringWriter();
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", displayValue);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Console.SetError(err);
+            using var h = new SceneHarness();
+            Assert.Equal(WindowHost.NoDisplayExitCode, h.Run(5));
+            Assert.Equal(0, h.Ticks);
+        }
+        finally
+        {
+            Console.SetError(oldErr);
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+        var text = err.ToString();
+        Assert.Contains("DISPLAY", text);
+        Assert.Contains("--headless", text);
+    }
+
+    [DisplayFact]
+    public void ASmallSceneShowsSkyAboveAndGroundBelow()
+    {
+        using var h = new SceneHarness();
+        h.AddCamera(new Vector3(0f, 2f, 0f), Vector3.Zero);
+        h.AddSun(new Vector3(50f, 30f, 0f));
+        h.AddMesh(PrimitiveMeshes.plane, Vector3.Zero, new Vector3(200f, 1f, 200f), new Material { color = new EColor(0.2f, 0.6f, 0.15f) });
+
+        Assert.Equal(0, h.Run(3));
+        Assert.Equal(3, h.Ticks);
+
+        var sky = h.Pixel(0.5f, 0.15f);
+        var ground = h.Pixel(0.5f, 0.85f);
+        Assert.True(sky.B > sky.R + 40 && sky.B > sky.G, $"sky pixel is {sky}");
+        Assert.True(ground.G > ground.R + 30 && ground.G > ground.B + 30, $"ground pixel is {ground}");
+        Assert.True(File.Exists(Path.Combine(h.ConfigDirectory, "bindings.json")), "the first run writes the default bindings");
+    }
+
+    [DisplayFact]
+    public void ShrinkingTheWindowToOnePixelPausesDrawingButNotTheGame()
+    {
+        using var h = new SceneHarness();
+        h.AddCamera(new Vector3(0f, 2f, 0f), Vector3.Zero);
+        h.AddMesh(PrimitiveMeshes.plane, Vector3.Zero, new Vector3(200f, 1f, 200f), new Material { color = EColor.green });
+        var smallest = int.MaxValue;
+        var drawnFrames = new HashSet<int>();
+        var code = h.Run(12, frame =>
+        {
+            smallest = Math.Min(smallest, Screen.width);
+            drawnFrames.Add(RenderStats.lastFrame.frame);
+            if (frame == 2) Raylib.SetWindowSize(1, 1);
+            if (frame == 6) Raylib.SetWindowSize(320, 240);
+        });
+
+        Assert.Equal(0, code);
+        Assert.Equal(12, h.Ticks);
+        Assert.Equal(1, smallest);
+        Assert.True(drawnFrames.Count < 12, "some frames were not drawn while the window was one pixel");
+        Assert.True(h.Pixel(0.5f, 0.9f).G > 100, "drawing resumed at full size");
+    }
+
+    [DisplayFact]
+    public void TheGameCanEndTheRunAndTheLastFrameIsCaptured()
+    {
+        using var h = new SceneHarness();
+        h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor).backgroundColor = EColor.red;
+        var code = h.Run(1000, frame =>
+        {
+            if (frame == 3) Application.Quit();
+        });
+        Assert.Equal(0, code);
+        Assert.Equal(5, h.Ticks);
+        var p = h.Pixel(0.5f, 0.5f);
+        Assert.True(p.R > 200 && p.G < 40 && p.B < 40, $"pixel is {p}");
+    }
+
+    [DisplayFact]
+    public void TheGameRunsInTheWindowForTheFramesAskedAndLeavesItsFilesInItsDataDirectory()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "qw-window-game-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var shot = Path.Combine(dir, "last.png");
+            int code;
+            using (var app = Game.GameApp.Create(new Game.GameOptions { DataDir = dir, LogToConsole = false }))
+            {
+                code = WindowHost.Run(app, new Desktop.CommandLine.DesktopOptions { Frames = 4, ScreenshotPath = shot, WindowWidth = 320, WindowHeight = 240 });
+                Assert.Equal(4, Time.frameCount);
+            }
+            Assert.Equal(0, code);
+            Assert.True(new FileInfo(shot).Length > 0, "the last frame was captured");
+            Assert.True(File.Exists(Path.Combine(dir, "bindings.json")), "bindings live in the config directory");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

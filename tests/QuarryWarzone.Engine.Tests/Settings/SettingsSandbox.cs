@@ -1,0 +1,57 @@
+using QuarryWarzone.Engine.Logging;
+
+namespace QuarryWarzone.Engine.Tests.Settings;
+
+/// <summary>A fresh temporary directory plus a record of every debug log line written while it lives.</summary>
+public sealed class SettingsSandbox : IDisposable
+{
+    private readonly List<(LogType Type, string Message)> logs = new();
+
+    public SettingsSandbox()
+    {
+        Dir = Path.Combine(Path.GetTempPath(), "qw-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Dir);
+        Debug.SetConsoleEnabled(false);
+        Debug.MessageLogged += Record;
+    }
+
+    public string Dir { get; }
+
+    public string SettingsPath => Path.Combine(Dir, "settings.json");
+
+    public string CorruptPath => SettingsPath + ".corrupt";
+
+    public IReadOnlyList<(LogType Type, string Message)> Logs
+    {
+        get
+        {
+            lock (logs) return logs.ToArray();
+        }
+    }
+
+    public string[] Messages(LogType type) => Logs.Where(l => l.Type == type).Select(l => l.Message).ToArray();
+
+    public void ClearLogs()
+    {
+        lock (logs) logs.Clear();
+    }
+
+    private void Record(LogType type, string message)
+    {
+        lock (logs) logs.Add((type, message));
+    }
+
+    public void Dispose()
+    {
+        Debug.MessageLogged -= Record;
+        Debug.SetConsoleEnabled(true);
+        try
+        {
+            Directory.Delete(Dir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary directory does not affect other tests.
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using QuarryWarzone.Engine.Mathematics;
+using QuarryWarzone.Engine.Rendering;
+using QuarryWarzone.Engine.UI;
+
+namespace QuarryWarzone.Engine.Tests.UI;
+
+public sealed class ImageAndTextTests
+{
+    private static string Shape(Image image)
+    {
+        var points = new List<Vector2>();
+        image.BuildFillShape(points);
+        return string.Join(" ", points.Select(p => $"{p.X:0.##},{p.Y:0.##}"));
+    }
+
+    [Theory]
+    [InlineData(ImageType.Simple, FillMethod.Horizontal, 0, true, 0.3f, "0,0 1,0 1,1 0,1")]
+    [InlineData(ImageType.Filled, FillMethod.Horizontal, 0, true, 0.3f, "0,0 0.3,0 0.3,1 0,1")]
+    [InlineData(ImageType.Filled, FillMethod.Horizontal, 1, true, 0.3f, "0.7,0 1,0 1,1 0.7,1")]
+    [InlineData(ImageType.Filled, FillMethod.Vertical, 0, true, 0.25f, "0,0.75 1,0.75 1,1 0,1")]
+    [InlineData(ImageType.Filled, FillMethod.Vertical, 1, true, 0.25f, "0,0 1,0 1,0.25 0,0.25")]
+    [InlineData(ImageType.Filled, FillMethod.Horizontal, 0, true, 0f, "")]
+    [InlineData(ImageType.Filled, FillMethod.Radial360, 2, true, 0.25f, "0.5,0.5 0.5,0 1,0 1,0.5")]
+    [InlineData(ImageType.Filled, FillMethod.Radial360, 0, true, 0.5f, "0.5,0.5 0.5,1 0,1 0,0 0.5,0")]
+    [InlineData(ImageType.Filled, FillMethod.Radial360, 1, false, 0.25f, "0.5,0.5 1,0.5 1,0 0.5,0")]
+    [InlineData(ImageType.Filled, FillMethod.Radial360, 2, true, 0.125f, "0.5,0.5 0.5,0 1,0")]
+    [InlineData(ImageType.Filled, FillMethod.Radial360, 2, true, 1f, "0,0 1,0 1,1 0,1")]
+    public void FillShapesUncoverTheRightPart(ImageType type, FillMethod method, int origin, bool clockwise, float amount, string expected)
+    {
+        var image = new Image { type = type, fillMethod = method, fillOrigin = origin, fillClockwise = clockwise, fillAmount = amount };
+        Assert.Equal(expected, Shape(image));
+    }
+
+    [Fact]
+    public void FillAmountStaysInRangeAndAspectIsPreserved()
+    {
+        var image = new Image { fillAmount = 3f };
+        Assert.Equal(1f, image.fillAmount);
+        image.fillAmount = -1f;
+        Assert.Equal(0f, image.fillAmount);
+
+        var tex = new Texture2D(200, 100);
+        image.sprite = Sprite.Create(tex);
+        image.preserveAspect = true;
+        Assert.Equal(new Rect(0f, 0.25f, 1f, 0.5f), image.GetNormalizedDrawRect(new Vector2(100f, 100f)));
+        Assert.Equal(new Rect(0.25f, 0f, 0.5f, 1f), image.GetNormalizedDrawRect(new Vector2(400f, 100f)));
+    }
+
+    [Fact]
+    public void BuiltInSpritesAreWhiteShapesAndBadRegionsAreCutToFit()
+    {
+        var circle = Sprite.Circle.texture!;
+        Assert.Same(circle, Sprite.Circle.texture);
+        Assert.Equal(1f, circle.GetPixel(64, 64).a);
+        Assert.Equal(0f, circle.GetPixel(1, 1).a);
+        Assert.Equal(0f, Sprite.Crosshair.texture!.GetPixel(20, 20).a);
+        Assert.Equal(1f, Sprite.Crosshair.texture!.GetPixel(32, 5).a);
+        Assert.Equal(1f, Sprite.Arrow.texture!.GetPixel(32, 8).a);
+        Assert.Equal(0f, Sprite.Arrow.texture!.GetPixel(4, 8).a);
+        Assert.Null(Sprite.RoundedPanel(12f).texture);
+
+        var tex = new Texture2D(64, 32);
+        Assert.Equal(new Rect(32f, 0f, 32f, 32f), Sprite.Create(tex, new Rect(32f, -8f, 64f, 64f)).rect);
+    }
+
+    // Every character is 10 units wide.
+    private static List<string> Wrap(string text, float width)
+    {
+        var lines = new List<string>();
+        TextLayout.Wrap(text, width, s => s.Length * 10f, lines);
+        return lines;
+    }
+
+    [Theory]
+    [InlineData("the quick brown fox", 100f, "the quick|brown fox")]
+    [InlineData("短 fits", 100f, "短 fits")]
+    [InlineData("任务1已完成", 30f, "任务1|已完成")]
+    [InlineData("击败敌人：12/30", 50f, "击败敌人：|12/30")]
+    [InlineData("abcdefghijkl", 50f, "abcde|fghij|kl")]
+    [InlineData("one\ntwo  three", 50f, "one|two|three")]
+    [InlineData("no wrap without a width", 0f, "no wrap without a width")]
+    public void LinesBreakAtSpacesAndBetweenChineseCharacters(string text, float width, string expected)
+    {
+        Assert.Equal(expected, string.Join("|", Wrap(text, width)));
+    }
+}
