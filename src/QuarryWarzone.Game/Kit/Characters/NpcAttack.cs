@@ -26,6 +26,9 @@ public sealed class NpcAttack : Behaviour
 
     /// <summary>Chance to hit at point-blank range; it falls off towards the edge of the shooting range.</summary>
     public float accuracy = 0.8f;
+
+    /// <summary>This weapon's reach against the NPC's shooting range: a sniper sees further than a rifleman.</summary>
+    public float rangeMultiplier = 1f;
     public float searchRadius = 90f;
     public float eyeHeight = 1.5f;
     public float coverSearchRadius = 7f;
@@ -104,7 +107,7 @@ public sealed class NpcAttack : Behaviour
         var aim = TargetAim();
         var eye = Eye();
         var distance = Vector3.Distance(eye, aim);
-        var range = ai.ShootDistance;
+        var range = ai.ShootDistance * rangeMultiplier;
         hasLos = distance <= range * 1.1f && ClearShot(eye, aim);
 
         if (inCover)
@@ -175,7 +178,7 @@ public sealed class NpcAttack : Behaviour
         var distance = toAim.Length();
         if (distance < 1e-3f) return;
         var dir = toAim / distance;
-        var range = ai!.ShootDistance;
+        var range = ai!.ShootDistance * rangeMultiplier;
         var chance = accuracy * MathUtil.Clamp01(1.15f - distance / (range * 1.3f));
         if (Rng.value > chance)
         {
