@@ -187,7 +187,7 @@ public static class CharacterTemplates
         tracer.enabled = false;
 
         var damage = Damage(root, 1500f);
-        damage.fallSpin = 2f;
+        damage.fallSeconds = 0.9f;
         var voice = root.GetComponent<AudioSource>()!;
         // A deeper grunt for the big one.
         voice.pitch = 0.7f;

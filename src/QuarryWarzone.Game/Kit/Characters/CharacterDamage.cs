@@ -26,8 +26,8 @@ public sealed class CharacterDamage : Behaviour
 
     public AudioClip? dieSound;
 
-    /// <summary>How hard a killing shot tips the body over, in radians per second.</summary>
-    public float fallSpin = 3.5f;
+    /// <summary>How long the body takes to topple over.</summary>
+    public float fallSeconds = 0.6f;
 
     [NotCloned] public float lastHitTime = float.NegativeInfinity;
     [NotCloned] public Vector3 lastAttackerPosition;
@@ -109,20 +109,17 @@ public sealed class CharacterDamage : Behaviour
         foreach (var c in go.GetComponentsInChildren<Collider>(true)) c.gameObject.tag = DeadTag;
 
         var body = GetComponent<Rigidbody>();
+        if (push == Vector3.Zero) push = -transform.forward;
         if (body is not null)
         {
             body.constraints = RigidbodyConstraints.None;
-            body.angularDrag = 1.5f;
-            if (push == Vector3.Zero) push = -transform.forward;
-            // Spin about the horizontal axis across the push so the body topples the way it was shot.
-            var axis = Vector3.Cross(Vector3.UnitY, push);
-            body.AddTorque(axis * fallSpin, ForceMode.VelocityChange);
-            body.AddForce(push * 1.5f, ForceMode.VelocityChange);
+            body.angularDrag = 2f;
             if (hitBody is not null && hitBody != body && bodyForce > 0f) hitBody.AddForce(push * bodyForce, ForceMode.Impulse);
         }
 
         var corpse = go.AddComponent<DeadBody>();
         corpse.liveObject = go.SourceTemplate;
+        corpse.Topple(push, fallSeconds);
         DeadBody.Track(corpse);
         Destroy(this);
     }
