@@ -56,6 +56,9 @@ public static class EnvironmentBuilder
 
     public static GameObject BuildPuzzleRoom(Transform? parent = null, bool active = true) => Make(3, parent, active, PuzzleRoomBuilder.Fill);
 
+    /// <summary>Half the side of an environment's square play area: the room for the puzzle room, else the common one.</summary>
+    public static float PlayAreaHalfSize(int index) => index == 3 ? PuzzleRoomBuilder.Half : HalfSize;
+
     /// <summary>The animal spawn points of a root (the forest has them; the others have none).</summary>
     public static List<Transform> AnimalPoints(GameObject root)
     {
