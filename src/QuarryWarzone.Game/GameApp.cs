@@ -56,7 +56,7 @@ public sealed class GameApp : IDisposable
         AttributionService.Configure(Paths.StateDirectory);
         CrashReporter.Configure(Paths.StateDirectory);
         CoreResources.Register();
-        SceneManager.SetBuildList(SceneCatalog.Create());
+        SceneManager.SetBuildList(SceneCatalog.Create(options));
     }
 
     public GameOptions Options { get; }

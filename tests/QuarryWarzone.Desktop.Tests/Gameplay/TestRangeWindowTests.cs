@@ -3,6 +3,7 @@ using QuarryWarzone.Desktop.Host;
 using QuarryWarzone.Desktop.Tests.Host;
 using QuarryWarzone.Game;
 using QuarryWarzone.Game.Content.Scenes;
+using QuarryWarzone.Engine.Scenes;
 using Raylib_cs;
 
 namespace QuarryWarzone.Desktop.Tests.Gameplay;
@@ -10,14 +11,16 @@ namespace QuarryWarzone.Desktop.Tests.Gameplay;
 public sealed class TestRangeWindowTests
 {
     [DisplayFact]
-    public void TheGameplaySceneShowsSkyAboveGroundAndTheHud()
+    public void TheTestRangeShowsSkyAboveGroundAndTheHud()
     {
         var dir = Path.Combine(Path.GetTempPath(), "qw-range-" + Guid.NewGuid().ToString("N"));
         try
         {
             var shot = Path.Combine(dir, "range.png");
-            using (var app = GameApp.Create(new GameOptions { Scene = SceneNames.GamePlay, DataDir = dir, LogToConsole = false }))
+            using (var app = GameApp.Create(new GameOptions { DataDir = dir, LogToConsole = false }))
             {
+                SceneManager.SetBuildList([.. SceneManager.BuildList, SceneCatalog.TestRange]);
+                SceneManager.LoadScene(SceneCatalog.TestRange.Name);
                 Assert.Equal(0, WindowHost.Run(app, new DesktopOptions { Frames = 40, ScreenshotPath = shot, WindowWidth = 1280, WindowHeight = 720 }));
             }
             var image = Raylib.LoadImage(shot);

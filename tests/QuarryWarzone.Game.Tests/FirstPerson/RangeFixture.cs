@@ -1,5 +1,6 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Physics;
+using QuarryWarzone.Engine.Scenes;
 using QuarryWarzone.Game.Content.Scenes;
 using QuarryWarzone.Game.Kit.FirstPerson;
 using QuarryWarzone.Game.Weapons;
@@ -11,7 +12,9 @@ public sealed class RangeFixture : IDisposable
 {
     public RangeFixture()
     {
-        App = GameApp.CreateHeadless(new GameOptions { Scene = SceneNames.GamePlay, LogToConsole = false });
+        App = GameApp.CreateHeadless(new GameOptions { LogToConsole = false });
+        SceneManager.SetBuildList([.. SceneManager.BuildList, SceneCatalog.TestRange]);
+        App.LoadScene(SceneCatalog.TestRange.Name);
         Player = GameObject.FindWithTag("Player")!;
         Body = Player.GetComponent<Rigidbody>()!;
         Movement = Player.GetComponent<MovementController>()!;
