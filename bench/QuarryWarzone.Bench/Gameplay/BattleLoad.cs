@@ -20,13 +20,15 @@ public static class BattleLoad
 
     public static int Run(string[] args)
     {
-        var sizes = args.Length == 0 ? [10, 100, 500, 1000] : args.Select(int.Parse).ToArray();
+        var profile = args.Contains("--profile");
+        var numbers = args.Where(a => a != "--profile").ToArray();
+        var sizes = numbers.Length == 0 ? [10, 100, 500, 1000] : numbers.Select(int.Parse).ToArray();
         Console.WriteLine("N      sim s / wall s   game ms / step   bare ms / step   ratio   bytes / frame   characters   held MB");
-        foreach (var n in sizes) Measure(n);
+        foreach (var n in sizes) Measure(n, profile);
         return 0;
     }
 
-    private static void Measure(int n)
+    private static void Measure(int n, bool profile)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -44,6 +46,7 @@ public static class BattleLoad
         var characters = EngineObject.FindObjectsOfType<Rigidbody>().Length;
 
         const int frames = 600;
+        if (profile) app.Runtime.Profiler = new FrameProfiler();
         var before = GC.GetTotalAllocatedBytes(precise: true);
         var clock = Stopwatch.StartNew();
         app.RunFrames(frames);
@@ -55,6 +58,10 @@ public static class BattleLoad
 
         var bareMs = BareStepMs(PhysicsWorld.For(app.Runtime).SubstepCount, (int)steps);
         var gameMs = wall * 1000.0 / steps;
+        if (app.Runtime.Profiler is { } profiler)
+        {
+            foreach (var (what, ms, calls) in profiler.Report().Take(14)) Console.WriteLine($"    {what,-40} {ms / steps,8:0.000} ms/step  {calls,9} calls");
+        }
         Console.WriteLine($"{n,-6} {simSeconds / wall,14:0.00}   {gameMs,14:0.000}   {bareMs,14:0.000}   {gameMs / bareMs,5:0.00}   {allocated / frames,13}   {characters,10}   {held,7:0.0}");
     }
 

@@ -71,6 +71,9 @@ public sealed class EngineRuntime
 
     public void MakeCurrent() => current = this;
 
+    /// <summary>When set, every frame callback and module step is timed into it.</summary>
+    public FrameProfiler? Profiler { get; set; }
+
     public void AddModule(IEngineModule module) => modules = [.. modules, module];
 
     public T? GetModule<T>() where T : class, IEngineModule
@@ -96,7 +99,12 @@ public sealed class EngineRuntime
         Clock.Advance(realDelta);
         Input.Latch();
         RunStarts();
-        foreach (var m in modules) m.BeginFrame();
+        foreach (var m in modules)
+        {
+            var t0 = Profiler is null ? 0 : FrameProfiler.Now();
+            m.BeginFrame();
+            Profiler?.Add(m.GetType(), "BeginFrame", FrameProfiler.Now() - t0);
+        }
 
         var fixedDt = Clock.fixedDeltaTime;
         var steps = 0;
@@ -105,9 +113,19 @@ public sealed class EngineRuntime
             Clock.fixedAccumulator -= fixedDt;
             Clock.fixedTime += fixedDt;
             Clock.inFixedStep = true;
-            RunFixedList(fixedLists);
-            foreach (var m in modules) m.FixedStep(fixedDt);
-            foreach (var m in modules) m.AfterFixedStep();
+            RunFixedList(fixedLists, Profiler);
+            foreach (var m in modules)
+            {
+                var t0 = Profiler is null ? 0 : FrameProfiler.Now();
+                m.FixedStep(fixedDt);
+                Profiler?.Add(m.GetType(), "FixedStep", FrameProfiler.Now() - t0);
+            }
+            foreach (var m in modules)
+            {
+                var t0 = Profiler is null ? 0 : FrameProfiler.Now();
+                m.AfterFixedStep();
+                Profiler?.Add(m.GetType(), "AfterFixedStep", FrameProfiler.Now() - t0);
+            }
             Routines.RunFixed();
             Clock.inFixedStep = false;
             RunStarts();
@@ -115,13 +133,22 @@ public sealed class EngineRuntime
         }
         if (steps == 20) Clock.fixedAccumulator = Math.Min(Clock.fixedAccumulator, fixedDt);
 
-        RunUpdateList(updateLists);
+        RunUpdateList(updateLists, Profiler);
+        var tr = Profiler is null ? 0 : FrameProfiler.Now();
         Invokes.Run();
         Routines.RunMain();
-        RunLateList(lateLists);
-        foreach (var m in modules) m.LateFrame();
+        Profiler?.Add(typeof(RoutineScheduler), "RunMain", FrameProfiler.Now() - tr);
+        RunLateList(lateLists, Profiler);
+        foreach (var m in modules)
+        {
+            var t0 = Profiler is null ? 0 : FrameProfiler.Now();
+            m.LateFrame();
+            Profiler?.Add(m.GetType(), "LateFrame", FrameProfiler.Now() - t0);
+        }
         Routines.RunEndOfFrame();
+        var te = Profiler is null ? 0 : FrameProfiler.Now();
         FrameEnd();
+        Profiler?.Add(typeof(EngineRuntime), "FrameEnd", FrameProfiler.Now() - te);
         Input.EndFrame();
     }
 
@@ -150,7 +177,7 @@ public sealed class EngineRuntime
         }
     }
 
-    private static void RunUpdateList(OrderedBehaviourLists lists)
+    private static void RunUpdateList(OrderedBehaviourLists lists, FrameProfiler? profiler)
     {
         for (var k = 0; k < lists.BucketCount; k++)
         {
@@ -160,6 +187,7 @@ public sealed class EngineRuntime
             {
                 var b = list[i];
                 if (b is null || !b.started) continue;
+                var t0 = profiler is null ? 0 : FrameProfiler.Now();
                 try
                 {
                     b.Update();
@@ -168,12 +196,13 @@ public sealed class EngineRuntime
                 {
                     Debug.LogException(e);
                 }
+                profiler?.Add(b.GetType(), "Update", FrameProfiler.Now() - t0);
             }
             list.Compact(SetUpdateSlot);
         }
     }
 
-    private static void RunFixedList(OrderedBehaviourLists lists)
+    private static void RunFixedList(OrderedBehaviourLists lists, FrameProfiler? profiler)
     {
         for (var k = 0; k < lists.BucketCount; k++)
         {
@@ -183,6 +212,7 @@ public sealed class EngineRuntime
             {
                 var b = list[i];
                 if (b is null || !b.started) continue;
+                var t0 = profiler is null ? 0 : FrameProfiler.Now();
                 try
                 {
                     b.FixedUpdate();
@@ -191,12 +221,13 @@ public sealed class EngineRuntime
                 {
                     Debug.LogException(e);
                 }
+                profiler?.Add(b.GetType(), "FixedUpdate", FrameProfiler.Now() - t0);
             }
             list.Compact(SetFixedSlot);
         }
     }
 
-    private static void RunLateList(OrderedBehaviourLists lists)
+    private static void RunLateList(OrderedBehaviourLists lists, FrameProfiler? profiler)
     {
         for (var k = 0; k < lists.BucketCount; k++)
         {
@@ -206,6 +237,7 @@ public sealed class EngineRuntime
             {
                 var b = list[i];
                 if (b is null || !b.started) continue;
+                var t0 = profiler is null ? 0 : FrameProfiler.Now();
                 try
                 {
                     b.LateUpdate();
@@ -214,6 +246,7 @@ public sealed class EngineRuntime
                 {
                     Debug.LogException(e);
                 }
+                profiler?.Add(b.GetType(), "LateUpdate", FrameProfiler.Now() - t0);
             }
             list.Compact(SetLateSlot);
         }
@@ -241,7 +274,12 @@ public sealed class EngineRuntime
         }
         Scenes.FrameEnd();
         CompactRegistry();
-        foreach (var m in modules) m.FrameEnd();
+        foreach (var m in modules)
+        {
+            var t0 = Profiler is null ? 0 : FrameProfiler.Now();
+            m.FrameEnd();
+            Profiler?.Add(m.GetType(), "FrameEnd", FrameProfiler.Now() - t0);
+        }
     }
 
     /// <summary>Pauses or resumes the application, telling every active behaviour.</summary>
