@@ -25,7 +25,10 @@ internal sealed class ColliderTriangleShape(Collider owner, TriangleMesh mesh, i
         var t = Vector3.Dot(n, a - o) / facing;
         if (!(t >= 0f)) return false;
         var p = o + d * t;
-        var tolerance = -1e-6f * n.LengthSquared();
+        // Rounding in the edge tests grows with the distance from the origin; a fixed tolerance lets rays
+        // through the seams of terrain far from it.
+        var reach = 1f + MathF.Max(MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)), MathF.Abs(p.Z));
+        var tolerance = -1e-6f * n.LengthSquared() * reach;
         if (Vector3.Dot(Vector3.Cross(b - a, p - a), n) < tolerance) return false;
         if (Vector3.Dot(Vector3.Cross(c - b, p - b), n) < tolerance) return false;
         if (Vector3.Dot(Vector3.Cross(a - c, p - c), n) < tolerance) return false;

@@ -1,0 +1,188 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Mathematics;
+using QuarryWarzone.Engine.Rendering;
+using QuarryWarzone.Game.Content.Props;
+
+namespace QuarryWarzone.Game.Content.Environments;
+
+/// <summary>Rolling grassland with a terraced quarry pit, a ramp road down into it, rocks, huts and loose supplies.</summary>
+internal static class LandscapeBuilder
+{
+    private const float Cell = 2.5f;
+    private const int Samples = 101;
+
+    private static readonly Vector2 PitCentre = new(35f, 40f);
+    private const float PitFloorRadius = 11f;
+    private const float TerraceWidth = 5f;
+    private const float TerraceDrop = 3f;
+    private const int Terraces = 4;
+    private const float PitRadius = PitFloorRadius + TerraceWidth * Terraces;
+    private const float RimHeight = 1.5f;
+
+    // The road enters from the west, cut into the ground, and reaches the pit floor.
+    private static readonly Vector2 RoadStart = new(PitCentre.X - PitRadius - 14f, PitCentre.Y);
+    private static readonly Vector2 RoadEnd = new(PitCentre.X - PitFloorRadius + 2f, PitCentre.Y);
+    private const float RoadHalfWidth = 3f;
+
+    private static readonly Vector3 PlayerSpot = new(-55f, 0f, -70f);
+    private static readonly Vector3 BossSpot = new(-45f, 0f, 45f);
+    private const float BossClearRadius = 22f;
+
+    private static readonly Color Grass = Color.FromBytes(96, 136, 66);
+    private static readonly Color GrassDry = Color.FromBytes(140, 146, 82);
+    private static readonly Color Dirt = Color.FromBytes(128, 102, 74);
+    private static readonly Color QuarryRock = Color.FromBytes(150, 138, 118);
+    private static readonly Color RoadDirt = Color.FromBytes(104, 88, 70);
+
+    public static void Fill(GameObject root)
+    {
+        var look = EnvironmentParts.Look(root);
+        look.skyTopColor = Color.FromBytes(70, 124, 206);
+        look.skyHorizonColor = Color.FromBytes(200, 216, 232);
+        look.skyGroundColor = Color.FromBytes(110, 116, 96);
+        look.ambientLight = Color.FromBytes(118, 126, 138);
+        look.fogColor = Color.FromBytes(192, 208, 224);
+        look.fogStartDistance = 80f;
+        look.fogEndDistance = 360f;
+        look.sunDirection = new Vector3(0.45f, -0.7f, 0.55f);
+        look.sunColor = Color.FromBytes(255, 242, 220);
+
+        var t = root.transform;
+        var corner = new Vector2(-(Samples - 1) * Cell / 2f, -(Samples - 1) * Cell / 2f);
+        TerrainBuilder.Build("Terrain", t, corner, Cell, Samples, Height, Colour);
+
+        var px = Height(PlayerSpot.X, PlayerSpot.Z);
+        EnvironmentParts.Marker(root, EnvironmentBuilder.PlayerPositionName, PlayerSpot with { Y = px + 0.1f }, new Vector3(PitCentre.X, 0f, PitCentre.Y));
+        EnvironmentParts.Marker(root, EnvironmentBuilder.BossPositionName, BossSpot with { Y = Height(BossSpot.X, BossSpot.Z) + 0.1f }, PlayerSpot);
+
+        var rng = new RandomStream(101);
+        BuildHuts(t);
+        BuildRocks(t, rng);
+        BuildSupplies(t, rng);
+        EnvironmentParts.Boundary(root, EnvironmentBuilder.HalfSize, -30f, 90f);
+    }
+
+    /// <summary>Terrain height at a world point.</summary>
+    public static float Height(float x, float z)
+    {
+        var h = 2.2f * MathF.Sin(x * 0.031f + 0.4f) * MathF.Cos(z * 0.027f)
+            + 1.3f * TerrainBuilder.Noise(x * 0.045f, z * 0.045f, 3)
+            + 0.35f * TerrainBuilder.Noise(x * 0.2f, z * 0.2f, 5);
+        // Hills rise towards the edge, so the boundary sits behind a skyline, not at a cliff.
+        var edge = MathF.Max(MathF.Abs(x), MathF.Abs(z));
+        if (edge > 85f) h += MathF.Pow((edge - 85f) / 35f, 2f) * 14f;
+
+        var s = Vector2.Distance(new Vector2(x, z), PitCentre);
+        if (s < PitRadius + 8f)
+        {
+            // Terraces: each ring of the pit one drop lower than the ring outside it.
+            var level = s >= PitRadius ? 0f : MathF.Min(Terraces, MathF.Ceiling((PitRadius - s) / TerraceWidth));
+            var pit = RimHeight - level * TerraceDrop;
+            var blend = MathUtil.SmoothStep(0f, 1f, (s - PitRadius) / 8f);
+            h = MathUtil.Lerp(pit, h, blend);
+        }
+
+        var road = RoadDistance(x, z, out var along);
+        if (road < RoadHalfWidth + 3f)
+        {
+            var roadH = RimHeight - Terraces * TerraceDrop * along;
+            var k = MathUtil.SmoothStep(0f, 1f, (road - RoadHalfWidth) / 3f);
+            h = MathUtil.Lerp(roadH, h, k);
+        }
+        return h;
+    }
+
+    /// <summary>Distance from the road's centre line; <paramref name="along"/> 0 at its top, 1 at its foot.</summary>
+    private static float RoadDistance(float x, float z, out float along)
+    {
+        var d = RoadEnd - RoadStart;
+        var p = new Vector2(x, z) - RoadStart;
+        var u = Vector2.Dot(p, d) / d.LengthSquared();
+        along = MathUtil.Clamp01(u);
+        if (u < 0f || u > 1.15f) return float.PositiveInfinity;
+        return MathF.Abs(p.X * d.Y - p.Y * d.X) / d.Length();
+    }
+
+    private static Color Colour(Vector3 p, float slope)
+    {
+        if (RoadDistance(p.X, p.Z, out _) < RoadHalfWidth + 0.5f) return RoadDirt;
+        var s = Vector2.Distance(new Vector2(p.X, p.Z), PitCentre);
+        if (s < PitRadius + 1f) return slope > 0.25f ? QuarryRock.Shade(0.85f) : Color.Lerp(QuarryRock, Dirt, 0.35f);
+        var grass = Color.Lerp(Grass, GrassDry, 0.5f + 0.5f * TerrainBuilder.Noise(p.X * 0.03f, p.Z * 0.03f, 9));
+        return slope > 0.3f ? Color.Lerp(grass, Dirt, 0.6f) : grass;
+    }
+
+    private static void BuildHuts(Transform parent)
+    {
+        var spots = new (float x, float z, float yaw)[]
+        {
+            (-70f, -40f, 20f), (-58f, -32f, -15f), (-78f, -22f, 80f), (10f, -60f, 180f), (70f, -25f, -100f), (-20f, 80f, 160f),
+        };
+        Color[] walls = [Color.FromBytes(150, 120, 86), Color.FromBytes(132, 128, 110), Color.FromBytes(160, 140, 104)];
+        for (var i = 0; i < spots.Length; i++)
+        {
+            var (x, z, yaw) = spots[i];
+            PropBuilder.Hut(parent, new Vector3(x, Height(x, z), z), yaw, walls[i % walls.Length], Color.FromBytes(86, 70, 60));
+        }
+    }
+
+    private static void BuildRocks(Transform parent, RandomStream rng)
+    {
+        for (var i = 0; i < 60; i++)
+        {
+            var x = rng.Range(-110f, 110f);
+            var z = rng.Range(-110f, 110f);
+            if (!FreeSpot(x, z)) continue;
+            var size = rng.Range(0.8f, 3.2f);
+            PropBuilder.Rock(parent, new Vector3(x, Height(x, z), z), new Vector3(size * rng.Range(1f, 1.6f), size * rng.Range(0.6f, 1f), size), rng.Range(0f, 360f), i);
+        }
+        // Boulders on the terraces of the pit.
+        for (var i = 0; i < 14; i++)
+        {
+            var a = rng.Range(0f, MathF.Tau);
+            var level = rng.Range(1, Terraces);
+            var s = PitRadius - TerraceWidth * (level + 0.5f);
+            var x = PitCentre.X + MathF.Cos(a) * s;
+            var z = PitCentre.Y + MathF.Sin(a) * s;
+            if (RoadDistance(x, z, out _) < RoadHalfWidth + 2f) continue;
+            var size = rng.Range(0.8f, 1.8f);
+            PropBuilder.Rock(parent, new Vector3(x, Height(x, z), z), new Vector3(size), rng.Range(0f, 360f), i + 1);
+        }
+    }
+
+    private static void BuildSupplies(Transform parent, RandomStream rng)
+    {
+        // A stockpile on the pit floor and at the road's top, then some lying about.
+        for (var i = 0; i < 14; i++)
+        {
+            var x = PitCentre.X + rng.Range(-7f, 7f);
+            var z = PitCentre.Y + rng.Range(-7f, 7f);
+            PropBuilder.Crate(parent, new Vector3(x, Height(x, z) + 0.05f, z), rng.Range(0.8f, 1.2f), rng.Range(0f, 90f));
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            var x = PitCentre.X + rng.Range(-8f, 8f);
+            var z = PitCentre.Y + rng.Range(-8f, 8f);
+            PropBuilder.Barrel(parent, new Vector3(x, Height(x, z) + 0.05f, z), i % 2 == 0 ? PropBuilder.BarrelRed : PropBuilder.BarrelBlue);
+        }
+        for (var i = 0; i < 40; i++)
+        {
+            var x = rng.Range(-100f, 100f);
+            var z = rng.Range(-100f, 100f);
+            if (!FreeSpot(x, z)) continue;
+            if (i % 3 == 0) PropBuilder.Barrel(parent, new Vector3(x, Height(x, z) + 0.1f, z), PropBuilder.BarrelRed);
+            else PropBuilder.Crate(parent, new Vector3(x, Height(x, z) + 0.1f, z), rng.Range(0.7f, 1.3f), rng.Range(0f, 90f));
+        }
+    }
+
+    /// <summary>Away from the pit, the road, the start and the boss stage.</summary>
+    private static bool FreeSpot(float x, float z)
+    {
+        var p = new Vector2(x, z);
+        if (Vector2.Distance(p, PitCentre) < PitRadius + 4f) return false;
+        if (RoadDistance(x, z, out _) < RoadHalfWidth + 3f) return false;
+        if (Vector2.Distance(p, new Vector2(BossSpot.X, BossSpot.Z)) < BossClearRadius) return false;
+        if (Vector2.Distance(p, new Vector2(PlayerSpot.X, PlayerSpot.Z)) < 8f) return false;
+        return true;
+    }
+}
