@@ -233,6 +233,7 @@ public static class CharacterTemplates
 
         Damage(root, hitPoints);
         Mind(root, 2, 1.4f, 6f);
+        root.AddComponent<AnimalWander>().roamRadius = 4f + length * 4f;
         Extras(root, scaledSize: new Vector3(1.5f));
         Finish(root);
         return root;
