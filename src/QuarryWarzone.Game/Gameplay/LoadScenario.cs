@@ -47,8 +47,9 @@ public sealed class LoadScenario : Behaviour
         Constants.selectedSpawnerGun = 0;
         try
         {
-            SpawnLine(controller, allyTemplates, allies, center - forward * 4f, -forward, right);
-            SpawnLine(controller, enemyTemplates, enemies, center + forward * frontDistance, forward, right);
+            // Allies form up ahead of the player, facing the enemy line beyond them.
+            SpawnLine(controller, allyTemplates, allies, center + forward * 6f, -forward, right);
+            SpawnLine(controller, enemyTemplates, enemies, center + forward * (6f + frontDistance), forward, right);
         }
         finally
         {
@@ -63,22 +64,35 @@ public sealed class LoadScenario : Behaviour
     private void SpawnLine(GameController controller, List<GameObject> templates, int count, Vector3 front, Vector3 back, Vector3 right)
     {
         if (templates.Count == 0 || count <= 0) return;
-        var perRow = Math.Max(8, (int)MathF.Sqrt(count) * 2);
+        // Narrow, deep ranks fit streets and clearings alike.
+        var perRow = Math.Clamp((int)MathF.Sqrt(count), 4, 8);
         for (var i = 0; i < count; i++)
         {
             var row = i / perRow;
             var col = i % perRow - perRow / 2;
-            var p = front + back * (row * spacing) + right * (col * spacing) + new Vector3(0f, 0f, 0f);
+            var p = front + back * (row * spacing) + right * (col * spacing);
+            if (!FindGround(p, out var ground)) continue;
             controller.objectToInstantiate = templates[i % templates.Count];
-            controller.InstantiaeObject(GroundBelow(p));
+            controller.InstantiaeObject(ground);
             Placed++;
         }
     }
 
-    private static Vector3 GroundBelow(Vector3 p)
+    /// <summary>Open ground at or near <paramref name="p"/>: never a roof, a wall top or a prop.</summary>
+    private static bool FindGround(Vector3 p, out Vector3 ground)
     {
-        var from = p + new Vector3(0f, 60f, 0f);
-        if (Physics.Raycast(from, -Vector3.UnitY, out var hit, 200f, ~(1 << 13), QueryTriggerInteraction.Ignore)) return hit.point;
-        return p;
+        for (var k = 0; k < 16; k++)
+        {
+            var a = k * 2.4f;
+            var probe = p + (k == 0 ? Vector3.Zero : new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (1.5f * (1 + k / 4)));
+            var from = probe + new Vector3(0f, 60f, 0f);
+            if (Physics.Raycast(from, -Vector3.UnitY, out var hit, 200f, ~(1 << 13), QueryTriggerInteraction.Ignore) && hit.collider.CompareTag("Ground"))
+            {
+                ground = hit.point;
+                return true;
+            }
+        }
+        ground = p;
+        return false;
     }
 }

@@ -90,8 +90,10 @@ public static class GamePlayScene
         var missions = Ui.Button("MissionButton", root, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(300f, 70f), "MISSIONS  [M]", Color.FromBytes(60, 90, 60).WithAlpha(0.9f), "Missions", 28);
         ui.missionButton = missions.gameObject;
 
-        msgForAnimalTab = Ui.Label("AnimalsOnlyInForest", root, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 40f), "Animals live in the forest", 26).gameObject;
-        msgForAnimalTab.SetActive(false);
+        // The allies window holds the notice; the window itself stays closed until someone opens it.
+        var alliesWindow = Ui.Rect("AlliesWindow", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1400f, 800f));
+        alliesWindow.gameObject.SetActive(false);
+        msgForAnimalTab = Ui.Label("AnimalsOnlyInForest", alliesWindow.transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 40f), "Animals live in the forest", 26).gameObject;
 
         var pause = canvas.gameObject.AddComponent<PauseMenu>();
         var panel = Ui.Image("PausePanel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 360f), new Color(0.05f, 0.07f, 0.06f, 0.88f), Sprite.RoundedPanel(24f), raycastTarget: true);
