@@ -119,5 +119,31 @@ public sealed class NavigationAndCombatTests : CharacterScene
         Assert.True(hurt, "the player was never hit");
     }
 
+    [Fact]
+    public void A_hurt_soldier_ducks_behind_the_nearest_obstacle_out_of_the_shooters_sight()
+    {
+        Shapes.Box("Wall", null, new Vector3(3f, 1f, 1f), new Vector3(3f, 2f, 0.5f), Engine.Rendering.Color.gray);
+        var ally = Spawn(CharacterTemplates.Allies[0], new Vector3(0f, 0.05f, 0f));
+        var enemy = Spawn(CharacterTemplates.Enemies[0], new Vector3(0f, 0.05f, 15f), 180f);
+        // The shooter only stands there: no return fire, no death.
+        enemy.GetComponent<NpcAttack>()!.enabled = false;
+        enemy.GetComponent<CharacterDamage>()!.takeDamage = false;
+        Frames();
+        Constants.firstFire = true;
+        EventManager.RaiseActiveAi();
+        Seconds(1f);
+        var attack = ally.GetComponent<NpcAttack>()!;
+        Assert.False(attack.InCover);
+
+        ally.GetComponent<CharacterDamage>()!.ApplyDamage(5f, -Vector3.UnitZ, enemy.transform.position, enemy.transform, false, false);
+        Assert.True(RunUntil(() => attack.InCover, 1f));
+        Seconds(2f);
+
+        var shooterEye = enemy.transform.position + new Vector3(0f, 1.5f, 0f);
+        var chest = ally.transform.position + new Vector3(0f, 1.2f, 0f);
+        Assert.True(Physics.Linecast(shooterEye, chest, out var hit, 1 << 0), $"ally at {ally.transform.position} is in plain sight");
+        Assert.Equal("Wall", hit.collider.name);
+    }
+
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }

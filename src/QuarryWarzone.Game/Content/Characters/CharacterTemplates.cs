@@ -212,9 +212,13 @@ public static class CharacterTemplates
         var root = Body(name, 40f * height * length, height * 0.32f, length, upright: false, height);
         var bodyY = height * 0.62f;
         Shapes.Visual("Torso", root.transform, PrimitiveMeshes.capsule, new Vector3(0f, bodyY, 0f), new Vector3(height * 0.45f, length * 0.5f, height * 0.45f), coat, QuaternionUtil.Euler(90f, 0f, 0f));
-        var head = Shapes.Visual("Head", root.transform, PrimitiveMeshes.sphere, new Vector3(0f, bodyY + height * 0.3f, length * 0.55f), new Vector3(height * 0.32f), coat.Shade(0.9f));
+        var headAt = new Vector3(0f, bodyY + height * 0.32f, length * 0.56f);
+        var neckFrom = new Vector3(0f, bodyY, length * 0.38f);
+        Shapes.Visual("Neck", root.transform, PrimitiveMeshes.cube, (headAt + neckFrom) * 0.5f,
+            new Vector3(height * 0.16f, Vector3.Distance(headAt, neckFrom) + height * 0.1f, height * 0.16f), coat, QuaternionUtil.Euler(40f, 0f, 0f));
+        var head = Shapes.Visual("Head", root.transform, PrimitiveMeshes.sphere, headAt, new Vector3(height * 0.3f, height * 0.3f, height * 0.42f), coat.Shade(0.9f));
         HeadCollider(head, 2f);
-        if (antlers) Shapes.Visual("Antlers", head.transform, PrimitiveMeshes.cube, new Vector3(0f, 0.75f, -0.1f), new Vector3(1.6f, 0.7f, 0.12f), Color.FromBytes(200, 186, 150));
+        if (antlers) Shapes.Visual("Antlers", head.transform, PrimitiveMeshes.cube, new Vector3(0f, 0.85f, -0.15f), new Vector3(1.5f, 0.9f, 0.3f), Color.FromBytes(200, 186, 150));
         if (tusks) Shapes.Visual("Tusks", head.transform, PrimitiveMeshes.cube, new Vector3(0f, -0.2f, 0.5f), new Vector3(0.9f, 0.12f, 0.12f), Color.FromBytes(236, 230, 210));
 
         var legLength = height * 0.5f;
@@ -229,6 +233,7 @@ public static class CharacterTemplates
 
         Damage(root, hitPoints);
         Mind(root, 2, 1.4f, 6f);
+        root.AddComponent<AnimalWander>().roamRadius = 4f + length * 4f;
         Extras(root, scaledSize: new Vector3(1.5f));
         Finish(root);
         return root;

@@ -106,6 +106,7 @@ public sealed class CharacterDamage : Behaviour
         RemoveAll<BodyPartDamage>(go);
         RemoveAll<ScalingCharacter>(go);
         RemoveAll<WalkCycle>(go);
+        RemoveAll<AnimalWander>(go);
         foreach (var c in go.GetComponentsInChildren<Collider>(true)) c.gameObject.tag = DeadTag;
 
         var body = GetComponent<Rigidbody>();
