@@ -110,7 +110,18 @@ public sealed class GameApp : IDisposable
             index = 0;
         }
         Debug.Log($"Quarry Warzone {Application.version} starting in '{SceneManager.BuildList[index].Name}' ({(Headless ? "headless" : "window")}); settings in '{Paths.ConfigDirectory}', log in '{Paths.StateDirectory}'");
+        StartServices();
         Runtime.LoadSceneNow(index);
+    }
+
+    /// <summary>The services that live for the whole run, whichever scene the run starts in.</summary>
+    private static void StartServices()
+    {
+        var sound = Resources.Load(CoreResources.SoundManager);
+        if (sound is not null) EngineObject.DontDestroyOnLoad(EngineObject.Instantiate(sound));
+        var analytics = new GameObject("AnalyticsManager");
+        analytics.AddComponent<Ads.AnalyticsManager>();
+        EngineObject.DontDestroyOnLoad(analytics);
     }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>

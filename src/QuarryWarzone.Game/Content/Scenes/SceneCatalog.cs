@@ -1,6 +1,4 @@
-using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Scenes;
-using QuarryWarzone.Game.Core;
 
 namespace QuarryWarzone.Game.Content.Scenes;
 
@@ -12,19 +10,11 @@ public static class SceneCatalog
 
     private static Action<Scene> BuilderFor(string name, GameOptions options) => name switch
     {
-        SceneNames.SplashScene => BuildSplash,
+        SceneNames.SplashScene => PlaceholderScene.For(SceneNames.SplashScene),
         SceneNames.GamePlay => GamePlayScene.Builder(options),
         _ => PlaceholderScene.For(name),
     };
 
     /// <summary>The walled test range: not part of the game's build list; tests and tools add it when they need it.</summary>
     public static SceneEntry TestRange => new("TestRange", TestRangeScene.Build);
-
-    /// <summary>The first scene places the services that live for the whole run.</summary>
-    private static void BuildSplash(Scene scene)
-    {
-        PlaceholderScene.For(SceneNames.SplashScene)(scene);
-        var sound = Resources.Load(CoreResources.SoundManager);
-        if (sound is not null) EngineObject.Instantiate(sound);
-    }
 }

@@ -1,0 +1,238 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Game.Core;
+using QuarryWarzone.Game.Kit.Characters;
+using QuarryWarzone.Game.Missions;
+using QuarryWarzone.Game.Powers;
+using QuarryWarzone.Game.Screens;
+using QuarryWarzone.Game.Services.Analytics;
+
+namespace QuarryWarzone.Game.Tests.Gameplay;
+
+public sealed class GameControllerTests
+{
+    public static TheoryData<int, int, bool, int, int, int, int> SpawnCases => new()
+    {
+        // mode, mission, template is an ally, copies, total spawned, ally tally, enemy tally
+        { 0, 0, true, 1, 1, 0, 0 },
+        { 0, 2, true, 1, 1, 1, 0 },
+        { 0, 4, false, 1, 1, 0, 1 },
+        { 1, 2, true, 2, 2, 1, 0 },
+        { 1, 4, false, 2, 2, 0, 1 },
+        { 2, 2, false, 1, 1, 0, 1 },
+        { 3, 2, true, 0, 1, 1, 0 },
+        { 3, 0, true, 0, 1, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpawnCases))]
+    public void SpawnerModesPlaceCountAndTally(int mode, int mission, bool ally, int copies, int total, int allies, int enemies)
+    {
+        using var f = new GameplayFixture();
+        GameplayFixture.SetMission(mission);
+        Constants.selectedSpawnerGun = mode;
+        f.Controller.objectToInstantiate = ally ? GameplayFixture.Ally : GameplayFixture.Enemy;
+        var raised = new List<int>();
+        void Heard(int m) => raised.Add(m);
+        InGameMissionsController.CheckMissionStatus += Heard;
+        try
+        {
+            var hit = new Vector3(3f, 0f, 5f);
+            f.Controller.InstantiaeObject(hit);
+            Assert.Equal(copies, f.SpawnedCount);
+            Assert.Equal(total, Constants.totalSpawnedCharacters);
+            Assert.Equal((allies, enemies), (Constants.totalSpawnedAllies, Constants.totalSpawnedEnemies));
+            Assert.Equal(mission is 2 or 4 ? [mission] : [], raised);
+            if (copies >= 1) Assert.Equal(hit + new Vector3(0f, 1f, 0f), f.Controller.transform.GetChild(0).position);
+            if (copies == 2) Assert.Equal(1f, f.Controller.transform.GetChild(1).position.X - f.Controller.transform.GetChild(0).position.X, 3);
+        }
+        finally
+        {
+            InGameMissionsController.CheckMissionStatus -= Heard;
+        }
+    }
+
+    [Fact]
+    public void DoubleSizeModeEnlargesAndBoostsASecondLater()
+    {
+        using var f = new GameplayFixture();
+        Constants.selectedSpawnerGun = 2;
+        f.Controller.objectToInstantiate = GameplayFixture.Ally;
+        var baseScale = GameplayFixture.Ally.transform.localScale;
+        f.Controller.InstantiaeObject(new Vector3(0f, 0f, 8f));
+        var copy = f.Controller.transform.GetChild(0).gameObject;
+        Assert.Equal(baseScale * 2f, copy.transform.localScale);
+        var damage = copy.GetComponent<CharacterDamage>()!;
+        var before = damage.hitPoints;
+        f.App.Step(0.5);
+        Assert.Equal(before, damage.hitPoints);
+        f.App.Step(0.6);
+        Assert.Equal(before + 80f, damage.hitPoints);
+    }
+
+    [Fact]
+    public void TheTenfoldGrenadeFallsBackToTheLastCharacterAndUsesOneCopy()
+    {
+        using var f = new GameplayFixture();
+        var prop = GameObject.CreateTemplate("crate prop");
+        f.Controller.changeClone(GameplayFixture.Enemy);
+        f.Controller.changeClone(prop);
+        Assert.Same(prop, f.Controller.objectToInstantiate);
+        Assert.Same(GameplayFixture.Enemy, f.Controller.oldCharacterSelected);
+        Constants.selectedSpawnerGun = 1;
+        f.Controller.ThrowX10Grenade();
+        Assert.True(Constants.is10XGrenade);
+        f.Controller.InstantiaeObject(Vector3.Zero);
+        Assert.Equal(1, f.SpawnedCount);
+        Assert.Same(GameplayFixture.Enemy, f.Controller.transform.GetChild(0).gameObject.SourceTemplate);
+        Constants.is10XGrenade = false;
+    }
+
+    [Fact]
+    public void AChoiceWhileAVehicleWasUnlockedByVideoKeepsTheSpawnerTemplate()
+    {
+        using var f = new GameplayFixture();
+        f.Controller.objectToInstantiate = GameplayFixture.Ally;
+        Constants.isTankOrHeliOnVideo = true;
+        Constants.isCharacterUnlockOnVideo = true;
+        f.Controller.changeClone(GameplayFixture.Enemy);
+        Assert.Same(GameplayFixture.Ally, f.Controller.objectToInstantiate);
+        Assert.Same(GameplayFixture.Enemy, f.Controller.oldCharacterSelected);
+        Assert.True(GameplayFixture.Enemy.GetComponent<CharacterSpecs>()!.isUnlockOnVideo);
+        Constants.isTankOrHeliOnVideo = false;
+        Constants.isCharacterUnlockOnVideo = false;
+        f.Controller.changeClone(GameplayFixture.Enemy);
+        Assert.False(GameplayFixture.Enemy.GetComponent<CharacterSpecs>()!.isUnlockOnVideo);
+        Assert.Same(GameplayFixture.Enemy, f.Controller.objectToInstantiate);
+    }
+
+    [Theory]
+    [InlineData(0, "landscape")]
+    [InlineData(1, "city")]
+    [InlineData(2, "forest")]
+    [InlineData(3, "puzzle_room")]
+    public void GameplayStartShowsTheEnvironmentAndPlacesEveryone(int env, string mode)
+    {
+        var events = new List<string>();
+        void OnLog(LogType t, string m) { if (t is LogType.Error or LogType.Exception) events.Add(m); }
+        Debug.MessageLogged += OnLog;
+        try
+        {
+            using var f = new GameplayFixture(env);
+            var c = f.Controller;
+            for (var i = 0; i < c.envirnoments.Count; i++) Assert.Equal(i == env, c.envirnoments[i].activeSelf);
+            var root = c.envirnoments[env].transform;
+            Assert.True(Vector3.Distance(root.Find("PlayerPosition")!.position, c.firstPersonPlayer!.transform.position) < 0.5f);
+            Assert.Equal(root.Find("BossPosition")!.position, c.bossComponentsParent!.transform.position);
+            Assert.Equal(env != 3, GameUIController.instance!.missionButton!.activeSelf);
+            Assert.NotEmpty(c.Animals);
+            Assert.All(c.Animals, a => Assert.Equal(env == 2, a.activeSelf));
+            Assert.Equal(env != 2, c.msgForAnimalTab!.activeSelf);
+            Assert.False(Constants.firstFire);
+            Assert.Equal(0, Constants.totalSpawnedCharacters);
+            Assert.Same(c.objectToInstantiate, c.oldCharacterSelected);
+            // The mode selection reaches analytics as the level start with the game name, then the mode.
+            Assert.Contains("level_start", AnalyticsNamesReported(f), StringComparer.Ordinal);
+            Assert.Contains($"\"{mode}\"", File.ReadAllText(Path.Combine(f.App.StateDirectory, "analytics.jsonl")), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Debug.MessageLogged -= OnLog;
+        }
+        Assert.Empty(events);
+    }
+
+    private static IEnumerable<string> AnalyticsNamesReported(GameplayFixture f)
+    {
+        var file = Path.Combine(f.App.StateDirectory, "analytics.jsonl");
+        if (!File.Exists(file)) yield break;
+        foreach (var line in File.ReadAllLines(file))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            yield return doc.RootElement.GetProperty("name").GetString()!;
+        }
+    }
+
+    [Fact]
+    public void KillsByThePlayerCountAndKillsByNpcsDoNot()
+    {
+        using var f = new GameplayFixture();
+        f.Controller.objectToInstantiate = GameplayFixture.Enemy;
+        f.Controller.InstantiaeObject(new Vector3(0f, 0f, 10f));
+        f.Controller.InstantiaeObject(new Vector3(4f, 0f, 10f));
+        f.App.RunFrames(2);
+        var targets = f.Controller.GetComponentsInChildren<CharacterDamage>();
+        GameplayFixture.SetMission(1);
+        var raised = new List<int>();
+        void Heard(int m) => raised.Add(m);
+        InGameMissionsController.CheckMissionStatus += Heard;
+        try
+        {
+            targets[0].ApplyDamage(1000f, Vector3.UnitZ, Vector3.Zero, null, isPlayer: false, isExplosion: false);
+            Assert.Equal(0, Constants.totalKillCounter);
+            targets[1].ApplyDamage(1000f, Vector3.UnitZ, Vector3.Zero, null, isPlayer: true, isExplosion: false);
+            Assert.Equal(1, Constants.totalKillCounter);
+            Assert.Equal([1], raised);
+        }
+        finally
+        {
+            InGameMissionsController.CheckMissionStatus -= Heard;
+        }
+    }
+
+    [Fact]
+    public void ARevivedBodyComesBackAsItsLivingTemplate()
+    {
+        using var f = new GameplayFixture();
+        f.Controller.objectToInstantiate = GameplayFixture.Enemy;
+        f.Controller.InstantiaeObject(new Vector3(0f, 0f, 10f));
+        f.App.RunFrames(2);
+        var victim = f.Controller.GetComponentInChildren<CharacterDamage>()!;
+        victim.ApplyDamage(1000f, Vector3.UnitZ, Vector3.Zero, null, isPlayer: true, isExplosion: false);
+        f.App.Step(2.0);
+        var body = EngineObject.FindObjectsOfType<DeadBody>().Single();
+        Assert.Null(body.GetComponentInParent<CharacterDamage>());
+        Assert.Same(GameplayFixture.Enemy, body.liveObject);
+        var before = Constants.totalSpawnedCharacters;
+        var at = new Vector3(2f, 0.5f, 12f);
+        f.Controller.InstantiaeObjectByRevivalGun(at, body.liveObject!);
+        var revived = f.Controller.transform.Children[^1];
+        Assert.Equal(at, revived.position);
+        Assert.NotNull(revived.GetComponent<CharacterDamage>());
+        Assert.Equal(before, Constants.totalSpawnedCharacters);
+        f.Controller.DestroyAllSpawnedCharacters();
+        f.App.RunFrames(1);
+        Assert.Equal(0, f.SpawnedCount);
+    }
+
+    [Fact]
+    public void SpawningFarBeyondTheCapRecyclesTheOldestAndNeverFails()
+    {
+        using var f = new GameplayFixture();
+        var cap = Game.Gameplay.GameController.MaxSpawnedCharacters;
+        Game.Gameplay.GameController.MaxSpawnedCharacters = 40;
+        try
+        {
+            f.Controller.objectToInstantiate = GameplayFixture.Ally;
+            for (var i = 0; i < 200; i++) f.Controller.InstantiaeObject(new Vector3(i % 20 * 1.5f, 0f, 10f + i / 20 * 1.5f));
+            f.App.RunFrames(1);
+            Assert.Equal(40, f.SpawnedCount);
+            Assert.Equal(200, Constants.totalSpawnedCharacters);
+        }
+        finally
+        {
+            Game.Gameplay.GameController.MaxSpawnedCharacters = cap;
+        }
+    }
+
+    [Fact]
+    public void TheLoadScenarioPlacesABattleAndWakesIt()
+    {
+        using var f = new GameplayFixture(1, allies: 6, enemies: 6);
+        f.App.RunFrames(3);
+        Assert.Equal(12, f.SpawnedCount);
+        Assert.True(Constants.firstFire);
+        Assert.All(f.Controller.GetComponentsInChildren<NpcAi>(), npc => Assert.True(npc.IsAwake));
+        Assert.Equal(6, NpcRegistry.HostileCount);
+    }
+}

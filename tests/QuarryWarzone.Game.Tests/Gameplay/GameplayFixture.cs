@@ -1,0 +1,39 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Settings;
+using QuarryWarzone.Game.Content.Characters;
+using QuarryWarzone.Game.Content.Scenes;
+using QuarryWarzone.Game.Gameplay;
+
+namespace QuarryWarzone.Game.Tests.Gameplay;
+
+/// <summary>The real gameplay scene, headless, in the given environment.</summary>
+public sealed class GameplayFixture : IDisposable
+{
+    public GameplayFixture(int env = 1, int allies = 0, int enemies = 0)
+    {
+        App = GameApp.CreateHeadless(new GameOptions
+        {
+            Scene = SceneNames.GamePlay,
+            Env = env,
+            SpawnAllies = allies,
+            SpawnEnemies = enemies,
+            LogToConsole = false,
+        });
+        App.RunFrames(2);
+        Controller = GameController.instance!;
+    }
+
+    public GameApp App { get; }
+
+    public GameController Controller { get; }
+
+    public static GameObject Ally => CharacterTemplates.Allies[0];
+
+    public static GameObject Enemy => CharacterTemplates.Enemies[0];
+
+    public int SpawnedCount => Controller.transform.childCount;
+
+    public static void SetMission(int mission) => Prefs.SetInt("missionStart", mission);
+
+    public void Dispose() => App.Dispose();
+}
