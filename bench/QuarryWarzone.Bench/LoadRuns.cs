@@ -27,6 +27,8 @@ public static class LoadRuns
     {
         // Each suite adds itself here; keep one line per suite.
         Add("core", Core.CoreLoad.Run);
+        Add("battle", Gameplay.BattleLoad.Run);
+        Add("physics", Physics.PhysicsLoad.Run);
         Add("render", Rendering.RenderLoadRun.Run);
     }
 }

@@ -46,11 +46,17 @@ public sealed class GameApp : IDisposable
         Application.persistentDataPath = Paths.ConfigDirectory;
         Rng.Seed(options.Seed);
         GameStatics.ResetForNewProcess();
+        if (options.Env is { } env)
+        {
+            // The game indexes its environment list with this; never let an outside value leave 0..3.
+            if (env is >= 0 and <= 3) Constants.envSelected = env;
+            else Debug.LogError($"environment {env} does not exist (0..3); keeping {Constants.envSelected}");
+        }
         AnalyticsService.Configure(Paths.StateDirectory);
         AttributionService.Configure(Paths.StateDirectory);
         CrashReporter.Configure(Paths.StateDirectory);
         CoreResources.Register();
-        SceneManager.SetBuildList(SceneCatalog.Create());
+        SceneManager.SetBuildList(SceneCatalog.Create(options));
     }
 
     public GameOptions Options { get; }

@@ -20,6 +20,12 @@ public sealed record GameOptions
     /// <summary>Frame length of headless runs; a fixed step keeps them repeatable.</summary>
     public double HeadlessFrameSeconds { get; init; } = 1.0 / 60.0;
 
+    /// <summary>Allied characters the load scenario places around the player in the gameplay scene.</summary>
+    public int SpawnAllies { get; init; }
+
+    /// <summary>Enemy characters the load scenario places around the player in the gameplay scene.</summary>
+    public int SpawnEnemies { get; init; }
+
     /// <summary>Write log lines to stderr as well as the log file.</summary>
     public bool LogToConsole { get; init; } = true;
 }

@@ -17,13 +17,18 @@ public static class CommandLineParser
           --screenshot FILE   save the last frame as a PNG
           --headless          run without a window (fixed 1/60 s frames, silent audio)
           --seed N            seed of the game's random numbers
+          --spawn-allies A    place A allied soldiers around the player in GamePlay (0..5000)
+          --spawn-enemies B   place B enemy soldiers around the player in GamePlay (0..5000)
           --windowed WxH      open a window of W by H pixels (default 1280x720)
           --fullscreen        open fullscreen
           --help              show this text
         """;
 
     private static readonly string[] Flags =
-        ["--scene", "--env", "--ads", "--data-dir", "--frames", "--screenshot", "--headless", "--seed", "--windowed", "--fullscreen", "--help"];
+        ["--scene", "--env", "--ads", "--data-dir", "--frames", "--screenshot", "--headless", "--seed", "--spawn-allies", "--spawn-enemies", "--windowed", "--fullscreen", "--help"];
+
+    /// <summary>Largest load-scenario request; the game's own cap on live characters applies on top.</summary>
+    public const int MaxSpawn = 5000;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -97,6 +102,12 @@ public static class CommandLineParser
                             options = options with { ScreenshotPath = Path.GetFullPath(v) };
                             break;
                         }
+                    case "--spawn-allies":
+                        game = game with { SpawnAllies = Int(arg, Value(), 0, MaxSpawn) };
+                        break;
+                    case "--spawn-enemies":
+                        game = game with { SpawnEnemies = Int(arg, Value(), 0, MaxSpawn) };
+                        break;
                     case "--seed":
                         game = game with { Seed = Int(arg, Value(), int.MinValue, int.MaxValue) };
                         break;

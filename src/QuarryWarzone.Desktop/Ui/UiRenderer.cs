@@ -1,6 +1,6 @@
-using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.UI;
 using Color = QuarryWarzone.Engine.Rendering.Color;
 using Raylib = Raylib_cs.Raylib;

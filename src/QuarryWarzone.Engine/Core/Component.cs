@@ -23,6 +23,11 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => owner = go;
 
+    /// <summary>The object's layer changed; colliders refilter their contacts.</summary>
+    internal virtual void OnLayerChanged()
+    {
+    }
+
     public bool CompareTag(string t) => gameObject.CompareTag(t);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

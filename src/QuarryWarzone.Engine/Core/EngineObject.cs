@@ -14,6 +14,9 @@ public abstract class EngineObject
     /// <summary>True once the object has been removed from its scene.</summary>
     public bool IsDestroyed => destroyed;
 
+    /// <summary>True from a Destroy call until the end of the frame that removes the object.</summary>
+    public bool IsDestroyQueued => destroyQueued && !destroyed;
+
     /// <summary>Whether a reference is set and its object still exists.</summary>
     public static bool Exists(EngineObject? obj) => obj is not null && !obj.destroyed;
 

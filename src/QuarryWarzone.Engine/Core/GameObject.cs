@@ -61,7 +61,9 @@ public sealed class GameObject : EngineObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layer must be 0..31");
+            if (objectLayer == value) return;
             objectLayer = value;
+            for (var i = 0; i < components.Count; i++) components[i].OnLayerChanged();
         }
     }
 
@@ -119,6 +121,7 @@ public sealed class GameObject : EngineObject
         if (destroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{name}'");
         c.Attach(this);
         components.Add(c);
+        if (c is Behaviour b) Physics.PhysicsListeners.NoteAdded(b);
         EngineRuntime.Current.OnComponentAdded(c);
     }
 

@@ -17,6 +17,7 @@ public sealed class Transform : Component
     [NotCloned] private Matrix4x4 worldMatrix;
     [NotCloned] private Quaternion worldRot;
     [NotCloned] private int changeVersion;
+    [NotCloned] internal ITransformObserver? observer;
 
     /// <summary>Increases whenever this transform or an ancestor moves; lets caches notice moves cheaply.</summary>
     public int Version => changeVersion;
@@ -125,6 +126,14 @@ public sealed class Transform : Component
 
     public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
     {
+        if (parentTransform is null)
+        {
+            // One change instead of two: physics writes every moving body back this way each step.
+            localPos = pos;
+            localRot = Quaternion.Normalize(rot);
+            MarkDirty();
+            return;
+        }
         position = pos;
         rotation = rot;
     }
@@ -282,6 +291,7 @@ public sealed class Transform : Component
     {
         changeVersion++;
         hasChanged = true;
+        observer?.TransformChanged();
         if (worldDirty) { MarkChildrenDirty(); return; }
         worldDirty = true;
         MarkChildrenDirty();

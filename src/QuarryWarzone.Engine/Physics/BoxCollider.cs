@@ -6,11 +6,33 @@ namespace QuarryWarzone.Engine.Physics;
 /// <summary>An oriented box, <see cref="size"/> across, centred at <see cref="center"/> in the object's space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center;
-    public Vector3 size = Vector3.One;
+    private Vector3 centerValue;
+    private Vector3 sizeValue = Vector3.One;
 
     [NotCloned] private Vector3 builtCenter;
     [NotCloned] private Vector3 builtSize;
+
+    public Vector3 center
+    {
+        get => centerValue;
+        set
+        {
+            if (centerValue == value) return;
+            centerValue = value;
+            Changed();
+        }
+    }
+
+    public Vector3 size
+    {
+        get => sizeValue;
+        set
+        {
+            if (sizeValue == value) return;
+            sizeValue = value;
+            Changed();
+        }
+    }
 
     internal override Bounds LocalBounds => new(center, Vector3.Abs(size));
 

@@ -12,15 +12,61 @@ public sealed class CapsuleCollider : Collider
     private static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
     private static readonly Quaternion AlongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
-    public Vector3 center;
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
+    private Vector3 centerValue;
+    private float radiusValue = 0.5f;
+    private float heightValue = 2f;
+    private int directionValue = 1;
 
     [NotCloned] private Vector3 builtCenter;
     [NotCloned] private float builtRadius;
     [NotCloned] private float builtHeight;
     [NotCloned] private int builtDirection;
+
+    public Vector3 center
+    {
+        get => centerValue;
+        set
+        {
+            if (centerValue == value) return;
+            centerValue = value;
+            Changed();
+        }
+    }
+
+    public float radius
+    {
+        get => radiusValue;
+        set
+        {
+            if (radiusValue == value) return;
+            radiusValue = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Full length along <see cref="direction"/>, rounded ends included.</summary>
+    public float height
+    {
+        get => heightValue;
+        set
+        {
+            if (heightValue == value) return;
+            heightValue = value;
+            Changed();
+        }
+    }
+
+    /// <summary>0 = X, 1 = Y, 2 = Z.</summary>
+    public int direction
+    {
+        get => directionValue;
+        set
+        {
+            if (directionValue == value) return;
+            directionValue = value;
+            Changed();
+        }
+    }
 
     internal override Bounds LocalBounds
     {

@@ -15,10 +15,8 @@ public abstract class Collider : Behaviour
 {
     private static int lastId;
 
-    /// <summary>Reports overlaps through the trigger callbacks instead of colliding.</summary>
-    public bool isTrigger;
-
-    public PhysicsMaterial? sharedMaterial;
+    private bool trigger;
+    private PhysicsMaterial? materialValue;
 
     [NotCloned] internal readonly int id = Interlocked.Increment(ref lastId);
     [NotCloned] internal PhysicsWorld? world;
@@ -32,7 +30,8 @@ public abstract class Collider : Behaviour
     [NotCloned] internal RigidBody? body;
     [NotCloned] internal bool ownsBody;
     [NotCloned] internal readonly List<RigidBodyShape> shapes = new(1);
-    [NotCloned] internal int syncedVersion;
+    [NotCloned] internal TransformLink? link;
+    [NotCloned] internal bool dirtyQueued;
     [NotCloned] internal int syncedLayer;
     [NotCloned] internal bool syncedTrigger;
     [NotCloned] internal PhysicsMaterial? syncedMaterial;
@@ -44,6 +43,29 @@ public abstract class Collider : Behaviour
     [NotCloned] internal int queryIndex;
     [NotCloned] internal readonly PhysicsListeners listeners = new();
     [NotCloned] private string? lastWarning;
+
+    /// <summary>Reports overlaps through the trigger callbacks instead of colliding.</summary>
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            Changed();
+        }
+    }
+
+    public PhysicsMaterial? sharedMaterial
+    {
+        get => materialValue;
+        set
+        {
+            if (materialValue == value) return;
+            materialValue = value;
+            Changed();
+        }
+    }
 
     /// <summary>Same as <see cref="sharedMaterial"/>; materials are shared, never copied per collider.</summary>
     public PhysicsMaterial? material
@@ -93,6 +115,14 @@ public abstract class Collider : Behaviour
     protected internal sealed override void OnDisable() => world?.RemoveCollider(this);
 
     protected internal sealed override void OnDestroy() => world?.ForgetIgnores(this);
+
+    internal override void OnLayerChanged() => Changed();
+
+    /// <summary>A shape setting changed: the world rebuilds what it must before its next step or query.</summary>
+    internal void Changed()
+    {
+        if (inWorld) world?.MarkDirty(this);
+    }
 
     /// <summary>Extent in the collider's own (unscaled) space, before its transform.</summary>
     internal abstract Bounds LocalBounds { get; }

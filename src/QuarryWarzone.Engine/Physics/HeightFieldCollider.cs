@@ -11,15 +11,50 @@ namespace QuarryWarzone.Engine.Physics;
 /// </summary>
 public sealed class HeightFieldCollider : Collider
 {
-    public float[,]? heights;
-    public float cellSize = 1f;
-    public float heightScale = 1f;
+    private float[,]? heightsValue;
+    private float cellSizeValue = 1f;
+    private float heightScaleValue = 1f;
 
     [NotCloned] private int version;
     [NotCloned] private float[,]? builtHeights;
     [NotCloned] private float builtCellSize;
     [NotCloned] private float builtHeightScale;
     [NotCloned] private int builtVersion = -1;
+
+    /// <summary>Heights by row (z) and column (x).</summary>
+    public float[,]? heights
+    {
+        get => heightsValue;
+        set
+        {
+            if (heightsValue == value) return;
+            heightsValue = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Spacing of the samples on X and Z.</summary>
+    public float cellSize
+    {
+        get => cellSizeValue;
+        set
+        {
+            if (cellSizeValue == value) return;
+            cellSizeValue = value;
+            Changed();
+        }
+    }
+
+    public float heightScale
+    {
+        get => heightScaleValue;
+        set
+        {
+            if (heightScaleValue == value) return;
+            heightScaleValue = value;
+            Changed();
+        }
+    }
 
     internal override bool IsStaticOnly => true;
 
@@ -32,11 +67,17 @@ public sealed class HeightFieldCollider : Collider
     /// <summary>Replaces the grid and rebuilds the terrain shape at the next physics step.</summary>
     public void SetHeights(float[,] values)
     {
-        heights = values;
+        heightsValue = values;
         version++;
+        Changed();
     }
 
-    public void MarkModified() => version++;
+    /// <summary>Rebuilds the terrain shape at the next physics step, after the array was edited in place.</summary>
+    public void MarkModified()
+    {
+        version++;
+        Changed();
+    }
 
     /// <summary>Interpolated height in the object's space at local (x, z); 0 outside the grid.</summary>
     public float GetHeight(float localX, float localZ)

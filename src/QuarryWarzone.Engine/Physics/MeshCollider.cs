@@ -13,10 +13,21 @@ namespace QuarryWarzone.Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    public Mesh? sharedMesh;
+    private Mesh? meshValue;
 
     [NotCloned] private Mesh? builtMesh;
     [NotCloned] private int builtVersion = -1;
+
+    public Mesh? sharedMesh
+    {
+        get => meshValue;
+        set
+        {
+            if (meshValue == value) return;
+            meshValue = value;
+            Changed();
+        }
+    }
 
     internal override bool IsStaticOnly => true;
 

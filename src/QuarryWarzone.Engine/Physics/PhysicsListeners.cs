@@ -5,46 +5,41 @@ namespace QuarryWarzone.Engine.Physics;
 
 /// <summary>
 /// The behaviours that hear about one collider's triggers and contacts: those on its object and, if different, on
-/// its rigidbody's object. Rebuilt only when either object's component list changes, so a step with thousands of
-/// resting contacts and no listeners costs a few comparisons per contact.
+/// its rigidbody's object. The list is kept until a behaviour with physics callbacks is added anywhere or the
+/// collider changes body, so a step with thousands of resting contacts costs one comparison per collider.
 /// </summary>
 internal sealed class PhysicsListeners
 {
     private static readonly Dictionary<Type, PhysicsCallbacks> TypeMasks = new();
 
-    private GameObject? own;
-    private int ownCount = -1;
-    private Component? ownLast;
-    private GameObject? bodyObject;
-    private int bodyCount = -1;
-    private Component? bodyLast;
+    /// <summary>Moves on whenever a behaviour that overrides a physics callback joins an object.</summary>
+    internal static int Epoch { get; private set; }
+
+    private int epoch = -1;
     private Behaviour[] items = [];
     private PhysicsCallbacks[] masks = [];
     private int count;
     private PhysicsCallbacks mask;
 
-    /// <summary>The union of callbacks any listener overrides, refreshed if the objects' components changed.</summary>
+    /// <summary>Called for every behaviour added to an object.</summary>
+    internal static void NoteAdded(Behaviour b)
+    {
+        if (MaskOf(b.GetType()) != PhysicsCallbacks.None) Epoch++;
+    }
+
+    public void Invalidate() => epoch = -1;
+
+    /// <summary>The union of callbacks any listener overrides; destroyed or disabled listeners are skipped when called.</summary>
     public PhysicsCallbacks Refresh(Collider c)
     {
-        var go = c.gameObject;
-        var rbObject = c.rb?.gameObject;
-        if (rbObject == go) rbObject = null;
-        var oc = go.components;
-        var bc = rbObject?.components;
-        if (go == own && oc.Count == ownCount && (oc.Count == 0 || oc[^1] == ownLast)
-            && rbObject == bodyObject && (bc is null ? bodyCount == -1 : bc.Count == bodyCount && bc[^1] == bodyLast))
-            return mask;
-
-        own = go;
-        ownCount = oc.Count;
-        ownLast = oc.Count > 0 ? oc[^1] : null;
-        bodyObject = rbObject;
-        bodyCount = bc?.Count ?? -1;
-        bodyLast = bc is { Count: > 0 } ? bc[^1] : null;
+        if (epoch == Epoch) return mask;
+        epoch = Epoch;
         count = 0;
         mask = PhysicsCallbacks.None;
-        Collect(oc);
-        if (bc is not null) Collect(bc);
+        var go = c.gameObject;
+        Collect(go.components);
+        var rbObject = c.rb?.gameObject;
+        if (rbObject is not null && rbObject != go) Collect(rbObject.components);
         return mask;
     }
 

@@ -24,6 +24,12 @@ public sealed partial class PhysicsWorld
     private readonly Action<Arbiter> beginHandler;
     private readonly Action<Arbiter> endHandler;
     private readonly List<long> keyBuffer = new();
+    private readonly List<ContactPair> stayPairs = new();
+    private readonly Stack<ContactPair> contactPool = new();
+    private readonly List<ContactPair> retiredContacts = new();
+    private readonly Stack<TriggerPair> triggerPool = new();
+    private readonly List<TriggerPair> retiredTriggers = new();
+    private int stayEpoch = -1;
 
     /// <summary>Called by the narrow-phase filter, possibly on a worker thread.</summary>
     internal void RecordTrigger(Collider a, Collider b)
@@ -70,6 +76,9 @@ public sealed partial class PhysicsWorld
         triggerEnter.Clear();
         triggerStay.Clear();
         triggerExit.Clear();
+        // Pairs that ended last step were still being delivered then; they are free now.
+        foreach (var p in retiredTriggers) triggerPool.Push(p);
+        retiredTriggers.Clear();
         var stamp = stepIndex;
         foreach (var (a, b) in triggerHits)
         {
@@ -77,7 +86,9 @@ public sealed partial class PhysicsWorld
             var key = PairKey(a, b);
             if (!triggerPairs.TryGetValue(key, out var p))
             {
-                p = a.id < b.id ? new TriggerPair(key, a, b) : new TriggerPair(key, b, a);
+                p = triggerPool.TryPop(out var pooled) ? pooled : new TriggerPair();
+                if (a.id < b.id) p.Init(key, a, b);
+                else p.Init(key, b, a);
                 triggerPairs.Add(key, p);
                 a.triggerPairCount++;
                 b.triggerPairCount++;
@@ -150,7 +161,9 @@ public sealed partial class PhysicsWorld
         var pairKey = PairKey(first, second);
         if (!contactPairs.TryGetValue(pairKey, out var p))
         {
-            p = first.id < second.id ? new ContactPair(pairKey, first, second) : new ContactPair(pairKey, second, first);
+            p = contactPool.TryPop(out var pooled) ? pooled : new ContactPair();
+            if (first.id < second.id) p.Init(pairKey, first, second);
+            else p.Init(pairKey, second, first);
             contactPairs.Add(pairKey, p);
             first.contactPairCount++;
             second.contactPairCount++;
@@ -175,6 +188,9 @@ public sealed partial class PhysicsWorld
         MarkChanged(p);
     }
 
+    /// <summary>Whether Jitter still holds this arbiter for its pair (it is pooled and reused once dropped).</summary>
+    private bool IsLive(in LiveArbiter la) => world.GetArbiter(la.Key.Key1, la.Key.Key2, out var current) && current == la.Arbiter;
+
     private void MarkChanged(ContactPair p)
     {
         if (p.Changed) return;
@@ -189,30 +205,70 @@ public sealed partial class PhysicsWorld
         contactEnter.Clear();
         contactStay.Clear();
         contactExit.Clear();
+        foreach (var p in retiredContacts) contactPool.Push(p);
+        retiredContacts.Clear();
         (changedPairs, changedInFlight) = (changedInFlight, changedPairs);
         foreach (var p in changedInFlight)
         {
             p.Changed = false;
-            if (p.Silenced || !contactPairs.ContainsKey(p.Key)) continue;
+            if (p.Silenced || !contactPairs.TryGetValue(p.Key, out var live) || live != p) continue;
             if (p.Arbiters.Count > 0)
             {
-                if (p.Active) continue;
-                p.Active = true;
-                p.EnteredStep = stepIndex;
-                contactEnter.Add(p);
+                if (!p.Active)
+                {
+                    p.Active = true;
+                    p.EnteredStep = stepIndex;
+                    contactEnter.Add(p);
+                }
+                UpdateStayInterest(p);
             }
             else
             {
+                var wasActive = p.Active;
                 RemoveContactPair(p);
-                if (p.Active) contactExit.Add(p);
+                if (wasActive) contactExit.Add(p);
             }
         }
         changedInFlight.Clear();
-        foreach (var p in contactPairs.Values)
+        if (stayEpoch != PhysicsListeners.Epoch)
         {
-            if (!p.Active || p.EnteredStep == stepIndex) continue;
-            if (((p.A.listeners.Refresh(p.A) | p.B.listeners.Refresh(p.B)) & PhysicsCallbacks.CollisionStay) != 0) contactStay.Add(p);
+            // A listener joined somewhere: look again at which touching pairs anyone hears about.
+            stayEpoch = PhysicsListeners.Epoch;
+            foreach (var p in contactPairs.Values)
+            {
+                if (p.Active) UpdateStayInterest(p);
+            }
         }
+        foreach (var p in stayPairs)
+        {
+            if (p.EnteredStep != stepIndex) contactStay.Add(p);
+        }
+    }
+
+    /// <summary>Keeps <see cref="stayPairs"/> to the touching pairs that have a stay listener on either side.</summary>
+    private void UpdateStayInterest(ContactPair p)
+    {
+        var wanted = p.Active && ((p.A.listeners.Refresh(p.A) | p.B.listeners.Refresh(p.B)) & PhysicsCallbacks.CollisionStay) != 0;
+        if (wanted == p.StayIndex >= 0) return;
+        if (wanted)
+        {
+            p.StayIndex = stayPairs.Count;
+            stayPairs.Add(p);
+        }
+        else
+        {
+            DropStay(p);
+        }
+    }
+
+    private void DropStay(ContactPair p)
+    {
+        if (p.StayIndex < 0) return;
+        var last = stayPairs[^1];
+        stayPairs[p.StayIndex] = last;
+        last.StayIndex = p.StayIndex;
+        stayPairs.RemoveAt(stayPairs.Count - 1);
+        p.StayIndex = -1;
     }
 
     private void DeliverContacts()
@@ -251,6 +307,7 @@ public sealed partial class PhysicsWorld
         var impulse = Vector3.Zero;
         foreach (var la in p.Arbiters)
         {
+            if (!IsLive(la)) continue;
             ref var data = ref la.Arbiter.Handle.Data;
             Vector3 origin = la.Arbiter.Body1.Position;
             // Contact normals point from the first shape's body into the second's.

@@ -13,10 +13,26 @@ public sealed partial class PhysicsWorld
     {
         if (a.rb is { detectCollisions: false } || b.rb is { detectCollisions: false }) return false;
         if ((layerIgnore[a.syncedLayer] & (1u << b.syncedLayer)) != 0) return false;
-        return a.ignoreCount == 0 || b.ignoreCount == 0 || !ignoredPairs.Contains(PairKey(a, b));
+        return a.ignoreCount == 0 || b.ignoreCount == 0 || !ignoredPairs.ContainsKey(PairKey(a, b));
     }
 
     internal void MarkFiltersDirty() => filtersDirty = true;
+
+    /// <summary>A rigidbody stopped or resumed detecting collisions.</summary>
+    internal void DetectCollisionsChanged(bool detect)
+    {
+        undetectedBodies += detect ? -1 : 1;
+        filtersDirty = true;
+        UpdateBroadPhaseFilter();
+    }
+
+    /// <summary>Installs the broad-phase filter only while something can be filtered, so plain scenes pay nothing for it.</summary>
+    private void UpdateBroadPhaseFilter()
+    {
+        var needed = undetectedBodies > 0 || ignoredPairs.Count > 0;
+        for (var i = 0; !needed && i < layerIgnore.Length; i++) needed = layerIgnore[i] != 0;
+        world.BroadPhaseFilter = needed ? broadPhaseFilter : null;
+    }
 
     internal void IgnoreCollision(Collider a, Collider b, bool ignore)
     {
@@ -24,7 +40,7 @@ public sealed partial class PhysicsWorld
         var key = PairKey(a, b);
         if (ignore)
         {
-            if (!ignoredPairs.Add(key)) return;
+            if (!ignoredPairs.TryAdd(key, (a, b))) return;
             a.ignoreCount++;
             b.ignoreCount++;
             filtersDirty = true;
@@ -34,23 +50,30 @@ public sealed partial class PhysicsWorld
             a.ignoreCount--;
             b.ignoreCount--;
         }
+        UpdateBroadPhaseFilter();
     }
 
     internal bool GetIgnoreCollision(Collider a, Collider b) =>
-        a.ignoreCount > 0 && b.ignoreCount > 0 && ignoredPairs.Contains(PairKey(a, b));
+        a.ignoreCount > 0 && b.ignoreCount > 0 && ignoredPairs.ContainsKey(PairKey(a, b));
 
     /// <summary>A destroyed collider's ignore entries can never match again.</summary>
     internal void ForgetIgnores(Collider c)
     {
         if (c.ignoreCount == 0) return;
         keyBuffer.Clear();
-        foreach (var key in ignoredPairs)
+        foreach (var (key, pair) in ignoredPairs)
         {
-            if ((int)(key >> 32) == c.id || (int)key == c.id) keyBuffer.Add(key);
+            if (pair.a == c || pair.b == c) keyBuffer.Add(key);
         }
-        foreach (var key in keyBuffer) ignoredPairs.Remove(key);
+        foreach (var key in keyBuffer)
+        {
+            var (a, b) = ignoredPairs[key];
+            ignoredPairs.Remove(key);
+            (a == c ? b : a).ignoreCount--;
+        }
         keyBuffer.Clear();
         c.ignoreCount = 0;
+        UpdateBroadPhaseFilter();
     }
 
     internal void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
@@ -71,6 +94,7 @@ public sealed partial class PhysicsWorld
             layerIgnore[layer1] &= ~(1u << layer2);
             layerIgnore[layer2] &= ~(1u << layer1);
         }
+        UpdateBroadPhaseFilter();
     }
 
     internal bool GetIgnoreLayerCollision(int layer1, int layer2) =>
@@ -90,7 +114,7 @@ public sealed partial class PhysicsWorld
             foreach (var la in p.Arbiters)
             {
                 liveArbiters.Remove(la.Key);
-                world.Remove(la.Arbiter);
+                if (IsLive(la)) world.Remove(la.Arbiter);
             }
             p.Arbiters.Clear();
             MarkChanged(p);
@@ -146,11 +170,14 @@ public sealed partial class PhysicsWorld
         keyBuffer.Clear();
     }
 
+    /// <summary>Ends a pair; it goes back to the pool once this step's callbacks are delivered.</summary>
     private void RemoveContactPair(ContactPair p)
     {
         if (!contactPairs.Remove(p.Key)) return;
         p.A.contactPairCount--;
         p.B.contactPairCount--;
+        DropStay(p);
+        retiredContacts.Add(p);
     }
 
     private void RemoveTriggerPair(TriggerPair p)
@@ -158,6 +185,7 @@ public sealed partial class PhysicsWorld
         if (!triggerPairs.Remove(p.Key)) return;
         p.A.triggerPairCount--;
         p.B.triggerPairCount--;
+        retiredTriggers.Add(p);
     }
 
     private static bool Alive(Collider c, int generation) => c.inWorld && c.generation == generation;

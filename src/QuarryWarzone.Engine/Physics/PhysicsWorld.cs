@@ -28,13 +28,23 @@ public sealed partial class PhysicsWorld : IEngineModule
     internal readonly List<Collider> colliders = new();
     internal readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> pendingAttach = new();
+    private readonly List<Collider> dirtyColliders = new();
+    private readonly List<TransformLink> dirtyLinks = new();
+    private readonly List<Collider> polledColliders = new();
+    private readonly List<Rigidbody> drivenBodies = new();
     private readonly List<Rigidbody> stepQueue = new();
+    private readonly List<LiveArbiter> arbiterBuffer = new();
     private readonly List<Collider> triggers = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
 
     private readonly uint[] layerIgnore = new uint[32];
-    private readonly HashSet<long> ignoredPairs = new();
+    private readonly Dictionary<long, (Collider a, Collider b)> ignoredPairs = new();
+    private readonly PhysicsBroadPhaseFilter broadPhaseFilter;
+    private int undetectedBodies;
     private bool filtersDirty;
+
+    /// <summary>The body whose pose is being written to its transform; its own moves are not queued.</summary>
+    internal Rigidbody? writingBack;
 
     private PhysicsWorld(EngineRuntime runtime)
     {
@@ -45,7 +55,7 @@ public sealed partial class PhysicsWorld : IEngineModule
             // 0.02 s steps are coarser than the solver is tuned for; two substeps keep stacks and fast bodies steady.
             SubstepCount = 2,
         };
-        world.BroadPhaseFilter = new PhysicsBroadPhaseFilter(this);
+        broadPhaseFilter = new PhysicsBroadPhaseFilter(this);
         world.NarrowPhaseFilter = new PhysicsNarrowPhaseFilter(this);
         beginHandler = OnBeginCollide;
         endHandler = OnEndCollide;
@@ -187,6 +197,9 @@ public sealed partial class PhysicsWorld : IEngineModule
         c.inWorld = true;
         c.listIndex = colliders.Count;
         colliders.Add(c);
+        c.link = LinkFor(c.tf);
+        c.link.Colliders.Add(c);
+        if (c.IsStaticOnly) polledColliders.Add(c);
         QueueAttach(c);
     }
 
@@ -202,6 +215,14 @@ public sealed partial class PhysicsWorld : IEngineModule
         colliders.RemoveAt(colliders.Count - 1);
         c.listIndex = -1;
         Untrack(c);
+        if (c.IsStaticOnly) polledColliders.Remove(c);
+        if (c.link is { } link)
+        {
+            link.Colliders.Remove(c);
+            link.RefreshCarrier();
+            Release(link);
+            c.link = null;
+        }
         c.inWorld = false;
         c.generation++;
     }
@@ -218,12 +239,15 @@ public sealed partial class PhysicsWorld : IEngineModule
         b.BeginCollide += beginHandler;
         b.EndCollide += endHandler;
         rb.body = b;
-        rb.syncedVersion = rb.tf.Version;
         rb.listIndex = bodies.Count;
         bodies.Add(rb);
+        rb.link = LinkFor(rb.tf);
+        rb.link.Body = rb;
+        rb.link.RefreshCarrier();
         ApplySettings(rb);
         ApplyDamping(rb);
         UpdateMass(rb);
+        if (!rb.detectCollisions) DetectCollisionsChanged(false);
         if (!rb.isKinematic)
         {
             b.Velocity = rb.storedVelocity;
@@ -256,16 +280,48 @@ public sealed partial class PhysicsWorld : IEngineModule
             removedSinceTrim++;
         }
         rb.body = null;
+        if (!rb.detectCollisions) DetectCollisionsChanged(true);
         var last = bodies[^1];
         bodies[rb.listIndex] = last;
         last.listIndex = rb.listIndex;
         bodies.RemoveAt(bodies.Count - 1);
         rb.listIndex = -1;
+        if (rb.link is { } link)
+        {
+            link.Body = null;
+            link.RefreshCarrier();
+            Release(link);
+            rb.link = null;
+        }
+        rb.driven = false;
         rb.hasMove = rb.hasTurn = false;
         rb.linearAcceleration = rb.angularAcceleration = rb.torque = Vector3.Zero;
     }
 
     internal void QueueForStep(Rigidbody rb) => stepQueue.Add(rb);
+
+    internal void QueueLink(TransformLink link) => dirtyLinks.Add(link);
+
+    /// <summary>A collider setting changed; it is brought up to date before the next step or query.</summary>
+    internal void MarkDirty(Collider c)
+    {
+        if (!c.inWorld || c.pending || c.dirtyQueued) return;
+        c.dirtyQueued = true;
+        dirtyColliders.Add(c);
+    }
+
+    private TransformLink LinkFor(Transform t)
+    {
+        if (t.observer is TransformLink link && link.World == this) return link;
+        link = new TransformLink(this, t);
+        t.observer = link;
+        return link;
+    }
+
+    private static void Release(TransformLink link)
+    {
+        if (link.IsEmpty && link.Transform.observer == link) link.Transform.observer = null;
+    }
 
     private void QueueAttach(Collider c)
     {
@@ -311,7 +367,6 @@ public sealed partial class PhysicsWorld : IEngineModule
             rb = null;
         }
         c.rb = rb;
-        c.syncedVersion = c.tf.Version;
         c.syncedLayer = c.gameObject.layer;
         c.syncedTrigger = c.isTrigger;
         c.syncedMaterial = c.sharedMaterial;
@@ -337,6 +392,8 @@ public sealed partial class PhysicsWorld : IEngineModule
             ApplyBodyMaterial(rb);
         }
         if (c.syncedTrigger) Track(c);
+        c.link?.RefreshCarrier();
+        c.listeners.Invalidate();
     }
 
     /// <summary>Takes the collider's shapes out of the world, keeping its pairs so a re-attached shape can continue them.</summary>
@@ -364,6 +421,7 @@ public sealed partial class PhysicsWorld : IEngineModule
         c.rb = null;
         c.ownsBody = false;
         Untrack(c);
+        c.link?.RefreshCarrier();
     }
 
     private void BuildShapes(Collider c)
@@ -448,7 +506,17 @@ public sealed partial class PhysicsWorld : IEngineModule
         var type = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (b.MotionType != type)
         {
+            // The switch drops some of the body's contacts without saying so; forget all of them and let
+            // the next step find again whatever still touches.
+            foreach (var c in rb.colliders) PurgeArbiters(c);
+            arbiterBuffer.Clear();
+            foreach (var a in b.Contacts) arbiterBuffer.Add(new LiveArbiter(a, a.Handle.Data.Key, false));
             b.MotionType = type;
+            foreach (var la in arbiterBuffer)
+            {
+                if (IsLive(la)) world.Remove(la.Arbiter);
+            }
+            arbiterBuffer.Clear();
             b.Velocity = JVector.Zero;
             b.AngularVelocity = JVector.Zero;
         }
@@ -539,8 +607,6 @@ public sealed partial class PhysicsWorld : IEngineModule
         if (rb.body is not { } b) return;
         b.Position = rb.tf.position;
         b.Orientation = rb.tf.rotation;
-        rb.syncedVersion = rb.tf.Version;
-        foreach (var c in rb.colliders) c.syncedVersion = c.tf.Version;
     }
 
     // ---- stepping ----
@@ -549,44 +615,62 @@ public sealed partial class PhysicsWorld : IEngineModule
     internal void SyncTransforms(float dt = 0f)
     {
         Flush();
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < dirtyLinks.Count; i++)
         {
-            var rb = bodies[i];
-            var t = rb.tf;
-            if (t.Version == rb.syncedVersion) continue;
-            rb.syncedVersion = t.Version;
-            var b = rb.body!;
-            var p = t.position;
-            var q = t.rotation;
-            var dp = p - (Vector3)b.Position;
-            var bq = (Quaternion)b.Orientation;
-            var sameTurn = MathF.Abs(Quaternion.Dot(q, bq)) > 1f - 1e-7f;
-            if (dp.LengthSquared() < 1e-12f && sameTurn) continue;
-            if (dt > 0f && rb.isKinematic && !rb.hasMove && dp.LengthSquared() < 4f)
+            var link = dirtyLinks[i];
+            link.Queued = false;
+            if (link.Body is { body: not null } rb) SyncBody(rb, dt);
+            var cs = link.Colliders;
+            for (var k = 0; k < cs.Count; k++)
             {
-                // Sweep a kinematic body to where its transform went, so it pushes instead of jumping.
-                b.Velocity = dp / dt;
-                b.AngularVelocity = sameTurn ? JVector.Zero : TurnRate(bq, q, dt);
-                rb.driven = true;
-                continue;
+                if (!cs[k].pending) Resync(cs[k], true);
             }
-            b.Position = p;
-            b.Orientation = q;
         }
-        for (var i = 0; i < colliders.Count; i++)
+        dirtyLinks.Clear();
+        for (var i = 0; i < dirtyColliders.Count; i++)
         {
-            var c = colliders[i];
-            if (c.pending) continue;
-            var moved = c.tf.Version != c.syncedVersion;
-            if (!moved && !c.ParametersChanged() && c.isTrigger == c.syncedTrigger
-                && c.sharedMaterial == c.syncedMaterial && c.gameObject.layer == c.syncedLayer) continue;
-            Resync(c, moved);
+            var c = dirtyColliders[i];
+            c.dirtyQueued = false;
+            if (c.inWorld && !c.pending) Resync(c, false);
         }
+        dirtyColliders.Clear();
+        // Meshes can be edited in place without telling their colliders; there are few mesh colliders.
+        for (var i = 0; i < polledColliders.Count; i++)
+        {
+            var c = polledColliders[i];
+            if (!c.pending && c.ParametersChanged()) Resync(c, false);
+        }
+    }
+
+    /// <summary>Follows a rigidbody whose transform was set by code.</summary>
+    private void SyncBody(Rigidbody rb, float dt)
+    {
+        var b = rb.body!;
+        var t = rb.tf;
+        var p = t.position;
+        var q = t.rotation;
+        var dp = p - (Vector3)b.Position;
+        var bq = (Quaternion)b.Orientation;
+        var sameTurn = MathF.Abs(Quaternion.Dot(q, bq)) > 1f - 1e-7f;
+        if (dp.LengthSquared() < 1e-12f && sameTurn) return;
+        if (dt > 0f && rb.isKinematic && !rb.hasMove && dp.LengthSquared() < 4f)
+        {
+            // Sweep a kinematic body to where its transform went, so it pushes instead of jumping.
+            b.Velocity = dp / dt;
+            b.AngularVelocity = sameTurn ? JVector.Zero : TurnRate(bq, q, dt);
+            if (!rb.driven)
+            {
+                rb.driven = true;
+                drivenBodies.Add(rb);
+            }
+            return;
+        }
+        b.Position = p;
+        b.Orientation = q;
     }
 
     private void Resync(Collider c, bool moved)
     {
-        c.syncedVersion = c.tf.Version;
         var layer = c.gameObject.layer;
         if (layer != c.syncedLayer)
         {
@@ -707,21 +791,22 @@ public sealed partial class PhysicsWorld : IEngineModule
         }
         stepQueue.Clear();
 
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < drivenBodies.Count; i++)
         {
-            var rb = bodies[i];
-            var b = rb.body!;
-            if (rb.driven)
-            {
-                rb.driven = false;
-                b.Velocity = JVector.Zero;
-                b.AngularVelocity = JVector.Zero;
-                var t = rb.tf;
-                if (Vector3.DistanceSquared(b.Position, t.position) > 1e-8f) b.Position = t.position;
-                if (MathF.Abs(Quaternion.Dot(b.Orientation, t.rotation)) < 1f - 1e-7f) b.Orientation = t.rotation;
-                continue;
-            }
-            if (b.MotionType != MotionType.Dynamic || !b.IsActive) continue;
+            var rb = drivenBodies[i];
+            rb.driven = false;
+            if (rb.body is not { } b) continue;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            var t = rb.tf;
+            if (Vector3.DistanceSquared(b.Position, t.position) > 1e-8f) b.Position = t.position;
+            if (MathF.Abs(Quaternion.Dot(b.Orientation, t.rotation)) < 1f - 1e-7f) b.Orientation = t.rotation;
+        }
+        drivenBodies.Clear();
+
+        foreach (var b in world.RigidBodies.Active)
+        {
+            if (b.MotionType != MotionType.Dynamic || b.Tag is not Rigidbody rb) continue;
             rb.sleepRequested = false;
             var w = (Vector3)b.AngularVelocity;
             var max = rb.maxAngularVelocity;
@@ -730,12 +815,10 @@ public sealed partial class PhysicsWorld : IEngineModule
         }
     }
 
-    private static void WriteBack(Rigidbody rb, RigidBody b)
+    private void WriteBack(Rigidbody rb, RigidBody b)
     {
-        var t = rb.tf;
-        t.SetPositionAndRotation(b.Position, b.Orientation);
-        rb.syncedVersion = t.Version;
-        var cs = rb.colliders;
-        for (var k = 0; k < cs.Count; k++) cs[k].syncedVersion = cs[k].tf.Version;
+        writingBack = rb;
+        rb.tf.SetPositionAndRotation(b.Position, b.Orientation);
+        writingBack = null;
     }
 }

@@ -30,7 +30,7 @@ public sealed class Rigidbody : Behaviour
     [NotCloned] internal Transform tf = null!;
     [NotCloned] internal readonly List<Collider> colliders = new(2);
     [NotCloned] internal int listIndex = -1;
-    [NotCloned] internal int syncedVersion;
+    [NotCloned] internal TransformLink? link;
     [NotCloned] internal bool queued;
     [NotCloned] internal bool driven;
     [NotCloned] internal Vector3 linearAcceleration;
@@ -86,8 +86,11 @@ public sealed class Rigidbody : Behaviour
         get => useGravityValue;
         set
         {
+            if (useGravityValue == value) return;
             useGravityValue = value;
-            if (body is not null) body.AffectedByGravity = value;
+            if (body is null) return;
+            body.AffectedByGravity = value;
+            body.SetActivationState(true);
         }
     }
 
@@ -111,7 +114,7 @@ public sealed class Rigidbody : Behaviour
         {
             if (detectCollisionsValue == value) return;
             detectCollisionsValue = value;
-            world?.MarkFiltersDirty();
+            if (body is not null) world?.DetectCollisionsChanged(value);
         }
     }
 
@@ -121,6 +124,8 @@ public sealed class Rigidbody : Behaviour
         get => constraintsValue;
         set
         {
+            // Re-applying the same freeze would wake the body and drop its contact impulses.
+            if (constraintsValue == value) return;
             constraintsValue = value;
             world?.ApplySettings(this);
         }
@@ -144,6 +149,7 @@ public sealed class Rigidbody : Behaviour
         get => collisionDetectionModeValue;
         set
         {
+            if (collisionDetectionModeValue == value) return;
             collisionDetectionModeValue = value;
             world?.ApplySettings(this);
         }

@@ -6,11 +6,33 @@ namespace QuarryWarzone.Engine.Physics;
 /// <summary>A sphere; under non-uniform scale its radius follows the largest axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
+    private Vector3 centerValue;
+    private float radiusValue = 0.5f;
 
     [NotCloned] private Vector3 builtCenter;
     [NotCloned] private float builtRadius;
+
+    public Vector3 center
+    {
+        get => centerValue;
+        set
+        {
+            if (centerValue == value) return;
+            centerValue = value;
+            Changed();
+        }
+    }
+
+    public float radius
+    {
+        get => radiusValue;
+        set
+        {
+            if (radiusValue == value) return;
+            radiusValue = value;
+            Changed();
+        }
+    }
 
     internal override Bounds LocalBounds => new(center, new Vector3(MathF.Abs(radius) * 2f));
 

@@ -1,14 +1,26 @@
 namespace QuarryWarzone.Engine.Physics;
 
-/// <summary>Two colliders, at least one a trigger, that overlapped at the last physics step.</summary>
-internal sealed class TriggerPair(long key, Collider a, Collider b)
+/// <summary>Two colliders, at least one a trigger, that overlapped at the last physics step. Pooled: see <see cref="Init"/>.</summary>
+internal sealed class TriggerPair
 {
-    public readonly long Key = key;
-    public readonly Collider A = a;
-    public readonly Collider B = b;
-    public readonly int GenerationA = a.generation;
-    public readonly int GenerationB = b.generation;
+    public long Key;
+    public Collider A = null!;
+    public Collider B = null!;
+    public int GenerationA;
+    public int GenerationB;
     public int Seen;
     public bool Active;
     public bool Silenced;
+
+    public TriggerPair Init(long key, Collider a, Collider b)
+    {
+        Key = key;
+        A = a;
+        B = b;
+        GenerationA = a.generation;
+        GenerationB = b.generation;
+        Seen = 0;
+        Active = Silenced = false;
+        return this;
+    }
 }

@@ -1,5 +1,5 @@
-using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Rendering;
 
 namespace QuarryWarzone.Engine.UI;

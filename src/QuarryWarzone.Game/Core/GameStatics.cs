@@ -1,4 +1,6 @@
 using QuarryWarzone.Game.Ads;
+using QuarryWarzone.Game.Kit.Characters;
+using QuarryWarzone.Game.Missions;
 using QuarryWarzone.Game.Screens;
 using QuarryWarzone.Game.Services.Analytics;
 using QuarryWarzone.Game.Services.Attribution;
@@ -24,5 +26,7 @@ internal static class GameStatics
         AnalyticsService.ResetForNewProcess();
         AttributionService.ResetForNewProcess();
         CrashReporter.ResetForNewProcess();
+        InGameMissionsController.ResetForNewProcess();
+        CharacterDamage.ResetForNewProcess();
     }
 }

@@ -8,7 +8,7 @@ public sealed class CommandLineParserTests
     public void ReadsEveryOption()
     {
         var r = CommandLineParser.Parse(["--scene", "GamePlay", "--env=2", "--ads", "off", "--data-dir", "/tmp/qw", "--frames", "120",
-            "--screenshot", "shot.png", "--seed", "-5", "--windowed", "1600x900", "--headless"]);
+            "--screenshot", "shot.png", "--seed", "-5", "--windowed", "1600x900", "--headless", "--spawn-allies", "50", "--spawn-enemies=60"]);
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
         Assert.Equal("GamePlay", o.Game.Scene);
@@ -21,6 +21,7 @@ public sealed class CommandLineParserTests
         Assert.Equal(-5, o.Game.Seed);
         Assert.Equal((1600, 900), (o.WindowWidth, o.WindowHeight));
         Assert.True(o.Headless);
+        Assert.Equal((50, 60), (o.Game.SpawnAllies, o.Game.SpawnEnemies));
     }
 
     [Theory]
@@ -35,6 +36,8 @@ public sealed class CommandLineParserTests
     [InlineData("--windowed 10x10", "WIDTHxHEIGHT")]
     [InlineData("--windowed big", "WIDTHxHEIGHT")]
     [InlineData("--seed 99999999999", "whole number")]
+    [InlineData("--spawn-allies 5001", "0..5000")]
+    [InlineData("--spawn-enemies -3", "0..5000")]
     public void RefusesBadInputWithTheValidChoices(string args, string expectedFragment)
     {
         var r = CommandLineParser.Parse(args.Split(' '));

@@ -1,7 +1,7 @@
-using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Desktop.Tests.Host;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Rendering;
 using EColor = QuarryWarzone.Engine.Rendering.Color;
 

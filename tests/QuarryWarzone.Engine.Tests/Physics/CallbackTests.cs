@@ -19,7 +19,7 @@ public class CallbackTests
     [MemberData(nameof(TriggerCases))]
     public void TriggersReportEnterOnceStayAndExitOnceToBothSides(string kind)
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         GameObject trigger, mover;
         Action<int> drive = _ => { };
         switch (kind)
@@ -78,7 +78,7 @@ public class CallbackTests
     [Fact]
     public void ATriggerOnAChildAlsoTellsTheRigidbodysObject()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var root = new GameObject("root");
         var rb = root.AddComponent<Rigidbody>();
         rb.useGravity = false;
@@ -98,7 +98,7 @@ public class CallbackTests
     [Fact]
     public void ABodyThatFallsAsleepInsideATriggerNeverLeavesIt()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Ground();
         var zone = PhysicsScene.Box("zone", new Vector3(0, 1, 0), new Vector3(4, 4, 4), trigger: true);
         var probe = zone.AddComponent<PhysicsProbe>();
@@ -121,7 +121,7 @@ public class CallbackTests
     [MemberData(nameof(Removals))]
     public void RemovingAColliderMidTriggerGivesNoExitAndReaddingEntersAgain(string removal)
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Ground();
         var zone = PhysicsScene.Box("zone", new Vector3(0, 1, 0), new Vector3(4, 4, 4), trigger: true);
         var crate = PhysicsScene.Box("crate", new Vector3(0, 0.5f, 0));
@@ -165,7 +165,7 @@ public class CallbackTests
     [Fact]
     public void AFallingBoxTouchesTheGroundOnceAndStaysUntilLifted()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var ground = PhysicsScene.Ground();
         var box = PhysicsScene.Box("box", new Vector3(0, 3, 0));
         PhysicsScene.Body(box);
@@ -203,9 +203,48 @@ public class CallbackTests
     }
 
     [Fact]
+    public void AListenerAddedDuringAContactHearsItsStayAndExit()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Ground();
+        var box = PhysicsScene.Box("box", new Vector3(0, 0.5f, 0));
+        PhysicsScene.Body(box);
+        scene.RunSeconds(0.5f);
+
+        var late = box.AddComponent<PhysicsProbe>();
+        scene.Run(3);
+        box.transform.position = new Vector3(0, 4, 0);
+        scene.Run(3);
+
+        Assert.Equal("CollisionStay ground, CollisionExit ground", late.Summary);
+    }
+
+    [Fact]
+    public void SwitchingABodyToKinematicEndsContactsOnlyWithStaticColliders()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Ground();
+        var platform = PhysicsScene.Box("platform", new Vector3(0, 0.5f, 0));
+        var platformBody = PhysicsScene.Body(platform);
+        var rider = PhysicsScene.Box("rider", new Vector3(0, 1.5f, 0));
+        PhysicsScene.Body(rider);
+        var probe = platform.AddComponent<PhysicsProbe>();
+        scene.RunSeconds(1f);
+
+        platformBody.isKinematic = true;
+        scene.Run(5);
+
+        Assert.Equal(1, probe.Count("CollisionEnter ground"));
+        Assert.Equal(1, probe.Count("CollisionExit ground"));
+        Assert.Equal(1, probe.Count("CollisionEnter rider"));
+        Assert.Equal(0, probe.Count("CollisionExit rider"));
+        Assert.EndsWith("CollisionStay rider", probe.Events[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ContactsOnAChildColliderReachTheRigidbodysObject()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Ground();
         var root = new GameObject("root");
         root.transform.position = new Vector3(0, 2, 0);
@@ -227,7 +266,7 @@ public class CallbackTests
     [MemberData(nameof(ContactRemovals))]
     public void RemovingAColliderMidContactGivesNoExit(string removal)
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var ground = PhysicsScene.Ground();
         var box = PhysicsScene.Box("box", new Vector3(0, 0.5f, 0));
         PhysicsScene.Body(box);
@@ -253,7 +292,7 @@ public class CallbackTests
     [Fact]
     public void ACallbackThatDestroysTheOtherStopsItsCallbacks()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var zone = PhysicsScene.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
         var ball = PhysicsScene.Sphere("ball", new Vector3(0, 3, 0), 0.25f);
         PhysicsScene.Body(ball);

@@ -12,7 +12,7 @@ public class DynamicsTests
     [Fact]
     public void AFallingBoxComesToRestOnStaticGroundAndSleeps()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Ground();
         var box = PhysicsScene.Box("box", new Vector3(0.3f, 4, -0.2f));
         var rb = PhysicsScene.Body(box);
@@ -29,7 +29,7 @@ public class DynamicsTests
     [Fact]
     public void AStackOfBoxesStands()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Ground();
         var boxes = new List<GameObject>();
         for (var i = 0; i < 6; i++)
@@ -48,7 +48,7 @@ public class DynamicsTests
     [Fact]
     public void GravityMovesOnlyBodiesThatUseIt()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var floating = PhysicsScene.Box("floating", new Vector3(0, 10, 0));
         PhysicsScene.Body(floating).useGravity = false;
         var falling = PhysicsScene.Box("falling", new Vector3(5, 10, 0));
@@ -77,7 +77,7 @@ public class DynamicsTests
     [InlineData(ForceMode.VelocityChange, 10f, 10f)]
     public void ForceModesChangeVelocityByMassAndStep(ForceMode mode, float atOnce, float afterStep)
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var rb = PhysicsScene.Body(PhysicsScene.Box("box", Vector3.Zero));
         rb.useGravity = false;
         rb.mass = 2f;
@@ -91,9 +91,53 @@ public class DynamicsTests
     }
 
     [Fact]
+    public void ExplosionsPushAwayFadingWithDistanceAndKinematicBodiesIgnoreForces()
+    {
+        using var scene = new PhysicsScene();
+        Physics.gravity = Vector3.Zero;
+        var near = PhysicsScene.Body(PhysicsScene.Box("near", new Vector3(2, 0, 0)));
+        var far = PhysicsScene.Body(PhysicsScene.Box("far", new Vector3(0, 0, 6)));
+        var outside = PhysicsScene.Body(PhysicsScene.Box("outside", new Vector3(-12, 0, 0)));
+        var fixedBody = PhysicsScene.Body(PhysicsScene.Box("fixed", new Vector3(0, 3, 0)), kinematic: true);
+        foreach (var rb in new[] { near, far, outside, fixedBody })
+        {
+            rb.AddExplosionForce(100f, Vector3.Zero, 10f, 0f, ForceMode.Impulse);
+        }
+
+        Assert.Equal(80f, near.velocity.X, 0.01f);
+        Assert.Equal(40f, far.velocity.Z, 0.01f);
+        Assert.Equal(Vector3.Zero, outside.velocity);
+        Assert.Equal(Vector3.Zero, fixedBody.velocity);
+        fixedBody.AddForce(Vector3.UnitX * 100f, ForceMode.VelocityChange);
+        scene.Run();
+        Assert.Equal(3f, fixedBody.position.Y, 1e-4f);
+        Assert.Equal(0f, fixedBody.position.X, 1e-4f);
+    }
+
+    [Fact]
+    public void SleepHoldsABodyUntilItIsWokenOrPushed()
+    {
+        using var scene = new PhysicsScene();
+        var rb = PhysicsScene.Body(PhysicsScene.Box("box", new Vector3(0, 5, 0)));
+        scene.Run(2);
+
+        rb.Sleep();
+        Assert.True(rb.IsSleeping());
+        scene.Run(20);
+        Assert.True(rb.IsSleeping());
+        var y = rb.position.Y;
+        Assert.Equal(y, rb.transform.position.Y);
+
+        rb.WakeUp();
+        scene.Run(10);
+        Assert.False(rb.IsSleeping());
+        Assert.True(rb.position.Y < y - 0.05f);
+    }
+
+    [Fact]
     public void TorqueSpinsByInertiaUpToTheSpinLimit()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var rb = PhysicsScene.Body(PhysicsScene.Sphere("ball", Vector3.Zero, 0.5f));
         rb.useGravity = false;
         rb.angularDrag = 0f;
@@ -114,7 +158,7 @@ public class DynamicsTests
     [Fact]
     public void DragSlowsAsVelocityOverOnePlusDragTimesStep()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var rb = PhysicsScene.Body(PhysicsScene.Box("box", Vector3.Zero));
         rb.useGravity = false;
         rb.drag = 1f;
@@ -128,7 +172,7 @@ public class DynamicsTests
     [Fact]
     public void FrozenRotationIgnoresOffCentrePushes()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var free = PhysicsScene.Body(PhysicsScene.Box("free", Vector3.Zero));
         var frozen = PhysicsScene.Body(PhysicsScene.Box("frozen", new Vector3(5, 0, 0)));
         frozen.constraints = RigidbodyConstraints.FreezeRotation;
@@ -150,7 +194,7 @@ public class DynamicsTests
     [Fact]
     public void FreezingXAndZRotationKeepsACharacterUprightButLetsItTurn()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Ground();
         var body = new GameObject("character");
         body.transform.position = new Vector3(0, 1, 0);
@@ -176,7 +220,7 @@ public class DynamicsTests
     [Fact]
     public void MovePositionArrivesInOneStepWithoutKeepingTheMoveSpeed()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var rb = PhysicsScene.Body(PhysicsScene.Box("box", Vector3.Zero));
         rb.useGravity = false;
         var kinematic = PhysicsScene.Body(PhysicsScene.Box("kinematic", new Vector3(0, 0, 5)), kinematic: true);
@@ -200,7 +244,7 @@ public class DynamicsTests
     [InlineData(false)]
     public void AKinematicBodyPushesWhatItMovesInto(bool byMovePosition)
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Ground();
         var pusher = PhysicsScene.Box("pusher", new Vector3(-3, 0.5f, 0));
         var rb = PhysicsScene.Body(pusher, kinematic: true);
@@ -222,7 +266,7 @@ public class DynamicsTests
     [Fact]
     public void SettingTheTransformOfADynamicBodyTeleportsIt()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Ground();
         var box = PhysicsScene.Box("box", new Vector3(0, 0.5f, 0));
         var rb = PhysicsScene.Body(box);
@@ -244,7 +288,7 @@ public class DynamicsTests
     [Fact]
     public void AddingOrRemovingARigidbodyMakesItsCollidersMoveOrStay()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var box = PhysicsScene.Box("box", new Vector3(0, 5, 0));
         var collider = box.GetComponent<BoxCollider>()!;
         scene.Run(10);
@@ -268,7 +312,7 @@ public class DynamicsTests
     [Fact]
     public void ChildCollidersFormOneBody()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Ground();
         var root = new GameObject("cart");
         root.transform.position = new Vector3(0, 3, 0);
@@ -291,7 +335,7 @@ public class DynamicsTests
     [Fact]
     public void ResizingAChildColliderRebuildsTheCompoundShape()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Ground();
         var root = new GameObject("root");
         root.transform.position = new Vector3(0, 1, 0);
@@ -310,7 +354,7 @@ public class DynamicsTests
     [Fact]
     public void AMeshColliderUnderARigidbodyStaysStaticWithAWarning()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var warnings = new List<string>();
         void Collect(LogType t, string m) { if (t == LogType.Warning) warnings.Add(m); }
         Debug.MessageLogged += Collect;
@@ -334,7 +378,7 @@ public class DynamicsTests
     [Fact]
     public void ClonesOfATemplateAreSimulatedAndTheTemplateIsNot()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Ground();
         var template = GameObject.CreateTemplate("crate");
         template.AddComponent<BoxCollider>();
@@ -356,7 +400,7 @@ public class DynamicsTests
     [Fact]
     public void BadSettingsAreRefusedWithAnError()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var rb = PhysicsScene.Body(PhysicsScene.Box("box", Vector3.Zero));
         var errors = 0;
         void Count(LogType t, string _) { if (t == LogType.Error) errors++; }

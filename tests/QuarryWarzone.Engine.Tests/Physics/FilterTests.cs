@@ -33,7 +33,7 @@ public class FilterTests
     [InlineData("detectCollisions")]
     public void AnIgnoredPairNeverTouches(string filter)
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var ground = PhysicsScene.Ground(layer: GroundLayer);
         var box = PhysicsScene.Box("box", new Vector3(0, 1, 0), layer: BoxLayer);
         PhysicsScene.Body(box);
@@ -56,7 +56,7 @@ public class FilterTests
     [InlineData("detectCollisions")]
     public void IgnoringAPairThatTouchesEndsTheContactOnceAndUndoingItRestoresIt(string filter)
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var ground = PhysicsScene.Ground(layer: GroundLayer);
         var box = PhysicsScene.Box("box", new Vector3(0, 0.5f, 0), layer: BoxLayer);
         PhysicsScene.Body(box);
@@ -79,9 +79,67 @@ public class FilterTests
     }
 
     [Fact]
+    public void MovingAnObjectToAnIgnoredLayerEndsItsContacts()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Ground(layer: GroundLayer);
+        var box = PhysicsScene.Box("box", new Vector3(0, 0.5f, 0));
+        PhysicsScene.Body(box);
+        var probe = box.AddComponent<PhysicsProbe>();
+        Physics.IgnoreLayerCollision(BoxLayer, GroundLayer);
+        scene.RunSeconds(0.5f);
+        Assert.Equal(1, probe.Count("CollisionEnter"));
+
+        box.layer = BoxLayer;
+        scene.RunSeconds(0.5f);
+
+        Assert.Equal(1, probe.Count("CollisionExit ground"));
+        Assert.True(box.transform.position.Y < 0f);
+    }
+
+    [Fact]
+    public void TurningAColliderIntoATriggerSwapsItsContactForATriggerOverlap()
+    {
+        using var scene = new PhysicsScene();
+        var ground = PhysicsScene.Ground();
+        // Floating, just sunk into the ground, so the only thing that changes is what the ground is.
+        var box = PhysicsScene.Box("box", new Vector3(0, 0.48f, 0));
+        var rb = PhysicsScene.Body(box);
+        rb.useGravity = false;
+        var probe = box.AddComponent<PhysicsProbe>();
+        scene.RunSeconds(0.3f);
+        Assert.Equal("CollisionEnter ground, CollisionStay ground", probe.Summary);
+
+        ground.GetComponent<BoxCollider>()!.isTrigger = true;
+        scene.Run(5);
+
+        Assert.Equal(1, probe.Count("CollisionExit ground"));
+        Assert.Equal(1, probe.Count("TriggerEnter ground"));
+        Assert.EndsWith("TriggerStay ground", probe.Summary, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void DestroyingAColliderForgetsItsIgnoredPairs()
+    {
+        using var scene = new PhysicsScene();
+        var a = PhysicsScene.Box("a", Vector3.Zero).GetComponent<Collider>()!;
+        var b = PhysicsScene.Box("b", new Vector3(3, 0, 0)).GetComponent<Collider>()!;
+        var c = PhysicsScene.Box("c", new Vector3(6, 0, 0)).GetComponent<Collider>()!;
+        Physics.IgnoreCollision(a, b);
+        Physics.IgnoreCollision(b, c);
+
+        EngineObject.DestroyImmediate(a.gameObject);
+
+        Assert.False(Physics.GetIgnoreCollision(a, b));
+        Assert.True(Physics.GetIgnoreCollision(b, c));
+        Assert.Equal(1, b.ignoreCount);
+        scene.Run();
+    }
+
+    [Fact]
     public void TheLayerMatrixAndIgnoreListAlsoSilenceTriggers()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var zoneA = PhysicsScene.Box("zone a", new Vector3(0, 0, 0), new Vector3(2, 2, 2), trigger: true, layer: BoxLayer);
         var zoneB = PhysicsScene.Box("zone b", new Vector3(5, 0, 0), new Vector3(2, 2, 2), trigger: true);
         var ballA = PhysicsScene.Sphere("ball a", new Vector3(0, 3, 0), 0.25f, layer: GroundLayer);
@@ -102,7 +160,7 @@ public class FilterTests
     [Fact]
     public void IgnoreSettingsReadBackSymmetricallyAndRejectBadLayers()
     {
-        _ = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var a = PhysicsScene.Box("a", Vector3.Zero).GetComponent<Collider>()!;
         var b = PhysicsScene.Box("b", Vector3.One).GetComponent<Collider>()!;
 
@@ -133,9 +191,8 @@ public class FilterTests
     [Fact]
     public void EachRuntimeStartsWithAClearLayerMatrix()
     {
-        _ = new PhysicsScene();
-        Physics.IgnoreLayerCollision(4, 6);
-        _ = new PhysicsScene();
+        using (new PhysicsScene()) Physics.IgnoreLayerCollision(4, 6);
+        using var second = new PhysicsScene();
         Assert.False(Physics.GetIgnoreLayerCollision(4, 6));
     }
 }

@@ -5,7 +5,7 @@ using QuarryWarzone.Engine.Rendering;
 namespace QuarryWarzone.Engine.Tests.Physics;
 
 /// <summary>A fresh runtime with helpers to build physics objects and run whole physics steps.</summary>
-internal sealed class PhysicsScene
+internal sealed class PhysicsScene : IDisposable
 {
     public const float Step = 0.02f;
 
@@ -22,6 +22,9 @@ internal sealed class PhysicsScene
     }
 
     public void RunSeconds(float seconds) => Run((int)MathF.Round(seconds / Step));
+
+    /// <summary>Shuts the runtime down, which also frees its physics world's native buffers.</summary>
+    public void Dispose() => Runtime.Shutdown();
 
     public static GameObject Box(string name, Vector3 position, Vector3? size = null, bool trigger = false, int layer = 0)
     {

@@ -24,93 +24,93 @@ public class QueryTests
             case "box":
                 return (PhysicsScene.Box("t", new Vector3(0, 1, 0), new Vector3(2, 2, 2)).GetComponent<BoxCollider>()!, down, 8f, Vector3.UnitY);
             case "box centre and scale":
-            {
-                var go = new GameObject("t");
-                go.transform.localScale = new Vector3(1, 2, 1);
-                var box = go.AddComponent<BoxCollider>();
-                box.center = new Vector3(0, 0.5f, 0);
-                return (box, down, 8f, Vector3.UnitY);
-            }
+                {
+                    var go = new GameObject("t");
+                    go.transform.localScale = new Vector3(1, 2, 1);
+                    var box = go.AddComponent<BoxCollider>();
+                    box.center = new Vector3(0, 0.5f, 0);
+                    return (box, down, 8f, Vector3.UnitY);
+                }
             case "box turned":
-            {
-                var go = PhysicsScene.Box("t", Vector3.Zero, new Vector3(4, 1, 1));
-                go.transform.rotation = QuaternionUtil.Euler(0, 0, 90);
-                return (go.GetComponent<BoxCollider>()!, down, 8f, Vector3.UnitY);
-            }
+                {
+                    var go = PhysicsScene.Box("t", Vector3.Zero, new Vector3(4, 1, 1));
+                    go.transform.rotation = QuaternionUtil.Euler(0, 0, 90);
+                    return (go.GetComponent<BoxCollider>()!, down, 8f, Vector3.UnitY);
+                }
             case "sphere":
                 return (PhysicsScene.Sphere("t", new Vector3(0, 1, 0), 1f).GetComponent<SphereCollider>()!, new Vector3(0, 10, 0), 8f, Vector3.UnitY);
             case "sphere scaled":
-            {
-                var go = PhysicsScene.Sphere("t", new Vector3(0, 1, 0), 0.5f);
-                go.transform.localScale = new Vector3(2, 1, 1);
-                return (go.GetComponent<SphereCollider>()!, new Vector3(0, 10, 0), 8f, Vector3.UnitY);
-            }
+                {
+                    var go = PhysicsScene.Sphere("t", new Vector3(0, 1, 0), 0.5f);
+                    go.transform.localScale = new Vector3(2, 1, 1);
+                    return (go.GetComponent<SphereCollider>()!, new Vector3(0, 10, 0), 8f, Vector3.UnitY);
+                }
             case "capsule upright":
-            {
-                var go = new GameObject("t");
-                var cap = go.AddComponent<CapsuleCollider>();
-                cap.radius = 0.5f;
-                cap.height = 4f;
-                return (cap, new Vector3(0, 10, 0), 8f, Vector3.UnitY);
-            }
+                {
+                    var go = new GameObject("t");
+                    var cap = go.AddComponent<CapsuleCollider>();
+                    cap.radius = 0.5f;
+                    cap.height = 4f;
+                    return (cap, new Vector3(0, 10, 0), 8f, Vector3.UnitY);
+                }
             case "capsule along x":
-            {
-                var go = new GameObject("t");
-                go.transform.position = new Vector3(0, 1.5f, 0);
-                var cap = go.AddComponent<CapsuleCollider>();
-                cap.radius = 0.5f;
-                cap.height = 4f;
-                cap.direction = 0;
-                return (cap, new Vector3(1.2f, 10, 0), 8f, Vector3.UnitY);
-            }
+                {
+                    var go = new GameObject("t");
+                    go.transform.position = new Vector3(0, 1.5f, 0);
+                    var cap = go.AddComponent<CapsuleCollider>();
+                    cap.radius = 0.5f;
+                    cap.height = 4f;
+                    cap.direction = 0;
+                    return (cap, new Vector3(1.2f, 10, 0), 8f, Vector3.UnitY);
+                }
             case "mesh":
-            {
-                var go = new GameObject("t");
-                go.transform.position = new Vector3(0, 2, 0);
-                var mesh = go.AddComponent<MeshCollider>();
-                mesh.sharedMesh = PhysicsScene.FloorMesh(5f);
-                return (mesh, down, 8f, Vector3.UnitY);
-            }
+                {
+                    var go = new GameObject("t");
+                    go.transform.position = new Vector3(0, 2, 0);
+                    var mesh = go.AddComponent<MeshCollider>();
+                    mesh.sharedMesh = PhysicsScene.FloorMesh(5f);
+                    return (mesh, down, 8f, Vector3.UnitY);
+                }
             case "mesh scaled":
-            {
-                var go = new GameObject("t");
-                go.transform.position = new Vector3(0, 2, 0);
-                go.transform.localScale = new Vector3(5, 1, 5);
-                var mesh = go.AddComponent<MeshCollider>();
-                mesh.sharedMesh = PhysicsScene.FloorMesh(1f);
-                return (mesh, new Vector3(3f, 10f, -4f), 8f, Vector3.UnitY);
-            }
+                {
+                    var go = new GameObject("t");
+                    go.transform.position = new Vector3(0, 2, 0);
+                    go.transform.localScale = new Vector3(5, 1, 5);
+                    var mesh = go.AddComponent<MeshCollider>();
+                    mesh.sharedMesh = PhysicsScene.FloorMesh(1f);
+                    return (mesh, new Vector3(3f, 10f, -4f), 8f, Vector3.UnitY);
+                }
             case "height field":
-            {
-                var go = new GameObject("t");
-                var hf = go.AddComponent<HeightFieldCollider>();
-                var h = new float[5, 5];
-                for (var z = 0; z < 5; z++)
-                    for (var x = 0; x < 5; x++) h[z, x] = 2f;
-                hf.SetHeights(h);
-                return (hf, new Vector3(1.3f, 10f, 1.4f), 8f, Vector3.UnitY);
-            }
+                {
+                    var go = new GameObject("t");
+                    var hf = go.AddComponent<HeightFieldCollider>();
+                    var h = new float[5, 5];
+                    for (var z = 0; z < 5; z++)
+                        for (var x = 0; x < 5; x++) h[z, x] = 2f;
+                    hf.SetHeights(h);
+                    return (hf, new Vector3(1.3f, 10f, 1.4f), 8f, Vector3.UnitY);
+                }
             case "height field slope":
-            {
-                var go = new GameObject("t");
-                var hf = go.AddComponent<HeightFieldCollider>();
-                var h = new float[5, 5];
-                for (var z = 0; z < 5; z++)
-                    for (var x = 0; x < 5; x++) h[z, x] = x * 0.5f;
-                hf.heights = h;
-                hf.heightScale = 2f;
-                // Height = x: at x = 2.5 the ray meets the slope at 2.5, 7.5 below its start.
-                return (hf, new Vector3(2.5f, 10f, 1.2f), 7.5f, Vector3.Normalize(new Vector3(-1, 1, 0)));
-            }
+                {
+                    var go = new GameObject("t");
+                    var hf = go.AddComponent<HeightFieldCollider>();
+                    var h = new float[5, 5];
+                    for (var z = 0; z < 5; z++)
+                        for (var x = 0; x < 5; x++) h[z, x] = x * 0.5f;
+                    hf.heights = h;
+                    hf.heightScale = 2f;
+                    // Height = x: at x = 2.5 the ray meets the slope at 2.5, 7.5 below its start.
+                    return (hf, new Vector3(2.5f, 10f, 1.2f), 7.5f, Vector3.Normalize(new Vector3(-1, 1, 0)));
+                }
             case "compound child":
-            {
-                var root = new GameObject("root");
-                var rb = root.AddComponent<Rigidbody>();
-                rb.isKinematic = true;
-                var child = PhysicsScene.Box("t", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
-                child.transform.SetParent(root.transform);
-                return (child.GetComponent<BoxCollider>()!, down, 8f, Vector3.UnitY);
-            }
+                {
+                    var root = new GameObject("root");
+                    var rb = root.AddComponent<Rigidbody>();
+                    rb.isKinematic = true;
+                    var child = PhysicsScene.Box("t", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+                    child.transform.SetParent(root.transform);
+                    return (child.GetComponent<BoxCollider>()!, down, 8f, Vector3.UnitY);
+                }
             default:
                 throw new ArgumentException(kind);
         }
@@ -120,7 +120,7 @@ public class QueryTests
     [MemberData(nameof(Kinds))]
     public void RayDownHitsTheTopOfEachColliderKind(string kind)
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var (target, origin, distance, normal) = Build(kind);
         scene.Run();
 
@@ -146,7 +146,7 @@ public class QueryTests
     [InlineData(1 << 3, QueryTriggerInteraction.Collide, float.PositiveInfinity, null)]
     public void RaysHonourMasksTriggersAndDistance(int mask, QueryTriggerInteraction triggers, float maxDistance, string? expected)
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Box("trigger", new Vector3(2, 0, 0), trigger: true);
         PhysicsScene.Box("hidden", new Vector3(3, 0, 0), layer: 2);
         PhysicsScene.Box("a", new Vector3(5, 0, 0), layer: 8);
@@ -162,7 +162,7 @@ public class QueryTests
     [Fact]
     public void TheGlobalTriggerSettingDecidesForUseGlobal()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Box("trigger", new Vector3(2, 0, 0), trigger: true);
         PhysicsScene.Box("solid", new Vector3(5, 0, 0));
         scene.Run();
@@ -179,7 +179,7 @@ public class QueryTests
     [Fact]
     public void RaycastAllReturnsEveryColliderOnceNearestFirst()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Box("far", new Vector3(9, 0, 0));
         PhysicsScene.Box("near", new Vector3(3, 0, 0));
         PhysicsScene.Box("middle", new Vector3(6, 0, 0));
@@ -209,7 +209,7 @@ public class QueryTests
     [Fact]
     public void RaysThroughTriangleSeamsAndCornersStillHitTheTerrain()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var hf = new GameObject("terrain").AddComponent<HeightFieldCollider>();
         hf.SetHeights(new float[5, 5]);
         scene.Run();
@@ -228,7 +228,7 @@ public class QueryTests
     [Fact]
     public void RaysStartingInsideAColliderPassOutOfIt()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Box("around", Vector3.Zero, new Vector3(2, 2, 2));
         PhysicsScene.Box("beyond", new Vector3(5, 0, 0));
         scene.Run();
@@ -241,7 +241,7 @@ public class QueryTests
     [Fact]
     public void LinecastStopsAtTheEndPoint()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Box("wall", new Vector3(5, 0, 0));
         scene.Run();
 
@@ -254,7 +254,7 @@ public class QueryTests
     [Fact]
     public void SphereCastsTouchWhatARayWouldMissAndSkipWhatTheyStartIn()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Box("floor", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
         PhysicsScene.Box("pole", new Vector3(0.8f, 5, 10), new Vector3(0.2f, 10, 0.2f));
         scene.Run();
@@ -279,7 +279,7 @@ public class QueryTests
     [Fact]
     public void OverlapSphereFindsEachTouchingColliderOnceByExactShape()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Box("inside", new Vector3(1.5f, 0, 0));
         PhysicsScene.Box("edge", new Vector3(2.2f, 0, 0));
         PhysicsScene.Box("corner in", new Vector3(1.9f, 1.9f, 0));
@@ -307,7 +307,7 @@ public class QueryTests
     [Fact]
     public void QueriesSeeCollidersAddedThisFrameAndMovedOnlyAfterASync()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var wall = PhysicsScene.Box("wall", new Vector3(5, 0, 0));
 
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
@@ -328,9 +328,33 @@ public class QueryTests
     }
 
     [Fact]
+    public void BoundsAndSingleColliderRaysFollowTheTransform()
+    {
+        using var scene = new PhysicsScene();
+        var box = PhysicsScene.Box("box", new Vector3(1, 2, 3), new Vector3(2, 1, 1));
+        box.transform.rotation = QuaternionUtil.Euler(0, 90, 0);
+        var sphere = PhysicsScene.Sphere("ball", new Vector3(1, 2, -3), 0.5f);
+        sphere.transform.localScale = new Vector3(1, 3, 1);
+        scene.Run();
+
+        var b = box.GetComponent<BoxCollider>()!.bounds;
+        QueryTests.AssertNear(new Vector3(1, 2, 3), b.center, 1e-4f);
+        QueryTests.AssertNear(new Vector3(1, 1, 2), b.size, 1e-4f);
+        QueryTests.AssertNear(new Vector3(1, 3, 1), sphere.GetComponent<SphereCollider>()!.bounds.size, 1e-4f);
+
+        // The ball stands in front of the box, but a ray asked of the box alone sees only the box.
+        var ray = new Ray(new Vector3(1, 2, -10), Vector3.UnitZ);
+        Assert.True(Physics.Raycast(ray, out var first) && first.collider.name == "ball");
+        Assert.True(box.GetComponent<BoxCollider>()!.Raycast(ray, out var hit, 100f));
+        Assert.Equal("box", hit.collider.name);
+        Assert.Equal(12f, hit.distance, 0.01f);
+        Assert.False(box.GetComponent<BoxCollider>()!.Raycast(ray, out _, 11f));
+    }
+
+    [Fact]
     public void BadQueryInputMissesInsteadOfThrowing()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         PhysicsScene.Box("box", Vector3.Zero);
         scene.Run();
         var errors = new List<string>();

@@ -1,5 +1,5 @@
-using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.UI;
 
 namespace QuarryWarzone.Engine.Tests.UI;

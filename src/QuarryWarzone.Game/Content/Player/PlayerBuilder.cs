@@ -5,6 +5,8 @@ using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Game.Content.Builders;
 using QuarryWarzone.Game.Kit.FirstPerson;
 
+using QuarryWarzone.Game.Weapons;
+
 namespace QuarryWarzone.Game.Content.Player;
 
 /// <summary>

@@ -7,15 +7,18 @@ namespace QuarryWarzone.Game.Content.Scenes;
 /// <summary>The build list: every scene's name with the code that fills it.</summary>
 public static class SceneCatalog
 {
-    public static IReadOnlyList<SceneEntry> Create() =>
-        SceneNames.BuildOrder.Select(name => new SceneEntry(name, BuilderFor(name))).ToArray();
+    public static IReadOnlyList<SceneEntry> Create(GameOptions options) =>
+        SceneNames.BuildOrder.Select(name => new SceneEntry(name, BuilderFor(name, options))).ToArray();
 
-    private static Action<Scene> BuilderFor(string name) => name switch
+    private static Action<Scene> BuilderFor(string name, GameOptions options) => name switch
     {
         SceneNames.SplashScene => BuildSplash,
-        SceneNames.GamePlay => TestRangeScene.Build,
+        SceneNames.GamePlay => GamePlayScene.Builder(options),
         _ => PlaceholderScene.For(name),
     };
+
+    /// <summary>The walled test range: not part of the game's build list; tests and tools add it when they need it.</summary>
+    public static SceneEntry TestRange => new("TestRange", TestRangeScene.Build);
 
     /// <summary>The first scene places the services that live for the whole run.</summary>
     private static void BuildSplash(Scene scene)

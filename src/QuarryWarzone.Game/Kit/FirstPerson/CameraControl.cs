@@ -2,6 +2,8 @@ using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Physics;
 
+using QuarryWarzone.Game.Weapons;
+
 namespace QuarryWarzone.Game.Kit.FirstPerson;
 
 /// <summary>

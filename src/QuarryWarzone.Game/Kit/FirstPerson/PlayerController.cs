@@ -2,6 +2,8 @@ using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Timing;
 
+using QuarryWarzone.Game.Weapons;
+
 namespace QuarryWarzone.Game.Kit.FirstPerson;
 
 /// <summary>The player controller: hit points, the zoom state and the links between the player's components.</summary>

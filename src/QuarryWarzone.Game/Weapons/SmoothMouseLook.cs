@@ -2,8 +2,9 @@ using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Physics;
 using QuarryWarzone.Engine.Timing;
+using QuarryWarzone.Game.Kit.FirstPerson;
 
-namespace QuarryWarzone.Game.Kit.FirstPerson;
+namespace QuarryWarzone.Game.Weapons;
 
 /// <summary>
 /// Turns look input into the first-person camera's yaw and pitch, with smoothing, pitch limits, inverted

@@ -1,6 +1,6 @@
 using QuarryWarzone.Engine.Core;
 
-namespace QuarryWarzone.Game.Kit.FirstPerson;
+namespace QuarryWarzone.Game.Weapons;
 
 /// <summary>Animated offsets of the camera and the view model, read by the view-model components.</summary>
 public sealed class CamAndWeapAnims : Behaviour

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Physics;
+using QuarryWarzone.Game;
+
+namespace QuarryWarzone.Bench.Gameplay;
+
+/// <summary>
+/// `load battle [N ...]`: the gameplay scene headless with N fighting characters (half allies, half enemies),
+/// reporting simulated seconds per wall-clock second, the game's cost per physics step beside a bare Jitter2
+/// world holding the same bodies, steady allocation per frame, and the memory held.
+/// </summary>
+public static class BattleLoad
+{
+    private const double Frame = 1.0 / 60.0;
+
+    public static int Run(string[] args)
+    {
+        var sizes = args.Length == 0 ? [10, 100, 500, 1000] : args.Select(int.Parse).ToArray();
+        Console.WriteLine("N      sim s / wall s   game ms / step   bare ms / step   ratio   bytes / frame   characters   held MB");
+        foreach (var n in sizes) Measure(n);
+        return 0;
+    }
+
+    private static void Measure(int n)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var baseline = GC.GetTotalMemory(true);
+        using var app = GameApp.CreateHeadless(new GameOptions
+        {
+            Scene = "GamePlay",
+            Env = 1,
+            SpawnAllies = n / 2,
+            SpawnEnemies = n - n / 2,
+            LogToConsole = false,
+        });
+        // Let the battle be placed and the first contacts settle.
+        app.RunFrames(120);
+        var characters = EngineObject.FindObjectsOfType<Rigidbody>().Length;
+
+        const int frames = 600;
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var clock = Stopwatch.StartNew();
+        app.RunFrames(frames);
+        var wall = clock.Elapsed.TotalSeconds;
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        var simSeconds = frames * Frame;
+        var steps = simSeconds / Engine.Timing.Time.fixedDeltaTime;
+        var held = (GC.GetTotalMemory(true) - baseline) / (1024.0 * 1024.0);
+
+        var bareMs = BareStepMs(PhysicsWorld.For(app.Runtime).SubstepCount, (int)steps);
+        var gameMs = wall * 1000.0 / steps;
+        Console.WriteLine($"{n,-6} {simSeconds / wall,14:0.00}   {gameMs,14:0.000}   {bareMs,14:0.000}   {gameMs / bareMs,5:0.00}   {allocated / frames,13}   {characters,10}   {held,7:0.0}");
+    }
+
+    /// <summary>The same dynamic bodies (upright capsules where the battle has characters) on a ground, stepped bare.</summary>
+    private static double BareStepMs(int substeps, int steps)
+    {
+        var bodies = EngineObject.FindObjectsOfType<Rigidbody>();
+        var world = new World { ThreadModel = World.ThreadModelType.Regular, SubstepCount = substeps };
+        try
+        {
+            var ground = world.CreateRigidBody();
+            ground.Position = new JVector(0, -0.5f, 0);
+            ground.MotionType = MotionType.Static;
+            ground.AddShape(new BoxShape(400, 1, 400));
+            var moving = new List<RigidBody>();
+            foreach (var rb in bodies)
+            {
+                var b = world.CreateRigidBody();
+                var p = rb.position;
+                b.Position = new JVector(p.X, p.Y, p.Z);
+                b.AddShape(new CapsuleShape(0.35f, 1.1f));
+                b.SetMassInertia(rb.mass);
+                b.AllowedMotion = MotionAxes.Linear | MotionAxes.AngularY;
+                moving.Add(b);
+            }
+            var clock = Stopwatch.StartNew();
+            for (var i = 0; i < steps; i++)
+            {
+                // Walk every body the way characters do (a velocity set each step), so none falls asleep.
+                for (var k = 0; k < moving.Count; k++)
+                {
+                    var b = moving[k];
+                    var a = (k * 0.618f + i * 0.01f) * MathF.Tau;
+                    b.Velocity = new JVector(MathF.Cos(a) * 1.5f, b.Velocity.Y, MathF.Sin(a) * 1.5f);
+                }
+                world.Step(0.02f, world.RigidBodies.ActiveCount >= 96);
+            }
+            return clock.Elapsed.TotalMilliseconds / steps;
+        }
+        finally
+        {
+            world.Dispose();
+        }
+    }
+}

@@ -1,0 +1,348 @@
+using QuarryWarzone.Engine.Audio;
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Mathematics;
+using QuarryWarzone.Engine.Physics;
+using QuarryWarzone.Engine.Rendering;
+using QuarryWarzone.Game.Content.Audio;
+using QuarryWarzone.Game.Content.Builders;
+using QuarryWarzone.Game.Kit.Characters;
+using QuarryWarzone.Game.Powers;
+
+namespace QuarryWarzone.Game.Content.Characters;
+
+/// <summary>
+/// The character templates, built once from primitives: allied and enemy soldiers, the boss and the forest
+/// animals. Every character is on layer 13 with "Flesh" colliders and carries its specs, scaling, damage and
+/// NPC mind; soldiers also walk by navigation and fight.
+/// </summary>
+public static class CharacterTemplates
+{
+    public const int CharacterLayer = 13;
+    public const string FleshTag = "Flesh";
+    public const string BossName = "Boss1";
+
+    private static readonly Color Skin = Color.FromBytes(214, 170, 130);
+    private static readonly Color SkinDark = Color.FromBytes(150, 104, 74);
+    private static readonly Color Olive = Color.FromBytes(88, 102, 58);
+    private static readonly Color OliveDark = Color.FromBytes(62, 72, 42);
+    private static readonly Color Navy = Color.FromBytes(52, 72, 118);
+    private static readonly Color NavyDark = Color.FromBytes(36, 48, 80);
+    private static readonly Color Desert = Color.FromBytes(196, 168, 116);
+    private static readonly Color DesertDark = Color.FromBytes(150, 124, 82);
+    private static readonly Color Crimson = Color.FromBytes(150, 36, 32);
+    private static readonly Color CrimsonDark = Color.FromBytes(96, 24, 22);
+    private static readonly Color Armour = Color.FromBytes(40, 40, 44);
+    private static readonly Color Gunmetal = Color.FromBytes(44, 46, 50);
+    private static readonly Color Wood = Color.FromBytes(110, 76, 44);
+    private static readonly Color Glow = Color.FromBytes(255, 220, 90);
+    private static readonly Color Tracer = Color.FromBytes(255, 214, 120);
+
+    private static readonly Lazy<IReadOnlyList<GameObject>> AlliesList = new(() =>
+    [
+        Soldier(new SoldierLook("AllyRifleman", 1, Olive, OliveDark, OliveDark.Shade(0.9f), Skin, SoldierWeapon.Rifle, 100f)),
+        Soldier(new SoldierLook("AllyHeavy", 1, Navy, NavyDark, NavyDark, SkinDark, SoldierWeapon.MachineGun, 160f, 1.12f, 1.9f, 3.9f, Backpack: true)),
+        Soldier(new SoldierLook("AllySniper", 1, Olive.Shade(1.15f), Desert.Shade(0.8f), Olive, Skin, SoldierWeapon.SniperRifle, 80f, 0.95f)),
+    ]);
+
+    private static readonly Lazy<IReadOnlyList<GameObject>> EnemiesList = new(() =>
+    [
+        Soldier(new SoldierLook("EnemyRifleman", 3, Desert, DesertDark, Crimson, Skin, SoldierWeapon.Rifle, 100f)),
+        Soldier(new SoldierLook("EnemyHeavy", 3, Crimson, CrimsonDark, Armour, SkinDark, SoldierWeapon.MachineGun, 160f, 1.12f, 1.9f, 3.9f, Backpack: true)),
+        Soldier(new SoldierLook("EnemySniper", 3, DesertDark, Desert.Shade(0.7f), Crimson.Shade(0.8f), Skin, SoldierWeapon.SniperRifle, 80f, 0.95f)),
+    ]);
+
+    private static readonly Lazy<GameObject> BossTemplate = new(BuildBoss);
+
+    private static readonly Lazy<IReadOnlyList<GameObject>> AnimalsList = new(() =>
+    [
+        Animal("Deer", Color.FromBytes(150, 100, 60), 1.0f, 1.5f, 60f, antlers: true),
+        Animal("Boar", Color.FromBytes(70, 52, 40), 0.65f, 1.2f, 90f, tusks: true),
+        Animal("Hare", Color.FromBytes(170, 150, 120), 0.28f, 0.45f, 20f),
+    ]);
+
+    /// <summary>Allied soldiers (faction 1): rifleman, heavy gunner, sniper.</summary>
+    public static IReadOnlyList<GameObject> Allies => AlliesList.Value;
+
+    /// <summary>Enemy soldiers (faction 3): rifleman, heavy gunner, sniper.</summary>
+    public static IReadOnlyList<GameObject> Enemies => EnemiesList.Value;
+
+    /// <summary>The boss: a big armoured hostile with a minigun; place it with <see cref="PlaceBoss"/>.</summary>
+    public static GameObject Boss => BossTemplate.Value;
+
+    /// <summary>Forest animals (faction 2).</summary>
+    public static IReadOnlyList<GameObject> Animals => AnimalsList.Value;
+
+    /// <summary>Every character template.</summary>
+    public static IEnumerable<GameObject> All => Allies.Concat(Enemies).Append(Boss).Concat(Animals);
+
+    /// <summary>Places the boss, named "Boss1" as shots and the boss fight look for it.</summary>
+    public static GameObject PlaceBoss(Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var boss = EngineObject.Instantiate(Boss, position, rotation, parent);
+        boss.name = BossName;
+        return boss;
+    }
+
+    private static GameObject Soldier(SoldierLook look)
+    {
+        var root = Body(look.Name, 75f * look.Build, 0.33f * look.Build, 1.5f * look.Build, upright: true);
+        var b = look.Build;
+
+        var torso = Shapes.Visual("Torso", root.transform, PrimitiveMeshes.cube, new Vector3(0f, 1.15f * b, 0f), new Vector3(0.5f, 0.62f, 0.3f) * b, look.Uniform);
+        if (look.Backpack) Shapes.Visual("Pack", torso.transform, PrimitiveMeshes.cube, new Vector3(0f, 0.05f, -0.75f), new Vector3(0.8f, 0.8f, 0.6f), look.Trousers.Shade(0.8f));
+        var head = Shapes.Visual("Head", root.transform, PrimitiveMeshes.sphere, new Vector3(0f, 1.64f * b, 0f), new Vector3(0.3f * b), look.Skin);
+        HeadCollider(head, 2f);
+        Shapes.Visual("Helmet", head.transform, PrimitiveMeshes.sphere, new Vector3(0f, 0.22f, -0.02f), new Vector3(1.15f, 0.7f, 1.2f), look.Helmet);
+
+        var walk = root.AddComponent<WalkCycle>();
+        walk.leftLeg = Limb("LeftLeg", root.transform, new Vector3(-0.13f, 0.85f, 0f) * b, new Vector3(0.19f, 0.86f, 0.22f) * b, look.Trousers);
+        walk.rightLeg = Limb("RightLeg", root.transform, new Vector3(0.13f, 0.85f, 0f) * b, new Vector3(0.19f, 0.86f, 0.22f) * b, look.Trousers);
+        walk.leftArm = Limb("LeftArm", root.transform, new Vector3(-0.33f, 1.42f, 0f) * b, new Vector3(0.15f, 0.62f, 0.16f) * b, look.Uniform.Shade(0.9f));
+        walk.rightArm = Limb("RightArm", root.transform, new Vector3(0.33f, 1.42f, 0f) * b, new Vector3(0.15f, 0.62f, 0.16f) * b, look.Uniform.Shade(0.9f));
+
+        var muzzle = Gun(root.transform, look.Weapon, b);
+        var tracerObject = new GameObject("Tracer", root.transform);
+        var tracer = tracerObject.AddComponent<LineRenderer>();
+        tracer.startWidth = 0.03f;
+        tracer.endWidth = 0.015f;
+        tracer.startColor = Tracer;
+        tracer.endColor = Tracer.WithAlpha(0.3f);
+        tracer.material = Shapes.Unlit(Tracer);
+        tracer.positionCount = 2;
+        tracer.enabled = false;
+
+        Damage(root, look.HitPoints);
+        Mind(root, look.Faction, look.WalkSpeed, look.RunSpeed);
+        var agent = root.AddComponent<NavigationAgent>();
+        agent.speed = look.WalkSpeed;
+        agent.stoppingDistance = 0.6f;
+        var attack = root.AddComponent<NpcAttack>();
+        attack.muzzle = muzzle;
+        attack.tracer = tracer;
+        attack.fireSound = SoundLibrary.Gunshot;
+        attack.eyeHeight = 1.55f * b;
+        Arm(attack, look.Weapon);
+        Extras(root, scaledSize: new Vector3(1.5f));
+        Finish(root);
+        return root;
+    }
+
+    private static void Arm(NpcAttack attack, SoldierWeapon weapon)
+    {
+        switch (weapon)
+        {
+            case SoldierWeapon.Rifle:
+                attack.damage = 10f;
+                attack.fireInterval = 0.45f;
+                attack.accuracy = 0.75f;
+                break;
+            case SoldierWeapon.MachineGun:
+                attack.damage = 6f;
+                attack.fireInterval = 0.16f;
+                attack.accuracy = 0.5f;
+                break;
+            case SoldierWeapon.SniperRifle:
+                attack.damage = 38f;
+                attack.fireInterval = 1.7f;
+                attack.accuracy = 0.95f;
+                attack.rangeMultiplier = 1.6f;
+                break;
+            case SoldierWeapon.Minigun:
+                attack.damage = 7f;
+                attack.fireInterval = 0.1f;
+                attack.accuracy = 0.55f;
+                attack.fireVolume = 0.45f;
+                break;
+        }
+    }
+
+    private static GameObject BuildBoss()
+    {
+        const float b = 1.7f;
+        var root = Body(BossName, 260f, 0.36f * b, 1.5f * b, upright: true);
+        var armourRed = Crimson.Shade(0.7f);
+        var torso = Shapes.Visual("Torso", root.transform, PrimitiveMeshes.cube, new Vector3(0f, 1.15f * b, 0f), new Vector3(0.62f, 0.66f, 0.4f) * b, Armour);
+        Shapes.Visual("ChestPlate", torso.transform, PrimitiveMeshes.cube, new Vector3(0f, 0.05f, 0.45f), new Vector3(0.9f, 0.7f, 0.25f), armourRed);
+        var head = Shapes.Visual("Head", root.transform, PrimitiveMeshes.sphere, new Vector3(0f, 1.66f * b, 0f), new Vector3(0.32f * b), SkinDark);
+        HeadCollider(head, 1.5f);
+        Shapes.Visual("Helmet", head.transform, PrimitiveMeshes.sphere, new Vector3(0f, 0.12f, 0f), new Vector3(1.2f, 1.0f, 1.25f), Armour);
+
+        var walk = root.AddComponent<WalkCycle>();
+        walk.strideLength = 2.4f;
+        walk.swingDegrees = 24f;
+        walk.leftLeg = Limb("LeftLeg", root.transform, new Vector3(-0.15f, 0.85f, 0f) * b, new Vector3(0.24f, 0.86f, 0.26f) * b, Armour);
+        walk.rightLeg = Limb("RightLeg", root.transform, new Vector3(0.15f, 0.85f, 0f) * b, new Vector3(0.24f, 0.86f, 0.26f) * b, Armour);
+        walk.leftArm = Limb("LeftArm", root.transform, new Vector3(-0.4f, 1.42f, 0f) * b, new Vector3(0.2f, 0.64f, 0.2f) * b, armourRed);
+        walk.rightArm = Limb("RightArm", root.transform, new Vector3(0.4f, 1.42f, 0f) * b, new Vector3(0.2f, 0.64f, 0.2f) * b, armourRed);
+        var muzzle = Gun(root.transform, SoldierWeapon.Minigun, b);
+
+        var tracerObject = new GameObject("Tracer", root.transform);
+        var tracer = tracerObject.AddComponent<LineRenderer>();
+        tracer.startWidth = 0.05f;
+        tracer.endWidth = 0.02f;
+        tracer.startColor = Tracer;
+        tracer.endColor = Tracer.WithAlpha(0.3f);
+        tracer.material = Shapes.Unlit(Tracer);
+        tracer.positionCount = 2;
+        tracer.enabled = false;
+
+        var damage = Damage(root, 1500f);
+        damage.fallSeconds = 0.9f;
+        var voice = root.GetComponent<AudioSource>()!;
+        // A deeper grunt for the big one.
+        voice.pitch = 0.7f;
+        var ai = Mind(root, 3, 1.8f, 3.6f);
+        ai.isBoss = true;
+        var agent = root.AddComponent<NavigationAgent>();
+        agent.speed = 1.8f;
+        agent.stoppingDistance = 1f;
+        var attack = root.AddComponent<NpcAttack>();
+        attack.muzzle = muzzle;
+        attack.tracer = tracer;
+        attack.fireSound = SoundLibrary.Gunshot;
+        attack.eyeHeight = 1.55f * b;
+        Arm(attack, SoldierWeapon.Minigun);
+        Extras(root, scaledSize: new Vector3(1.5f));
+        Finish(root);
+        return root;
+    }
+
+    private static GameObject Animal(string name, Color coat, float height, float length, float hitPoints, bool antlers = false, bool tusks = false)
+    {
+        var root = Body(name, 40f * height * length, height * 0.32f, length, upright: false, height);
+        var bodyY = height * 0.62f;
+        Shapes.Visual("Torso", root.transform, PrimitiveMeshes.capsule, new Vector3(0f, bodyY, 0f), new Vector3(height * 0.45f, length * 0.5f, height * 0.45f), coat, QuaternionUtil.Euler(90f, 0f, 0f));
+        var head = Shapes.Visual("Head", root.transform, PrimitiveMeshes.sphere, new Vector3(0f, bodyY + height * 0.3f, length * 0.55f), new Vector3(height * 0.32f), coat.Shade(0.9f));
+        HeadCollider(head, 2f);
+        if (antlers) Shapes.Visual("Antlers", head.transform, PrimitiveMeshes.cube, new Vector3(0f, 0.75f, -0.1f), new Vector3(1.6f, 0.7f, 0.12f), Color.FromBytes(200, 186, 150));
+        if (tusks) Shapes.Visual("Tusks", head.transform, PrimitiveMeshes.cube, new Vector3(0f, -0.2f, 0.5f), new Vector3(0.9f, 0.12f, 0.12f), Color.FromBytes(236, 230, 210));
+
+        var legLength = height * 0.5f;
+        var legSize = new Vector3(height * 0.1f + 0.03f, legLength, height * 0.1f + 0.03f);
+        var hipY = bodyY - height * 0.12f;
+        var walk = root.AddComponent<WalkCycle>();
+        walk.strideLength = length * 1.2f;
+        walk.leftArm = Limb("FrontLeft", root.transform, new Vector3(-height * 0.14f, hipY, length * 0.32f), legSize, coat.Shade(0.8f));
+        walk.rightArm = Limb("FrontRight", root.transform, new Vector3(height * 0.14f, hipY, length * 0.32f), legSize, coat.Shade(0.8f));
+        walk.leftLeg = Limb("BackLeft", root.transform, new Vector3(-height * 0.14f, hipY, -length * 0.32f), legSize, coat.Shade(0.8f));
+        walk.rightLeg = Limb("BackRight", root.transform, new Vector3(height * 0.14f, hipY, -length * 0.32f), legSize, coat.Shade(0.8f));
+
+        Damage(root, hitPoints);
+        Mind(root, 2, 1.4f, 6f);
+        Extras(root, scaledSize: new Vector3(1.5f));
+        Finish(root);
+        return root;
+    }
+
+    /// <summary>The template root: an upright capsule body moved by velocity, and a voice for grunts and shots.</summary>
+    private static GameObject Body(string name, float mass, float radius, float height, bool upright, float animalHeight = 0f)
+    {
+        var root = GameObject.CreateTemplate(name);
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = mass;
+        body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.radius = radius;
+        if (upright)
+        {
+            capsule.height = height;
+            capsule.center = new Vector3(0f, height * 0.5f, 0f);
+        }
+        else
+        {
+            // Four-legged: the capsule lies along the body and the legs hang below it.
+            capsule.direction = 2;
+            capsule.height = height;
+            capsule.radius = MathF.Max(radius, animalHeight * 0.5f);
+            capsule.center = new Vector3(0f, capsule.radius, 0f);
+        }
+        // Walls should not hold a walking character up by friction.
+        capsule.sharedMaterial = new PhysicsMaterial(name) { friction = 0.05f };
+        var voice = root.AddComponent<AudioSource>();
+        voice.playOnAwake = false;
+        voice.spatialBlend = 1f;
+        voice.maxDistance = 80f;
+        return root;
+    }
+
+    private static Transform Limb(string name, Transform parent, Vector3 pivot, Vector3 size, Color color)
+    {
+        var joint = new GameObject(name, parent);
+        joint.transform.localPosition = pivot;
+        Shapes.Visual(name + "Mesh", joint.transform, PrimitiveMeshes.cube, new Vector3(0f, -size.Y * 0.5f, 0f), size, color);
+        return joint.transform;
+    }
+
+    private static void HeadCollider(GameObject head, float multiplier)
+    {
+        head.AddComponent<SphereCollider>();
+        head.AddComponent<BodyPartDamage>().damageMultiplier = multiplier;
+    }
+
+    /// <summary>A gun held across the chest, pointing forward; returns its muzzle.</summary>
+    private static Transform Gun(Transform root, SoldierWeapon weapon, float b)
+    {
+        var gun = new GameObject("Gun", root);
+        gun.transform.localPosition = new Vector3(0.16f, 1.2f, 0.3f) * b;
+        var (bodyLength, bodySize, barrelLength, barrelWidth, stock) = weapon switch
+        {
+            SoldierWeapon.MachineGun => (0.75f, new Vector3(0.14f, 0.2f, 0.75f), 0.35f, 0.06f, Gunmetal),
+            SoldierWeapon.SniperRifle => (0.7f, new Vector3(0.08f, 0.12f, 0.7f), 0.65f, 0.035f, Wood),
+            SoldierWeapon.Minigun => (0.6f, new Vector3(0.24f, 0.24f, 0.6f), 0.5f, 0.16f, Gunmetal),
+            _ => (0.6f, new Vector3(0.08f, 0.14f, 0.6f), 0.3f, 0.04f, Wood),
+        };
+        Shapes.Visual("Receiver", gun.transform, PrimitiveMeshes.cube, Vector3.Zero, bodySize * b, stock);
+        var barrelZ = (bodyLength * 0.5f + barrelLength * 0.5f) * b;
+        Shapes.Visual("Barrel", gun.transform, PrimitiveMeshes.cylinder, new Vector3(0f, 0.02f * b, barrelZ),
+            new Vector3(barrelWidth * b, barrelLength * 0.5f * b, barrelWidth * b), Gunmetal, QuaternionUtil.Euler(90f, 0f, 0f));
+        var muzzle = new GameObject("Muzzle", gun.transform);
+        muzzle.transform.localPosition = new Vector3(0f, 0.02f * b, (bodyLength * 0.5f + barrelLength) * b + 0.02f);
+        return muzzle.transform;
+    }
+
+    private static CharacterDamage Damage(GameObject root, float hitPoints)
+    {
+        var damage = root.AddComponent<CharacterDamage>();
+        damage.hitPoints = hitPoints;
+        damage.maxHitPoints = hitPoints;
+        damage.dieSound = SoundLibrary.DeathGrunt;
+        return damage;
+    }
+
+    private static NpcAi Mind(GameObject root, int faction, float walk, float run)
+    {
+        var ai = root.AddComponent<NpcAi>();
+        ai.faction = faction;
+        ai.walkSpeed = walk;
+        ai.runSpeed = run;
+        return ai;
+    }
+
+    private static void Extras(GameObject root, Vector3 scaledSize)
+    {
+        var glow = Shapes.Visual("Glow", root.transform, PrimitiveMeshes.cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(1.3f, 0.02f, 1.3f), Glow);
+        glow.GetComponent<MeshRenderer>()!.sharedMaterial = Shapes.Unlit(Glow);
+        glow.SetActive(false);
+        root.AddComponent<CharacterSpecs>().glowParticles = glow;
+        root.AddComponent<ScalingCharacter>().scaledSize = scaledSize;
+    }
+
+    /// <summary>Layer 13 for the whole character, "Flesh" on every collider.</summary>
+    private static void Finish(GameObject root)
+    {
+        foreach (var t in Walk(root.transform))
+        {
+            t.gameObject.layer = CharacterLayer;
+            if (t.GetComponent<Collider>() is not null) t.gameObject.tag = FleshTag;
+        }
+    }
+
+    private static IEnumerable<Transform> Walk(Transform t)
+    {
+        yield return t;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            foreach (var c in Walk(t.GetChild(i))) yield return c;
+        }
+    }
+}

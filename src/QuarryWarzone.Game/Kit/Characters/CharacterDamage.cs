@@ -1,0 +1,135 @@
+using QuarryWarzone.Engine.Audio;
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Engine.Physics;
+using QuarryWarzone.Engine.Settings;
+using QuarryWarzone.Engine.Timing;
+using QuarryWarzone.Game.Core;
+using QuarryWarzone.Game.Missions;
+using QuarryWarzone.Game.Powers;
+
+namespace QuarryWarzone.Game.Kit.Characters;
+
+/// <summary>
+/// A character's hit points. Counts the player's kills, reports a boss's death, and on death turns the
+/// character into a body that lies where it fell.
+/// </summary>
+public sealed class CharacterDamage : Behaviour
+{
+    public const string DeadTag = "Dead";
+
+    public float hitPoints = 100f;
+    public float maxHitPoints = 100f;
+
+    /// <summary>While false, damage is ignored (the immortal zone clears it).</summary>
+    public bool takeDamage = true;
+
+    public AudioClip? dieSound;
+
+    /// <summary>How long the body takes to topple over.</summary>
+    public float fallSeconds = 0.6f;
+
+    [NotCloned] public float lastHitTime = float.NegativeInfinity;
+    [NotCloned] public Vector3 lastAttackerPosition;
+    [NotCloned] private bool dead;
+
+    /// <summary>A boss died outside mission 5: the game is won. The HUD listens for it.</summary>
+    public static event Action? BossDefeated;
+
+    public bool IsDead => dead;
+
+    internal static void ResetForNewProcess() => BossDefeated = null;
+
+    /// <summary>
+    /// Takes <paramref name="damage"/> from an attacker at <paramref name="attackerPos"/>. Damage from the player
+    /// (<paramref name="isPlayer"/>) that kills counts as a kill. <paramref name="hitBody"/> and
+    /// <paramref name="bodyForce"/> push the body that was struck.
+    /// </summary>
+    public void ApplyDamage(float damage, Vector3 directionArg, Vector3 attackerPos, Transform? attacker, bool isPlayer, bool isExplosion,
+        Rigidbody? hitBody = null, float bodyForce = 0f)
+    {
+        if (!float.IsFinite(damage) || damage < 0f)
+        {
+            Debug.LogWarning($"{name}: damage {damage} is not a non-negative number; ignored");
+            return;
+        }
+        if (dead || !takeDamage || hitPoints <= 0f) return;
+
+        lastHitTime = Time.time;
+        lastAttackerPosition = attackerPos;
+        hitPoints -= damage;
+        if (hitPoints > 0f) return;
+
+        hitPoints = 0f;
+        if (isPlayer)
+        {
+            Constants.totalKillCounter += 1;
+            var mission = Prefs.GetInt(StoredKeys.MissionStart);
+            if (mission is 1 or 4) InGameMissionsController.RaiseCheckMissionStatus(mission);
+        }
+        var push = FlatDirection(directionArg);
+        if (isExplosion && push == Vector3.Zero) push = FlatDirection(transform.position - attackerPos);
+        Die(push, hitBody, bodyForce);
+    }
+
+    private static Vector3 FlatDirection(Vector3 v)
+    {
+        var flat = new Vector3(v.X, 0f, v.Z);
+        var len = flat.Length();
+        return len > 1e-5f && float.IsFinite(len) ? flat / len : Vector3.Zero;
+    }
+
+    private void Die(Vector3 push, Rigidbody? hitBody, float bodyForce)
+    {
+        if (dead) return;
+        dead = true;
+
+        var ai = GetComponent<NpcAi>();
+        var voice = GetComponent<AudioSource>();
+        if (voice is not null && dieSound is not null) voice.PlayOneShot(dieSound);
+        if (ai is not null && ai.isBoss)
+        {
+            Constants.isBossActive = false;
+            if (Prefs.GetInt(StoredKeys.MissionStart) == 5) InGameMissionsController.RaiseCheckMissionStatus(5);
+            else BossDefeated?.Invoke();
+        }
+        BecomeBody(push, hitBody, bodyForce);
+    }
+
+    private void BecomeBody(Vector3 push, Rigidbody? hitBody, float bodyForce)
+    {
+        var go = gameObject;
+        // The living parts go, so nothing on the body still counts as a character.
+        RemoveAll<NpcAttack>(go);
+        RemoveAll<NavigationAgent>(go);
+        RemoveAll<NpcAi>(go);
+        RemoveAll<BodyPartDamage>(go);
+        RemoveAll<ScalingCharacter>(go);
+        RemoveAll<WalkCycle>(go);
+        foreach (var c in go.GetComponentsInChildren<Collider>(true)) c.gameObject.tag = DeadTag;
+
+        var body = GetComponent<Rigidbody>();
+        if (push == Vector3.Zero) push = -transform.forward;
+        if (body is not null)
+        {
+            body.constraints = RigidbodyConstraints.None;
+            body.angularDrag = 2f;
+            if (hitBody is not null && hitBody != body && bodyForce > 0f) hitBody.AddForce(push * bodyForce, ForceMode.Impulse);
+        }
+
+        var corpse = go.AddComponent<DeadBody>();
+        corpse.liveObject = go.SourceTemplate;
+        corpse.Topple(push, fallSeconds);
+        DeadBody.Track(corpse);
+        Destroy(this);
+    }
+
+    private static void RemoveAll<T>(GameObject go) where T : Behaviour
+    {
+        foreach (var c in go.GetComponentsInChildren<T>(true))
+        {
+            c.enabled = false;
+            Destroy(c);
+        }
+    }
+}

@@ -1,0 +1,206 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Engine.Mathematics;
+using QuarryWarzone.Engine.Physics;
+using QuarryWarzone.Engine.Timing;
+
+namespace QuarryWarzone.Game.Kit.Characters;
+
+/// <summary>
+/// Walks an upright capsule body to a destination around buildings and props: a straight line when the way is
+/// open, else a smoothed grid path. The body is moved by setting its velocity, so it still collides and falls.
+/// </summary>
+public sealed class NavigationAgent : Behaviour
+{
+    public float speed = 3.5f;
+    public float angularSpeed = 540f;
+    public float stoppingDistance = 0.5f;
+    public bool isStopped;
+
+    [NotCloned] private Rigidbody? body;
+    [NotCloned] private NavPathRequest? request;
+    [NotCloned] private readonly List<Vector3> corners = new();
+    [NotCloned] private int cornerIndex;
+    [NotCloned] private bool hasDestination;
+    [NotCloned] private Vector3 destination;
+    [NotCloned] private bool hasLook;
+    [NotCloned] private Vector3 lookPoint;
+    [NotCloned] private Vector3 progressMark;
+    [NotCloned] private float progressCheckAt;
+    [NotCloned] private int stuckCount;
+
+    public bool hasPath => corners.Count > 0 && cornerIndex < corners.Count;
+
+    public bool pathPending => hasDestination && !hasPath;
+
+    public Vector3 Destination => destination;
+
+    public float remainingDistance
+    {
+        get
+        {
+            if (!hasPath) return 0f;
+            var d = Flat(corners[cornerIndex] - transform.position).Length();
+            for (var i = cornerIndex + 1; i < corners.Count; i++) d += Flat(corners[i] - corners[i - 1]).Length();
+            return d;
+        }
+    }
+
+    /// <summary>Forgets every baked walkability tile, for example after an environment changed.</summary>
+    public static void RebakeNavigation() => NavigationGrid.Current.Invalidate();
+
+    protected override void Awake()
+    {
+        body = GetComponent<Rigidbody>();
+        request = new NavPathRequest();
+    }
+
+    protected override void OnDisable()
+    {
+        ResetPath();
+        Brake();
+    }
+
+    /// <summary>Walks to <paramref name="target"/>. Returns false for a target that is not a finite point.</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!float.IsFinite(target.X + target.Y + target.Z))
+        {
+            Debug.LogWarning($"{name}: destination {target} is not a finite point; ignored");
+            return false;
+        }
+        var pos = transform.position;
+        // A destination that only drifted keeps the path and moves its end.
+        if (hasDestination && hasPath && Flat(target - destination).LengthSquared() < 1.5f * 1.5f)
+        {
+            destination = target;
+            corners[^1] = target;
+            return true;
+        }
+        destination = target;
+        hasDestination = true;
+        var grid = NavigationGrid.Current;
+        corners.Clear();
+        cornerIndex = 0;
+        if (!grid.IsWalkable(pos) || grid.LineClear(pos, target))
+        {
+            // Open way, or off the grid (no "Ground" below): go straight and let physics do the rest.
+            corners.Add(target);
+        }
+        else
+        {
+            request!.start = pos;
+            request.goal = target;
+            grid.Enqueue(request);
+        }
+        progressMark = pos;
+        progressCheckAt = Time.time + 1f;
+        return true;
+    }
+
+    public void ResetPath()
+    {
+        corners.Clear();
+        cornerIndex = 0;
+        hasDestination = false;
+    }
+
+    public void Stop() => isStopped = true;
+
+    public void Resume() => isStopped = false;
+
+    /// <summary>Turns the body towards a point instead of the way it walks; cleared with <see cref="ClearLook"/>.</summary>
+    public void LookAt(Vector3 point)
+    {
+        hasLook = true;
+        lookPoint = point;
+    }
+
+    public void ClearLook() => hasLook = false;
+
+    protected override void FixedUpdate()
+    {
+        if (body is null) return;
+        if (request is { done: true } && hasDestination && !hasPath)
+        {
+            request.done = false;
+            if (request.found) corners.AddRange(request.corners);
+            else corners.Add(destination);
+            cornerIndex = 0;
+        }
+
+        var pos = body.position;
+        var facing = hasLook ? lookPoint - pos : Vector3.Zero;
+        if (isStopped || !hasPath || speed <= 0f)
+        {
+            Brake();
+            Turn(facing);
+            return;
+        }
+
+        var to = Flat(corners[cornerIndex] - pos);
+        var last = cornerIndex == corners.Count - 1;
+        var reach = last ? stoppingDistance : 0.6f;
+        if (to.LengthSquared() <= reach * reach)
+        {
+            cornerIndex++;
+            if (last)
+            {
+                ResetPath();
+                Brake();
+                Turn(facing);
+                return;
+            }
+            to = Flat(corners[cornerIndex] - pos);
+        }
+        var dir = MathUtil.NormalizeSafe(to);
+        var v = body.velocity;
+        body.velocity = new Vector3(dir.X * speed, v.Y, dir.Z * speed);
+        Turn(hasLook ? facing : dir);
+        CheckProgress(pos);
+    }
+
+    private void CheckProgress(Vector3 pos)
+    {
+        if (Time.time < progressCheckAt) return;
+        progressCheckAt = Time.time + 1f;
+        if (Flat(pos - progressMark).LengthSquared() < 0.3f * 0.3f && speed > 0.5f)
+        {
+            // Pressed against something the grid did not know about: plan again, then give up.
+            if (++stuckCount > 3)
+            {
+                stuckCount = 0;
+                ResetPath();
+                return;
+            }
+            var target = destination;
+            hasDestination = false;
+            SetDestination(target);
+        }
+        else
+        {
+            stuckCount = 0;
+        }
+        progressMark = pos;
+    }
+
+    private void Brake()
+    {
+        if (body is null || body.IsDestroyed) return;
+        var v = body.velocity;
+        // Only touch a moving body: setting the velocity would keep an idle one awake.
+        if (v.X * v.X + v.Z * v.Z > 0.0025f) body.velocity = new Vector3(0f, v.Y, 0f);
+    }
+
+    private void Turn(Vector3 direction)
+    {
+        var flat = Flat(direction);
+        if (flat.LengthSquared() < 1e-6f || body is null) return;
+        var target = QuaternionUtil.LookRotation(flat);
+        var now = body.rotation;
+        if (QuaternionUtil.Angle(now, target) < 0.5f) return;
+        body.MoveRotation(QuaternionUtil.RotateTowards(now, target, angularSpeed * Time.deltaTime));
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

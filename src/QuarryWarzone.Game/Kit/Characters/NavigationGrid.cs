@@ -1,0 +1,402 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Physics;
+using QuarryWarzone.Engine.Scenes;
+
+namespace QuarryWarzone.Game.Kit.Characters;
+
+/// <summary>
+/// A walkability grid of 1 m cells over the world, baked lazily in 32 x 32 tiles from static colliders, with an
+/// A* search that spends at most a fixed number of nodes per frame across all agents.
+/// A cell is walkable when the first surface below it is tagged "Ground" (or is terrain) and nothing static
+/// stands in a body-sized sphere above it.
+/// </summary>
+internal sealed class NavigationGrid : IEngineModule
+{
+    public const float CellSize = 1f;
+    public const int TileCells = 32;
+    public const int NodesPerFrame = 6000;
+    public const int NodesPerSearch = 24000;
+    private const float ProbeTop = 400f;
+    private const float ProbeDepth = 800f;
+    private const float ClearanceHeight = 1.1f;
+    private const float ClearanceRadius = 0.45f;
+    private const int BakeMask = ~((1 << 2) | (1 << 11) | (1 << 13));
+
+    private static NavigationGrid? current;
+
+    private readonly EngineRuntime runtime;
+    private readonly Dictionary<long, Tile> tiles = new();
+    private readonly Queue<NavPathRequest> requests = new();
+    private readonly Collider[] overlap = new Collider[16];
+
+    // Search state, reused between searches.
+    private readonly Dictionary<long, int> nodeOf = new();
+    private readonly List<Node> nodes = new();
+    private readonly List<int> heap = new();
+    private readonly List<long> cellPath = new();
+    private NavPathRequest? active;
+    private int activeGoalX, activeGoalZ, activeBest, activeExpanded;
+
+    private NavigationGrid(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        SceneManager.sceneLoaded += OnSceneLoaded;
+    }
+
+    private struct Node
+    {
+        public int x, z, parent;
+        public float g, f;
+        public bool closed;
+    }
+
+    private sealed class Tile
+    {
+        public readonly bool[] walkable = new bool[TileCells * TileCells];
+        public readonly float[] height = new float[TileCells * TileCells];
+    }
+
+    public static NavigationGrid Current
+    {
+        get
+        {
+            var rt = EngineRuntime.Current;
+            if (current is null || current.runtime != rt)
+            {
+                current?.Detach();
+                current = new NavigationGrid(rt);
+                rt.AddModule(current);
+            }
+            return current;
+        }
+    }
+
+    /// <summary>Forgets every baked tile; the next query bakes again from the colliders present then.</summary>
+    public void Invalidate()
+    {
+        tiles.Clear();
+    }
+
+    private void OnSceneLoaded(Scene scene) => Invalidate();
+
+    private void Detach() => SceneManager.sceneLoaded -= OnSceneLoaded;
+
+    public void Shutdown() => Detach();
+
+    public static int CellOf(float v) => (int)MathF.Floor(v / CellSize);
+
+    public static Vector3 CenterOf(int x, int z, float y) => new((x + 0.5f) * CellSize, y, (z + 0.5f) * CellSize);
+
+    public bool IsWalkable(int x, int z)
+    {
+        var t = TileAt(x, z, out var i);
+        return t.walkable[i];
+    }
+
+    public float HeightAt(int x, int z)
+    {
+        var t = TileAt(x, z, out var i);
+        return t.height[i];
+    }
+
+    public bool IsWalkable(Vector3 p) => IsWalkable(CellOf(p.X), CellOf(p.Z));
+
+    private Tile TileAt(int x, int z, out int index)
+    {
+        var tx = (int)MathF.Floor(x / (float)TileCells);
+        var tz = (int)MathF.Floor(z / (float)TileCells);
+        var key = ((long)tx << 32) ^ (uint)tz;
+        if (!tiles.TryGetValue(key, out var tile))
+        {
+            tile = Bake(tx, tz);
+            tiles[key] = tile;
+        }
+        index = (z - tz * TileCells) * TileCells + (x - tx * TileCells);
+        return tile;
+    }
+
+    private Tile Bake(int tx, int tz)
+    {
+        var tile = new Tile();
+        for (var j = 0; j < TileCells; j++)
+        {
+            for (var i = 0; i < TileCells; i++)
+            {
+                var c = CenterOf(tx * TileCells + i, tz * TileCells + j, ProbeTop);
+                var k = j * TileCells + i;
+                tile.walkable[k] = BakeCell(c, out tile.height[k]);
+            }
+        }
+        return tile;
+    }
+
+    private bool BakeCell(Vector3 top, out float groundY)
+    {
+        groundY = 0f;
+        var origin = top;
+        var depth = ProbeDepth;
+        // Look through canopies and roofs: the first few surfaces from above may stand over open ground.
+        for (var tries = 0; tries < 4; tries++)
+        {
+            if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, depth, BakeMask, QueryTriggerInteraction.Ignore)) return false;
+            if (IsGround(hit.collider))
+            {
+                groundY = hit.point.Y;
+                return Clear(new Vector3(top.X, groundY + ClearanceHeight, top.Z));
+            }
+            var y = hit.point.Y - 0.05f;
+            depth -= origin.Y - y;
+            origin = new Vector3(top.X, y, top.Z);
+            if (depth <= 0f) return false;
+        }
+        return false;
+    }
+
+    private static bool IsGround(Collider c) => c.CompareTag("Ground") || c is HeightFieldCollider;
+
+    private bool Clear(Vector3 p)
+    {
+        var n = Physics.OverlapSphereNonAlloc(p, ClearanceRadius, overlap, BakeMask, QueryTriggerInteraction.Ignore);
+        for (var i = 0; i < n; i++)
+        {
+            var c = overlap[i];
+            if (IsGround(c)) continue;
+            if (c.attachedRigidbody is { isKinematic: false }) continue;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether a body can walk straight from <paramref name="a"/> to <paramref name="b"/> over walkable cells.</summary>
+    public bool LineClear(Vector3 a, Vector3 b)
+    {
+        var d = new Vector3(b.X - a.X, 0f, b.Z - a.Z);
+        var len = d.Length();
+        if (len < 1e-4f) return IsWalkable(a);
+        var dir = d / len;
+        // Sample the centre line and both shoulders so the body does not clip corners.
+        var side = new Vector3(-dir.Z, 0f, dir.X) * 0.3f;
+        const float step = 0.35f;
+        for (var s = 0f; s <= len; s += step)
+        {
+            var p = a + dir * s;
+            if (!IsWalkable(p) || !IsWalkable(p + side) || !IsWalkable(p - side)) return false;
+        }
+        return IsWalkable(b);
+    }
+
+    public void Enqueue(NavPathRequest request)
+    {
+        request.done = false;
+        request.found = false;
+        if (request.queued) return;
+        request.queued = true;
+        requests.Enqueue(request);
+    }
+
+    public void BeginFrame() => Process(NodesPerFrame);
+
+    /// <summary>Runs queued searches until <paramref name="budget"/> nodes have been expanded.</summary>
+    public void Process(int budget)
+    {
+        while (budget > 0)
+        {
+            if (active is null)
+            {
+                if (requests.Count == 0) return;
+                active = requests.Dequeue();
+                active.queued = false;
+                BeginSearch(active);
+                if (active is null) continue;
+            }
+            budget = StepSearch(budget);
+        }
+    }
+
+    private void BeginSearch(NavPathRequest r)
+    {
+        nodeOf.Clear();
+        nodes.Clear();
+        heap.Clear();
+        activeExpanded = 0;
+        if (!NearestWalkable(CellOf(r.start.X), CellOf(r.start.Z), 2, out var sx, out var sz))
+        {
+            Finish(r, false, -1);
+            return;
+        }
+        var gx = CellOf(r.goal.X);
+        var gz = CellOf(r.goal.Z);
+        if (NearestWalkable(gx, gz, 3, out var wx, out var wz))
+        {
+            gx = wx;
+            gz = wz;
+        }
+        activeGoalX = gx;
+        activeGoalZ = gz;
+        var first = AddNode(sx, sz, -1, 0f);
+        activeBest = first;
+        Push(first);
+    }
+
+    private int StepSearch(int budget)
+    {
+        var r = active!;
+        while (budget > 0)
+        {
+            if (heap.Count == 0 || activeExpanded >= NodesPerSearch)
+            {
+                // No way through: go as near as the search got.
+                Finish(r, activeBest >= 0, activeBest);
+                return budget;
+            }
+            var current = Pop();
+            var node = nodes[current];
+            if (node.closed) continue;
+            node.closed = true;
+            nodes[current] = node;
+            budget--;
+            activeExpanded++;
+            var h = Heuristic(node.x, node.z);
+            if (h < Heuristic(nodes[activeBest].x, nodes[activeBest].z)) activeBest = current;
+            if (node.x == activeGoalX && node.z == activeGoalZ)
+            {
+                Finish(r, true, current);
+                return budget;
+            }
+            for (var dz = -1; dz <= 1; dz++)
+            {
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dz == 0) continue;
+                    var nx = node.x + dx;
+                    var nz = node.z + dz;
+                    if (!IsWalkable(nx, nz)) continue;
+                    // No corner cutting: a diagonal step needs both straight neighbours open.
+                    if (dx != 0 && dz != 0 && (!IsWalkable(node.x + dx, node.z) || !IsWalkable(node.x, node.z + dz))) continue;
+                    var g = node.g + (dx != 0 && dz != 0 ? 1.41421356f : 1f);
+                    var key = Key(nx, nz);
+                    if (nodeOf.TryGetValue(key, out var existing))
+                    {
+                        var e = nodes[existing];
+                        if (e.closed || g >= e.g) continue;
+                        e.g = g;
+                        e.f = g + Heuristic(nx, nz);
+                        e.parent = current;
+                        nodes[existing] = e;
+                        Push(existing);
+                    }
+                    else
+                    {
+                        Push(AddNode(nx, nz, current, g));
+                    }
+                }
+            }
+        }
+        return budget;
+    }
+
+    private void Finish(NavPathRequest r, bool found, int end)
+    {
+        active = null;
+        r.done = true;
+        r.found = found;
+        r.corners.Clear();
+        if (!found || end < 0) return;
+        cellPath.Clear();
+        for (var i = end; i >= 0; i = nodes[i].parent) cellPath.Add(Key(nodes[i].x, nodes[i].z));
+        // cellPath runs goal -> start; pull the string from the start.
+        var anchor = r.start;
+        Vector3 previous = anchor;
+        for (var i = cellPath.Count - 2; i >= 0; i--)
+        {
+            var p = PointOf(cellPath[i]);
+            if (!LineClear(anchor, p))
+            {
+                r.corners.Add(previous);
+                anchor = previous;
+            }
+            previous = p;
+        }
+        var reachedGoal = nodes[end].x == CellOf(r.goal.X) && nodes[end].z == CellOf(r.goal.Z);
+        if (reachedGoal && LineClear(anchor, r.goal)) r.corners.Add(r.goal);
+        else r.corners.Add(previous);
+    }
+
+    private Vector3 PointOf(long key)
+    {
+        var x = (int)(key >> 32);
+        var z = (int)(uint)key;
+        return CenterOf(x, z, HeightAt(x, z));
+    }
+
+    private bool NearestWalkable(int x, int z, int radius, out int wx, out int wz)
+    {
+        for (var r = 0; r <= radius; r++)
+        {
+            for (var dz = -r; dz <= r; dz++)
+            {
+                for (var dx = -r; dx <= r; dx++)
+                {
+                    if (Math.Max(Math.Abs(dx), Math.Abs(dz)) != r) continue;
+                    if (!IsWalkable(x + dx, z + dz)) continue;
+                    wx = x + dx;
+                    wz = z + dz;
+                    return true;
+                }
+            }
+        }
+        wx = x;
+        wz = z;
+        return false;
+    }
+
+    private float Heuristic(int x, int z)
+    {
+        var dx = Math.Abs(x - activeGoalX);
+        var dz = Math.Abs(z - activeGoalZ);
+        return Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz);
+    }
+
+    private int AddNode(int x, int z, int parent, float g)
+    {
+        var i = nodes.Count;
+        nodes.Add(new Node { x = x, z = z, parent = parent, g = g, f = g + Heuristic(x, z) });
+        nodeOf[Key(x, z)] = i;
+        return i;
+    }
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    // A binary min-heap of node indices by f; stale entries are skipped when popped.
+    private void Push(int node)
+    {
+        heap.Add(node);
+        var i = heap.Count - 1;
+        while (i > 0)
+        {
+            var p = (i - 1) / 2;
+            if (nodes[heap[p]].f <= nodes[heap[i]].f) break;
+            (heap[p], heap[i]) = (heap[i], heap[p]);
+            i = p;
+        }
+    }
+
+    private int Pop()
+    {
+        var top = heap[0];
+        var last = heap.Count - 1;
+        heap[0] = heap[last];
+        heap.RemoveAt(last);
+        var i = 0;
+        while (true)
+        {
+            var l = i * 2 + 1;
+            if (l >= heap.Count) break;
+            var m = l + 1 < heap.Count && nodes[heap[l + 1]].f < nodes[heap[l]].f ? l + 1 : l;
+            if (nodes[heap[i]].f <= nodes[heap[m]].f) break;
+            (heap[m], heap[i]) = (heap[i], heap[m]);
+            i = m;
+        }
+        return top;
+    }
+}

@@ -1,0 +1,357 @@
+using QuarryWarzone.Engine.Audio;
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Mathematics;
+using QuarryWarzone.Engine.Physics;
+using QuarryWarzone.Engine.Rendering;
+using QuarryWarzone.Engine.Timing;
+using QuarryWarzone.Game.Kit.FirstPerson;
+
+namespace QuarryWarzone.Game.Kit.Characters;
+
+/// <summary>
+/// A soldier's fighting: finds the nearest enemy (hostiles also the player), closes to shooting range, keeps a
+/// preferred distance, ducks into cover when hurt, and fires hitscan shots whose accuracy falls with distance.
+/// Planning runs in <see cref="Think"/>, which the NPC's activity routine calls a few times a second; the
+/// per-frame part only aims, fires and fades the tracer.
+/// </summary>
+public sealed class NpcAttack : Behaviour
+{
+    /// <summary>Everything but ignore-raycast: shots stop at walls and props and strike characters and the player.</summary>
+    public const int DefaultShootMask = ~(1 << 2);
+
+    private const int CoverMask = ~((1 << 2) | (1 << PlayerController.PlayerLayer) | (1 << 13));
+
+    public float damage = 9f;
+    public float fireInterval = 0.4f;
+
+    /// <summary>Chance to hit at point-blank range; it falls off towards the edge of the shooting range.</summary>
+    public float accuracy = 0.8f;
+
+    /// <summary>This weapon's reach against the NPC's shooting range: a sniper sees further than a rifleman.</summary>
+    public float rangeMultiplier = 1f;
+    public float searchRadius = 90f;
+    public float eyeHeight = 1.5f;
+    public float coverSearchRadius = 7f;
+    public float coverHoldSeconds = 3f;
+    public float tracerSeconds = 0.05f;
+    public int shootMask = DefaultShootMask;
+    public Transform? muzzle;
+    public LineRenderer? tracer;
+    public AudioClip? fireSound;
+    public float fireVolume = 0.35f;
+
+    private static readonly RaycastHit[] Hits = new RaycastHit[12];
+    private static PlayerController? player;
+    private static EngineRuntime? playerRuntime;
+    private static float nextPlayerLookup;
+
+    [NotCloned] private NpcAi? ai;
+    [NotCloned] private NavigationAgent? agent;
+    [NotCloned] private CharacterDamage? self;
+    [NotCloned] private AudioSource? voice;
+    [NotCloned] private NpcAi? targetNpc;
+    [NotCloned] private PlayerController? targetPlayer;
+    [NotCloned] private bool hasLos;
+    [NotCloned] private bool inCover;
+    [NotCloned] private float coverUntil;
+    [NotCloned] private float nextCoverAt;
+    [NotCloned] private float nextShot;
+    [NotCloned] private float tracerOffAt;
+    [NotCloned] private int shotsFired;
+
+    public bool HasTarget => TargetAlive();
+
+    public bool InCover => inCover;
+
+    public int ShotsFired => shotsFired;
+
+    /// <summary>The NPC currently fought, if the target is an NPC.</summary>
+    public NpcAi? TargetNpc => targetNpc;
+
+    protected override void Awake()
+    {
+        ai = GetComponent<NpcAi>();
+        agent = GetComponent<NavigationAgent>();
+        self = GetComponent<CharacterDamage>();
+        voice = GetComponent<AudioSource>();
+        if (tracer is not null) tracer.enabled = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (tracer is not null && !tracer.IsDestroyed) tracer.enabled = false;
+        if (agent is not null && !agent.IsDestroyed)
+        {
+            agent.ResetPath();
+            agent.ClearLook();
+        }
+        targetNpc = null;
+        targetPlayer = null;
+    }
+
+    /// <summary>Re-plans: picks a target and decides where to stand.</summary>
+    public void Think()
+    {
+        if (ai is null || agent is null || !ai.IsAwake || self is { IsDead: true }) return;
+        AcquireTarget();
+        var pos = transform.position;
+        if (!TargetAlive())
+        {
+            hasLos = false;
+            inCover = false;
+            agent.ClearLook();
+            FollowPlayerOrIdle(pos);
+            return;
+        }
+
+        var aim = TargetAim();
+        var eye = Eye();
+        var distance = Vector3.Distance(eye, aim);
+        var range = ai.ShootDistance * rangeMultiplier;
+        hasLos = distance <= range * 1.1f && ClearShot(eye, aim);
+
+        if (inCover)
+        {
+            // Stay down for a while; then step out and fight again.
+            if (Time.time < coverUntil) return;
+            inCover = false;
+        }
+
+        agent.Resume();
+        if (!hasLos)
+        {
+            agent.ClearLook();
+            agent.speed = ai.runSpeed;
+            agent.SetDestination(TargetFeet());
+            return;
+        }
+
+        agent.LookAt(aim);
+        var hurt = self is not null && Time.time - self.lastHitTime < 1.5f;
+        if (hurt && Time.time >= nextCoverAt)
+        {
+            nextCoverAt = Time.time + 3f * coverHoldSeconds;
+            if (TryFindCover(pos, TargetEye(), range, out var cover))
+            {
+                inCover = true;
+                coverUntil = Time.time + coverHoldSeconds;
+                agent.speed = ai.runSpeed;
+                agent.SetDestination(cover);
+                return;
+            }
+        }
+
+        if (distance > range * 0.8f)
+        {
+            // Close in to the preferred distance, shooting on the way.
+            agent.speed = ai.walkSpeed;
+            agent.SetDestination(TargetFeet());
+        }
+        else if (distance < range * 0.25f)
+        {
+            var away = MathUtil.NormalizeSafe(new Vector3(pos.X - aim.X, 0f, pos.Z - aim.Z));
+            agent.speed = ai.walkSpeed;
+            agent.SetDestination(pos + away * 4f);
+        }
+        else
+        {
+            agent.ResetPath();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (tracer is not null && tracer.enabled && Time.time >= tracerOffAt) tracer.enabled = false;
+        if (ai is null || !ai.IsAwake || ai.stopped || !hasLos || Time.time < nextShot || !TargetAlive()) return;
+        var aim = TargetAim();
+        var toAim = new Vector3(aim.X - transform.position.X, 0f, aim.Z - transform.position.Z);
+        // Fire only roughly facing the target, so shots come out of the gun's side.
+        if (MathUtil.Angle(new Vector3(transform.forward.X, 0f, transform.forward.Z), toAim) > 25f) return;
+        nextShot = Time.time + fireInterval * Rng.Range(0.8f, 1.3f);
+        Fire(aim);
+    }
+
+    private void Fire(Vector3 aim)
+    {
+        var origin = muzzle is not null && !muzzle.IsDestroyed ? muzzle.position : Eye() + transform.forward * 0.5f;
+        var toAim = aim - origin;
+        var distance = toAim.Length();
+        if (distance < 1e-3f) return;
+        var dir = toAim / distance;
+        var range = ai!.ShootDistance * rangeMultiplier;
+        var chance = accuracy * MathUtil.Clamp01(1.15f - distance / (range * 1.3f));
+        if (Rng.value > chance)
+        {
+            // A miss still flies near the target, so near misses strike walls and bystanders.
+            dir = Vector3.Normalize(dir + Rng.Simulation.insideUnitSphere * 0.09f + Rng.Simulation.onUnitSphere * 0.04f);
+        }
+        shotsFired++;
+        var maxDistance = range * 1.5f;
+        var end = origin + dir * maxDistance;
+        if (NearestHit(origin, dir, maxDistance, shootMask, out var hit))
+        {
+            end = hit.point;
+            Strike(hit.collider, dir, origin);
+        }
+        if (tracer is not null)
+        {
+            tracer.positionCount = 2;
+            tracer.SetPosition(0, origin);
+            tracer.SetPosition(1, end);
+            tracer.enabled = true;
+            tracerOffAt = Time.time + tracerSeconds;
+        }
+        if (voice is not null && fireSound is not null) voice.PlayOneShot(fireSound, fireVolume);
+    }
+
+    private void Strike(Collider struck, Vector3 dir, Vector3 origin)
+    {
+        var part = struck.GetComponent<BodyPartDamage>();
+        if (part is not null)
+        {
+            part.ApplyDamage(damage, dir, origin, transform, false, false);
+            return;
+        }
+        var character = struck.GetComponentInParent<CharacterDamage>();
+        if (character is not null)
+        {
+            character.ApplyDamage(damage, dir, origin, transform, false, false, struck.attachedRigidbody, 0f);
+            return;
+        }
+        struck.GetComponentInParent<PlayerController>()?.ApplyDamage(damage);
+    }
+
+    private void AcquireTarget()
+    {
+        targetNpc = NpcRegistry.FindNearestEnemy(ai!, searchRadius);
+        targetPlayer = null;
+        if (ai!.faction != NpcRegistry.HostileFaction) return;
+        var p = Player();
+        if (p is null || p.dead) return;
+        var pos = transform.position;
+        var toPlayer = Vector3.DistanceSquared(pos, p.transform.position);
+        if (toPlayer > searchRadius * searchRadius) return;
+        if (targetNpc is null || toPlayer < Vector3.DistanceSquared(pos, targetNpc.transform.position))
+        {
+            targetNpc = null;
+            targetPlayer = p;
+        }
+    }
+
+    private void FollowPlayerOrIdle(Vector3 pos)
+    {
+        var p = ai!.faction == NpcRegistry.AlliedFaction ? Player() : null;
+        if (p is not null && !p.dead && Vector3.DistanceSquared(pos, p.transform.position) > 10f * 10f)
+        {
+            agent!.Resume();
+            agent.speed = ai.walkSpeed;
+            agent.SetDestination(p.transform.position);
+        }
+        else
+        {
+            agent!.ResetPath();
+        }
+    }
+
+    private bool TargetAlive()
+    {
+        if (targetPlayer is not null) return !targetPlayer.IsDestroyed && !targetPlayer.dead;
+        return targetNpc is not null && !targetNpc.IsDestroyed && targetNpc.isActiveAndEnabled && targetNpc.Damage is { IsDead: false };
+    }
+
+    private Transform TargetTransform() => targetPlayer is not null ? targetPlayer.transform : targetNpc!.transform;
+
+    private Vector3 TargetFeet() => TargetTransform().position;
+
+    private Vector3 TargetAim()
+    {
+        var t = TargetTransform();
+        return t.position + new Vector3(0f, 1.2f * t.lossyScale.Y, 0f);
+    }
+
+    private Vector3 TargetEye()
+    {
+        var t = TargetTransform();
+        return t.position + new Vector3(0f, 1.5f * t.lossyScale.Y, 0f);
+    }
+
+    private Vector3 Eye() => transform.position + new Vector3(0f, eyeHeight * transform.lossyScale.Y, 0f);
+
+    private bool ClearShot(Vector3 eye, Vector3 aim)
+    {
+        var d = aim - eye;
+        var len = d.Length();
+        if (len < 1e-3f) return true;
+        if (!NearestHit(eye, d / len, len, shootMask, out var hit)) return true;
+        return hit.collider.transform.IsChildOf(TargetTransform());
+    }
+
+    /// <summary>The nearest hit along the ray that is not part of this character.</summary>
+    private bool NearestHit(Vector3 origin, Vector3 dir, float maxDistance, int mask, out RaycastHit nearest)
+    {
+        nearest = default;
+        var n = Physics.RaycastNonAlloc(origin, dir, Hits, maxDistance, mask, QueryTriggerInteraction.Ignore);
+        var best = float.PositiveInfinity;
+        var found = false;
+        for (var i = 0; i < n; i++)
+        {
+            var h = Hits[i];
+            if (h.distance >= best || h.collider.transform.IsChildOf(transform)) continue;
+            best = h.distance;
+            nearest = h;
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>The nearest walkable cell beside an obstacle that blocks the line from the target's eyes.</summary>
+    private bool TryFindCover(Vector3 pos, Vector3 threatEye, float range, out Vector3 cover)
+    {
+        cover = default;
+        var grid = NavigationGrid.Current;
+        var cx = NavigationGrid.CellOf(pos.X);
+        var cz = NavigationGrid.CellOf(pos.Z);
+        var radius = (int)MathF.Ceiling(coverSearchRadius / NavigationGrid.CellSize);
+        var tests = 0;
+        for (var r = 1; r <= radius; r++)
+        {
+            for (var dz = -r; dz <= r; dz++)
+            {
+                for (var dx = -r; dx <= r; dx++)
+                {
+                    if (Math.Max(Math.Abs(dx), Math.Abs(dz)) != r) continue;
+                    int x = cx + dx, z = cz + dz;
+                    if (!grid.IsWalkable(x, z)) continue;
+                    if (grid.IsWalkable(x + 1, z) && grid.IsWalkable(x - 1, z) && grid.IsWalkable(x, z + 1) && grid.IsWalkable(x, z - 1)) continue;
+                    var spot = NavigationGrid.CenterOf(x, z, grid.HeightAt(x, z));
+                    if (Vector3.Distance(spot, threatEye) > range) continue;
+                    if (++tests > 24) return false;
+                    if (Physics.Linecast(threatEye, spot + new Vector3(0f, 1.2f, 0f), CoverMask, QueryTriggerInteraction.Ignore))
+                    {
+                        cover = spot;
+                        return true;
+                    }
+                }
+            }
+        }
+        return false;
+    }
+
+    private static PlayerController? Player()
+    {
+        var rt = EngineRuntime.Current;
+        if (playerRuntime != rt)
+        {
+            playerRuntime = rt;
+            player = null;
+            nextPlayerLookup = 0f;
+        }
+        // One look-up a second at most, shared by every NPC.
+        if ((player is null || player.IsDestroyed) && Time.time >= nextPlayerLookup)
+        {
+            nextPlayerLookup = Time.time + 1f;
+            player = FindObjectOfType<PlayerController>();
+        }
+        return player is not null && !player.IsDestroyed && player.isActiveAndEnabled ? player : null;
+    }
+}

@@ -1,0 +1,105 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Timing;
+
+namespace QuarryWarzone.Game.Kit.Characters;
+
+/// <summary>
+/// The active NPCs of the running world, the count of hostile ones, and a coarse grid the attackers search for
+/// targets instead of scanning every NPC.
+/// </summary>
+public static class NpcRegistry
+{
+    public const int HostileFaction = 3;
+    public const int AlliedFaction = 1;
+
+    /// <summary>The grid is a few seconds' walk per cell and is rebuilt this often (game seconds).</summary>
+    public const float CellSize = 12f;
+    public const float RebuildInterval = 0.25f;
+    public const float HideHourGlassDelay = 1f;
+
+    private static NpcRegistryState? state;
+
+    /// <summary>The count of registered hostile NPCs changed; carries the new count.</summary>
+    public static event Action<int>? HostileCountChanged;
+
+    /// <summary>The hourglass button group should be shown (true) or hidden (false). The HUD listens.</summary>
+    public static event Action<bool>? HourGlassVisibility;
+
+    private static NpcRegistryState State
+    {
+        get
+        {
+            var runtime = EngineRuntime.Current;
+            if (state is null || state.Runtime != runtime)
+            {
+                state = new NpcRegistryState(runtime);
+                runtime.AddModule(state);
+            }
+            return state;
+        }
+    }
+
+    public static IReadOnlyList<NpcAi> Active => State.Npcs;
+
+    public static int HostileCount => State.HostileCount;
+
+    public static void Register(NpcAi npc)
+    {
+        var s = State;
+        if (npc.registryIndex >= 0) return;
+        npc.registryIndex = s.Npcs.Count;
+        npc.registeredFaction = npc.faction;
+        s.Npcs.Add(npc);
+        if (npc.faction == HostileFaction)
+        {
+            s.HostileCount++;
+            s.hidePending = false;
+            HostileCountChanged?.Invoke(s.HostileCount);
+        }
+    }
+
+    public static void Unregister(NpcAi npc)
+    {
+        var s = State;
+        var i = npc.registryIndex;
+        if (i < 0 || i >= s.Npcs.Count || s.Npcs[i] != npc) return;
+        // Swap-remove keeps unregistering O(1) when hundreds of NPCs go at once.
+        var last = s.Npcs.Count - 1;
+        if (i != last)
+        {
+            s.Npcs[i] = s.Npcs[last];
+            s.Npcs[i].registryIndex = i;
+        }
+        s.Npcs.RemoveAt(last);
+        npc.registryIndex = -1;
+        if (npc.registeredFaction == HostileFaction)
+        {
+            s.HostileCount--;
+            HostileCountChanged?.Invoke(s.HostileCount);
+        }
+        if (s.HostileCount == 0 || s.Npcs.Count == 0)
+        {
+            s.hidePending = true;
+            s.hideAt = Time.time + HideHourGlassDelay;
+        }
+    }
+
+    /// <summary>Asks the HUD to show the hourglass (a hostile woke after the first shot).</summary>
+    public static void ShowHourGlass()
+    {
+        State.hidePending = false;
+        HourGlassVisibility?.Invoke(true);
+    }
+
+    internal static void RaiseHide() => HourGlassVisibility?.Invoke(false);
+
+    /// <summary>True when NPCs of these factions fight each other: the player's side against the hostiles.</summary>
+    public static bool AreEnemies(int a, int b) =>
+        (a == AlliedFaction && b == HostileFaction) || (a == HostileFaction && b == AlliedFaction);
+
+    /// <summary>The nearest living NPC hostile to <paramref name="self"/> within <paramref name="maxDistance"/>, or null.</summary>
+    public static NpcAi? FindNearestEnemy(NpcAi self, float maxDistance) => State.FindNearestEnemy(self, maxDistance);
+
+    /// <summary>Rebuilds the search grid now instead of at its next interval.</summary>
+    public static void RebuildGrid() => State.Rebuild();
+}

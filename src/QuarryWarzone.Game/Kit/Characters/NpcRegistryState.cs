@@ -1,0 +1,93 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Timing;
+
+namespace QuarryWarzone.Game.Kit.Characters;
+
+/// <summary>The registry's data for one runtime, and the frame hook that rebuilds its grid.</summary>
+internal sealed class NpcRegistryState(EngineRuntime runtime) : IEngineModule
+{
+    public readonly EngineRuntime Runtime = runtime;
+    public readonly List<NpcAi> Npcs = new();
+    public int HostileCount;
+    public bool hidePending;
+    public float hideAt;
+
+    private readonly Dictionary<long, int> heads = new();
+    private NpcAi[] cellItems = new NpcAi[64];
+    private Vector3[] cellPositions = new Vector3[64];
+    private int[] next = new int[64];
+    private int itemCount;
+    private float nextRebuild;
+
+    public void LateFrame()
+    {
+        if (Time.time >= nextRebuild) Rebuild();
+        if (hidePending && Time.time >= hideAt)
+        {
+            hidePending = false;
+            NpcRegistry.RaiseHide();
+        }
+    }
+
+    public void Rebuild()
+    {
+        nextRebuild = Time.time + NpcRegistry.RebuildInterval;
+        heads.Clear();
+        var n = Npcs.Count;
+        if (cellItems.Length < n)
+        {
+            var size = Math.Max(n, cellItems.Length * 2);
+            cellItems = new NpcAi[size];
+            cellPositions = new Vector3[size];
+            next = new int[size];
+        }
+        Array.Clear(cellItems, n, cellItems.Length - n);
+        for (var i = 0; i < n; i++)
+        {
+            var npc = Npcs[i];
+            var p = npc.transform.position;
+            cellItems[i] = npc;
+            cellPositions[i] = p;
+            var key = Key(Cell(p.X), Cell(p.Z));
+            next[i] = heads.TryGetValue(key, out var head) ? head : -1;
+            heads[key] = i;
+        }
+        itemCount = n;
+    }
+
+    public NpcAi? FindNearestEnemy(NpcAi self, float maxDistance)
+    {
+        if (itemCount == 0 && Npcs.Count > 0) Rebuild();
+        var p = self.transform.position;
+        var x0 = Cell(p.X - maxDistance);
+        var x1 = Cell(p.X + maxDistance);
+        var z0 = Cell(p.Z - maxDistance);
+        var z1 = Cell(p.Z + maxDistance);
+        NpcAi? best = null;
+        var bestSq = maxDistance * maxDistance;
+        for (var cx = x0; cx <= x1; cx++)
+        {
+            for (var cz = z0; cz <= z1; cz++)
+            {
+                if (!heads.TryGetValue(Key(cx, cz), out var i)) continue;
+                for (; i >= 0; i = next[i])
+                {
+                    var other = cellItems[i];
+                    if (other == self || other.registryIndex < 0 || !NpcRegistry.AreEnemies(self.faction, other.faction)) continue;
+                    if (other.Damage is { IsDead: true }) continue;
+                    var sq = Vector3.DistanceSquared(p, other.transform.position);
+                    if (sq < bestSq)
+                    {
+                        bestSq = sq;
+                        best = other;
+                    }
+                }
+            }
+        }
+        return best;
+    }
+
+    private static int Cell(float v) => (int)MathF.Floor(v / NpcRegistry.CellSize);
+
+    private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
+}

@@ -1,0 +1,58 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Mathematics;
+using QuarryWarzone.Engine.Physics;
+using QuarryWarzone.Engine.Timing;
+
+namespace QuarryWarzone.Game.Kit.Characters;
+
+/// <summary>
+/// A procedural walk: legs and arms swing about their hips and shoulders with the body's ground speed, faster
+/// when running. The NPC's animation speeds scale the cadence, so a frozen NPC stands still mid-stride.
+/// </summary>
+public sealed class WalkCycle : Behaviour
+{
+    public Transform? leftLeg;
+    public Transform? rightLeg;
+    public Transform? leftArm;
+    public Transform? rightArm;
+    public float swingDegrees = 32f;
+
+    /// <summary>Metres covered by one full stride (two steps).</summary>
+    public float strideLength = 1.6f;
+
+    [NotCloned] private Rigidbody? body;
+    [NotCloned] private NpcAi? ai;
+    [NotCloned] private float phase;
+    [NotCloned] private float amount;
+
+    protected override void Awake()
+    {
+        body = GetComponent<Rigidbody>();
+        ai = GetComponent<NpcAi>();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (body is null) return;
+        var v = body.velocity;
+        var speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+        var animSpeed = 1f;
+        if (ai is not null) animSpeed = ai.runSpeed > 0f && speed > ai.walkSpeed * 1.2f ? ai.runAnimSpeed : ai.walkAnimSpeed;
+        var dt = Time.deltaTime;
+        var target = MathUtil.Clamp01(speed / 2f);
+        amount = MathUtil.MoveTowards(amount, target, dt * 4f);
+        if (amount < 1e-3f && MathF.Abs(MathF.Sin(phase)) < 1e-3f) return;
+        phase += speed / MathF.Max(0.1f, strideLength) * MathF.Tau * dt * animSpeed;
+        if (phase > MathF.Tau) phase -= MathF.Tau;
+        var a = MathF.Sin(phase) * swingDegrees * amount;
+        Swing(leftLeg, a);
+        Swing(rightLeg, -a);
+        Swing(leftArm, -a * 0.8f);
+        Swing(rightArm, a * 0.8f);
+    }
+
+    private static void Swing(Transform? limb, float degrees)
+    {
+        if (limb is not null) limb.localRotation = QuaternionUtil.Euler(degrees, 0f, 0f);
+    }
+}

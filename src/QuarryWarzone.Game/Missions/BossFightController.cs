@@ -1,0 +1,37 @@
+using QuarryWarzone.Engine.Core;
+
+namespace QuarryWarzone.Game.Missions;
+
+/// <summary>
+/// The boss-fight controller. Only its two static events exist so far: the fight itself (countdown, challenge,
+/// ally spawns) is not built yet.
+/// </summary>
+public sealed class BossFightController : Behaviour
+{
+    /// <summary>Raised by every gameplay start, so the fight can decide whether it runs in this environment.</summary>
+    public static event Action? BossFightInGameOrNot;
+
+    public static event Action? bossActive;
+
+    public static bool RaiseBossFightInGameOrNot()
+    {
+        var e = BossFightInGameOrNot;
+        if (e is null) return false;
+        e();
+        return true;
+    }
+
+    public static bool RaiseBossActive()
+    {
+        var e = bossActive;
+        if (e is null) return false;
+        e();
+        return true;
+    }
+
+    internal static void ClearListeners()
+    {
+        BossFightInGameOrNot = null;
+        bossActive = null;
+    }
+}

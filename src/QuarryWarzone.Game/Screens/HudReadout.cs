@@ -1,0 +1,75 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Scenes;
+using QuarryWarzone.Engine.Timing;
+using QuarryWarzone.Engine.UI;
+using QuarryWarzone.Game.Core;
+using QuarryWarzone.Game.Kit.Characters;
+using QuarryWarzone.Game.Kit.FirstPerson;
+
+namespace QuarryWarzone.Game.Screens;
+
+/// <summary>
+/// The gameplay HUD's live numbers: health, kills and who is still standing; and, when the player falls,
+/// the notice and a fresh start of the scene a few seconds later.
+/// </summary>
+public sealed class HudReadout : Behaviour
+{
+    public PlayerController? player;
+    public Text? health;
+    public Text? kills;
+    public Text? forces;
+    public GameObject? deathNotice;
+    public float restartDelay = 4f;
+
+    [NotCloned] private int shownHealth = int.MinValue;
+    [NotCloned] private int shownKills = int.MinValue;
+    [NotCloned] private int shownAllies = int.MinValue;
+    [NotCloned] private int shownHostiles = int.MinValue;
+    [NotCloned] private bool restarting;
+
+    protected override void OnEnable() => PlayerController.PlayerDied += OnPlayerDied;
+
+    protected override void OnDisable() => PlayerController.PlayerDied -= OnPlayerDied;
+
+    protected override void Update()
+    {
+        // Texts change only when their numbers do, so the HUD does not build strings every frame.
+        var hp = player is null ? 0 : (int)MathF.Ceiling(player.hitPoints);
+        if (hp != shownHealth && health is not null)
+        {
+            shownHealth = hp;
+            health.text = $"HP {hp}";
+        }
+        if (Constants.totalKillCounter != shownKills && kills is not null)
+        {
+            shownKills = Constants.totalKillCounter;
+            kills.text = $"KILLS {shownKills}";
+        }
+        var hostiles = NpcRegistry.HostileCount;
+        var allies = 0;
+        foreach (var npc in NpcRegistry.Active)
+        {
+            if (npc.faction == NpcRegistry.AlliedFaction) allies++;
+        }
+        if ((allies != shownAllies || hostiles != shownHostiles) && forces is not null)
+        {
+            shownAllies = allies;
+            shownHostiles = hostiles;
+            forces.text = $"ALLIES {allies}   ENEMIES {hostiles}";
+        }
+    }
+
+    private void OnPlayerDied()
+    {
+        deathNotice?.SetActive(true);
+        if (restarting) return;
+        restarting = true;
+        StartCoroutine(RestartLater());
+    }
+
+    private System.Collections.IEnumerator RestartLater()
+    {
+        yield return new WaitForSecondsRealtime(restartDelay);
+        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+    }
+}
