@@ -59,6 +59,8 @@ internal static class LandscapeBuilder
         BuildHuts(t);
         BuildRocks(t, rng);
         BuildSupplies(t, rng);
+        BuildGroves(t, rng);
+        BuildWatchtower(t, new Vector3(PitCentre.X - PitRadius - 5f, 0f, PitCentre.Y + 14f));
         EnvironmentParts.Boundary(root, EnvironmentBuilder.HalfSize, -30f, 90f);
     }
 
@@ -194,6 +196,54 @@ internal static class LandscapeBuilder
             if (i % 3 == 0) PropBuilder.Barrel(parent, new Vector3(x, Height(x, z) + 0.1f, z), PropBuilder.BarrelRed);
             else PropBuilder.Crate(parent, new Vector3(x, Height(x, z) + 0.1f, z), rng.Range(0.7f, 1.3f), rng.Range(0f, 90f));
         }
+    }
+
+    private static void BuildGroves(Transform parent, RandomStream rng)
+    {
+        Color[] leaves = [Color.FromBytes(70, 110, 48), Color.FromBytes(86, 120, 50), Color.FromBytes(46, 86, 46)];
+        var groves = new[] { new Vector2(-85f, 10f), new Vector2(-20f, -85f), new Vector2(75f, -70f), new Vector2(95f, 45f), new Vector2(20f, 100f), new Vector2(-90f, 90f) };
+        foreach (var g in groves)
+        {
+            var trees = rng.Range(6, 11);
+            for (var i = 0; i < trees; i++)
+            {
+                var x = g.X + rng.Range(-14f, 14f);
+                var z = g.Y + rng.Range(-14f, 14f);
+                if (!FreeSpot(x, z)) continue;
+                var ground = new Vector3(x, Height(x, z), z);
+                if (rng.value < 0.5f) PropBuilder.Broadleaf(parent, ground, rng.Range(6f, 10f), leaves[i % 2]);
+                else PropBuilder.Pine(parent, ground, rng.Range(8f, 13f), leaves[2]);
+            }
+        }
+        for (var i = 0; i < 90; i++)
+        {
+            var x = rng.Range(-112f, 112f);
+            var z = rng.Range(-112f, 112f);
+            if (!FreeSpot(x, z)) continue;
+            PropBuilder.Bush(parent, new Vector3(x, Height(x, z), z), rng.Range(0.7f, 1.8f), leaves[i % leaves.Length]);
+        }
+    }
+
+    /// <summary>A lookout on stilts over the pit's rim; its deck is walkable ground.</summary>
+    private static void BuildWatchtower(Transform parent, Vector3 at)
+    {
+        var go = new GameObject("Watchtower", parent) { tag = EnvironmentBuilder.BuildingTag };
+        var lowest = float.PositiveInfinity;
+        foreach (var (dx, dz) in new[] { (-1.6f, -1.6f), (1.6f, -1.6f), (-1.6f, 1.6f), (1.6f, 1.6f) }) lowest = MathF.Min(lowest, Height(at.X + dx, at.Z + dz));
+        go.transform.localPosition = at with { Y = lowest };
+        var wood = Color.FromBytes(110, 84, 58);
+        const float deck = 7f;
+        foreach (var (dx, dz) in new[] { (-1.6f, -1.6f), (1.6f, -1.6f), (-1.6f, 1.6f), (1.6f, 1.6f) })
+        {
+            // From below the ground (it slopes) up to the roof.
+            EnvironmentParts.Building("Leg", go.transform, new Vector3(dx, (deck + 2.5f - 1f) / 2f, dz), new Vector3(0.3f, deck + 3.5f, 0.3f), wood);
+        }
+        EnvironmentParts.Ground("Deck", go.transform, new Vector3(0f, deck, 0f), new Vector3(4f, 0.25f, 4f), wood.Shade(1.1f));
+        EnvironmentParts.Building("Rail", go.transform, new Vector3(0f, deck + 0.6f, 1.9f), new Vector3(4f, 1f, 0.15f), wood);
+        EnvironmentParts.Building("Rail", go.transform, new Vector3(1.9f, deck + 0.6f, 0f), new Vector3(0.15f, 1f, 4f), wood);
+        EnvironmentParts.Building("Tower roof", go.transform, new Vector3(0f, deck + 2.6f, 0f), new Vector3(4.6f, 0.2f, 4.6f), Color.FromBytes(86, 70, 60));
+        // The way up: a ladder-steep stair on the side that faces away from the pit.
+        EnvironmentParts.Stairs("Tower stairs", go.transform, new Vector3(-2.2f - 12f, 0f, -1f), new Vector3(-2.2f, deck, -1f), 1.2f, 24, wood);
     }
 
     /// <summary>Away from the pit, the road, the start and the boss stage.</summary>
