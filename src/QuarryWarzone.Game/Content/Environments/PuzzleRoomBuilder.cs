@@ -53,7 +53,7 @@ internal static class PuzzleRoomBuilder
         BuildCentrePieces(t);
         for (var i = 0; i < 10; i++)
         {
-            PropBuilder.Crate(t, new Vector3(-20f + i * 1.6f, 0.02f, 40f), 1f, i * 9f);
+            PropBuilder.Crate(t, new Vector3(2f + i * 1.6f, 0.02f, 40f), 1f, i * 9f);
         }
 
         EnvironmentParts.Marker(root, EnvironmentBuilder.PlayerPositionName, new Vector3(0f, 0.1f, -42f), Vector3.Zero);
@@ -151,7 +151,7 @@ internal static class PuzzleRoomBuilder
         {
             Shapes.Box("Balcony pillar", t, new Vector3(x, 2.75f, 44.6f), new Vector3(0.6f, 5.5f, 0.6f), CoverColor);
         }
-        EnvironmentParts.Stairs("Stairs to balcony", t, new Vector3(-30f, 0f, 30f), new Vector3(-30f, 6f, 44f), 4f, 24, StairColor);
+        EnvironmentParts.Stairs("Stairs to balcony", t, new Vector3(-5f, 0f, 30f), new Vector3(-5f, 6f, 44f), 4f, 24, StairColor);
     }
 
     private static void Block(Transform t, Vector3 ground, Vector3 size, Color color)
