@@ -36,13 +36,13 @@ internal static class PuzzleRoomBuilder
         look.skyTopColor = Color.FromBytes(60, 64, 74);
         look.skyHorizonColor = Color.FromBytes(120, 124, 134);
         look.skyGroundColor = Color.FromBytes(60, 60, 64);
-        look.ambientLight = Color.FromBytes(118, 118, 130);
+        look.ambientLight = Color.FromBytes(104, 104, 116);
         look.fogColor = Color.FromBytes(170, 172, 182);
         look.fogStartDistance = 70f;
         look.fogEndDistance = 260f;
         look.sunDirection = new Vector3(0.25f, -1f, 0.35f);
         look.sunColor = Color.FromBytes(240, 240, 255);
-        look.sunIntensity = 0.7f;
+        look.sunIntensity = 0.45f;
 
         var t = root.transform;
         BuildShell(t);
