@@ -138,6 +138,18 @@ public sealed class EnvironmentLintTests : FreshGameState
         }
     }
 
+    [Theory]
+    [InlineData(0, new[] { "building", "BuildingMaterial" })]
+    [InlineData(1, new[] { "building", "BuildingMaterial" })]
+    [InlineData(2, new[] { "Water", "BuildingMaterial" })]
+    [InlineData(3, new[] { "BuildingMaterial" })]
+    public void Each_environment_carries_the_tags_the_game_looks_for(int index, string[] tags)
+    {
+        var root = BuildStanding(index);
+        var all = Descendants(root.transform);
+        foreach (var tag in tags) Assert.Contains(all, t => t.gameObject.CompareTag(tag));
+    }
+
     [Fact]
     public void Only_the_forest_has_animal_points_and_water()
     {

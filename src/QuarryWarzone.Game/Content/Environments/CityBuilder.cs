@@ -160,6 +160,11 @@ internal static class CityBuilder
         WallWithDoor(b, "Partition", 2f, w - th * 2f, h, 1.4f, 2.4f, Color.FromBytes(200, 194, 180));
         Shapes.Visual("Shop window L", b, PrimitiveMeshes.cube, new Vector3(-3.6f, 1.8f, -d / 2f - 0.01f), new Vector3(2.6f, 1.6f, 0.04f), Window);
         Shapes.Visual("Shop window R", b, PrimitiveMeshes.cube, new Vector3(3.6f, 1.8f, -d / 2f - 0.01f), new Vector3(2.6f, 1.6f, 0.04f), Window);
+        for (var k = -1; k <= 1; k++)
+        {
+            Shapes.Visual("Side window", b, PrimitiveMeshes.cube, new Vector3(-w / 2f - 0.01f, 2f, k * 6f), new Vector3(0.04f, 1.4f, 2.2f), Window);
+            Shapes.Visual("Side window", b, PrimitiveMeshes.cube, new Vector3(w / 2f + 0.01f, 2f, k * 6f), new Vector3(0.04f, 1.4f, 2.2f), Window);
+        }
         var light = new GameObject("Room light", b).AddComponent<Light>();
         light.transform.localPosition = new Vector3(0f, h - 0.6f, -4f);
         light.range = 9f;

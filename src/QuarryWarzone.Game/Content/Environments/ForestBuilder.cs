@@ -31,7 +31,7 @@ internal static class ForestBuilder
     ];
 
     private static readonly Color Moss = Color.FromBytes(70, 104, 50);
-    private static readonly Color Meadow = Color.FromBytes(104, 140, 64);
+    private static readonly Color Meadow = Color.FromBytes(92, 122, 56);
     private static readonly Color Soil = Color.FromBytes(96, 76, 52);
     private static readonly Color Mud = Color.FromBytes(80, 70, 54);
     private static readonly Color WaterColor = Color.FromBytes(50, 96, 120, 210);
@@ -93,7 +93,8 @@ internal static class ForestBuilder
         var open = 0f;
         foreach (var (c, r) in Clearings) open = MathF.Max(open, 1f - MathUtil.SmoothStep(0f, 1f, (Vector2.Distance(new Vector2(p.X, p.Z), c) - r * 0.6f) / (r * 0.6f)));
         var ground = Color.Lerp(Moss, Soil, 0.35f + 0.35f * TerrainBuilder.Noise(p.X * 0.05f, p.Z * 0.05f, 29));
-        return Color.Lerp(slope > 0.2f ? Color.Lerp(ground, Soil, 0.5f) : ground, Meadow, open);
+        var meadow = Meadow.Shade(0.88f + 0.14f * TerrainBuilder.Noise(p.X * 0.2f, p.Z * 0.2f, 30));
+        return Color.Lerp(slope > 0.2f ? Color.Lerp(ground, Soil, 0.5f) : ground, meadow, open);
     }
 
     private static void BuildPond(Transform t)

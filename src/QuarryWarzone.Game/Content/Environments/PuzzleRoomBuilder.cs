@@ -17,8 +17,8 @@ internal static class PuzzleRoomBuilder
     private const float Tile = 10f;
     private const float PitDepth = 3f;
 
-    private static readonly Color TileA = Color.FromBytes(210, 212, 218);
-    private static readonly Color TileB = Color.FromBytes(150, 156, 170);
+    private static readonly Color TileA = Color.FromBytes(132, 136, 148);
+    private static readonly Color TileB = Color.FromBytes(92, 98, 118);
     private static readonly Color PitColor = Color.FromBytes(118, 70, 160);
     private static readonly Color RampColor = Color.FromBytes(238, 132, 40);
     private static readonly Color StairColor = Color.FromBytes(60, 170, 90);
@@ -36,13 +36,13 @@ internal static class PuzzleRoomBuilder
         look.skyTopColor = Color.FromBytes(60, 64, 74);
         look.skyHorizonColor = Color.FromBytes(120, 124, 134);
         look.skyGroundColor = Color.FromBytes(60, 60, 64);
-        look.ambientLight = Color.FromBytes(150, 150, 160);
+        look.ambientLight = Color.FromBytes(104, 104, 116);
         look.fogColor = Color.FromBytes(170, 172, 182);
         look.fogStartDistance = 70f;
         look.fogEndDistance = 260f;
         look.sunDirection = new Vector3(0.25f, -1f, 0.35f);
         look.sunColor = Color.FromBytes(240, 240, 255);
-        look.sunIntensity = 0.7f;
+        look.sunIntensity = 0.45f;
 
         var t = root.transform;
         BuildShell(t);
@@ -50,9 +50,10 @@ internal static class PuzzleRoomBuilder
         BuildClimb(t);
         BuildSteppingBlocks(t);
         BuildCover(t);
+        BuildCentrePieces(t);
         for (var i = 0; i < 10; i++)
         {
-            PropBuilder.Crate(t, new Vector3(-20f + i * 1.6f, 0.02f, 40f), 1f, i * 9f);
+            PropBuilder.Crate(t, new Vector3(2f + i * 1.6f, 0.02f, 40f), 1f, i * 9f);
         }
 
         EnvironmentParts.Marker(root, EnvironmentBuilder.PlayerPositionName, new Vector3(0f, 0.1f, -42f), Vector3.Zero);
@@ -87,7 +88,7 @@ internal static class PuzzleRoomBuilder
                 light.transform.localPosition = p - new Vector3(0f, 1f, 0f);
                 light.type = LightType.Point;
                 light.range = 40f;
-                light.intensity = 0.9f;
+                light.intensity = 0.55f;
                 light.color = Color.FromBytes(255, 246, 228);
             }
         }
@@ -150,7 +151,7 @@ internal static class PuzzleRoomBuilder
         {
             Shapes.Box("Balcony pillar", t, new Vector3(x, 2.75f, 44.6f), new Vector3(0.6f, 5.5f, 0.6f), CoverColor);
         }
-        EnvironmentParts.Stairs("Stairs to balcony", t, new Vector3(-30f, 0f, 30f), new Vector3(-30f, 6f, 44f), 4f, 24, StairColor);
+        EnvironmentParts.Stairs("Stairs to balcony", t, new Vector3(-5f, 0f, 30f), new Vector3(-5f, 6f, 44f), 4f, 24, StairColor);
     }
 
     private static void Block(Transform t, Vector3 ground, Vector3 size, Color color)
@@ -163,13 +164,33 @@ internal static class PuzzleRoomBuilder
         // Each a jump higher than the last, up the west wall.
         for (var i = 0; i < 5; i++)
         {
-            Block(t, new Vector3(-44f, 0f, -36f + i * 5f), new Vector3(3.5f, 1f + i * 0.8f, 3.5f), BlockColors[(i + 1) % BlockColors.Length]);
+            Block(t, new Vector3(-38f, 0f, -44f + i * 5f), new Vector3(3.5f, 1f + i * 0.8f, 3.5f), BlockColors[(i + 1) % BlockColors.Length]);
+        }
+    }
+
+    private static void BuildCentrePieces(Transform t)
+    {
+        // A hump to run over: up one ramp, across a platform, down the other.
+        Block(t, new Vector3(-22f, 0f, -22f), new Vector3(6f, 3f, 6f), BlockColors[4]);
+        EnvironmentParts.Ramp("Hump ramp up", t, new Vector3(-22f, 0f, -35f), new Vector3(-22f, 3f, -25f), 6f, 0.4f, RampColor);
+        EnvironmentParts.Ramp("Hump ramp down", t, new Vector3(-22f, 0f, -9f), new Vector3(-22f, 3f, -19f), 6f, 0.4f, RampColor);
+        // A gate to walk through and jump on.
+        Shapes.Box("Gate post", t, new Vector3(16f, 3f, 0f), new Vector3(1.5f, 6f, 1.5f), BlockColors[3]);
+        Shapes.Box("Gate post", t, new Vector3(28f, 3f, 0f), new Vector3(1.5f, 6f, 1.5f), BlockColors[3]);
+        EnvironmentParts.Ground("Gate beam", t, new Vector3(22f, 6.5f, 0f), new Vector3(13.5f, 1f, 1.5f), BlockColors[1]);
+        // Pillars up to the ceiling give the hall its scale.
+        foreach (var x in new[] { -45f, 45f })
+        {
+            for (var z = -35f; z <= 35f; z += 14f)
+            {
+                Shapes.Box("Pillar", t, new Vector3(x, Height / 2f, z), new Vector3(1.6f, Height, 1.6f), Color.FromBytes(150, 150, 162));
+            }
         }
     }
 
     private static void BuildCover(Transform t)
     {
-        var spots = new (float x, float z, float yaw)[] { (-20f, -20f, 0f), (-12f, -28f, 90f), (12f, -24f, 30f), (-30f, -8f, 60f), (30f, 8f, -20f), (10f, 24f, 0f) };
+        var spots = new (float x, float z, float yaw)[] { (-8f, -26f, 90f), (12f, -24f, 30f), (-38f, 4f, 60f), (34f, 10f, -20f), (10f, 24f, 0f), (-12f, 28f, 15f) };
         foreach (var (x, z, yaw) in spots)
         {
             Shapes.Box("Cover wall", t, new Vector3(x, 0.6f, z), new Vector3(5f, 1.2f, 0.6f), CoverColor, rotation: QuaternionUtil.Euler(0f, yaw, 0f));

@@ -188,15 +188,17 @@ public static class PropBuilder
     {
         var src = PrimitiveMeshes.sphere;
         var rng = new RandomStream(seed);
-        var bumps = new (Vector3 dir, float k)[7];
-        for (var i = 0; i < bumps.Length; i++) bumps[i] = (rng.onUnitSphere, rng.Range(-0.12f, 0.1f));
+        var bumps = new (Vector3 dir, float k)[12];
+        for (var i = 0; i < bumps.Length; i++) bumps[i] = (rng.onUnitSphere, rng.Range(-0.3f, 0.22f));
         var verts = new Vector3[src.vertexCount];
         for (var i = 0; i < verts.Length; i++)
         {
             var v = src.vertices[i];
             var n = MathUtil.NormalizeSafe(v);
             var r = 1f;
-            foreach (var (dir, k) in bumps) r += k * MathF.Max(0f, Vector3.Dot(n, dir));
+            // Sharp-edged bumps read as facets, not as the smooth dents of an egg.
+            foreach (var (dir, k) in bumps) r += k * MathF.Pow(MathF.Max(0f, Vector3.Dot(n, dir)), 3f);
+            r = MathF.Max(r, 0.55f);
             // Flattened underneath so it rests on the ground.
             var p = v * r;
             if (p.Y < -0.2f) p.Y = -0.2f + (p.Y + 0.2f) * 0.3f;
