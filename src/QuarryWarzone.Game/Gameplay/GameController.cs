@@ -127,6 +127,13 @@ public sealed class GameController : Behaviour
         }
     }
 
+    /// <summary>Puts the player back on the environment's start mark without touching the spawner.</summary>
+    public void ResetPlayerPositionOnly()
+    {
+        var mark = CurrentEnvironment()?.transform.Find("PlayerPosition");
+        if (firstPersonPlayer is not null && mark is not null) MovePlayerTo(mark);
+    }
+
     public void ResetPlayerPosition()
     {
         var mark = CurrentEnvironment()?.transform.Find("PlayerPosition");

@@ -235,4 +235,35 @@ public sealed class GameControllerTests
         Assert.All(f.Controller.GetComponentsInChildren<NpcAi>(), npc => Assert.True(npc.IsAwake));
         Assert.Equal(6, NpcRegistry.HostileCount);
     }
+
+    [Fact]
+    public void WhatFallsOutOfTheWorldIsRemovedAndThePlayerComesBack()
+    {
+        using var f = new GameplayFixture();
+        f.Controller.objectToInstantiate = GameplayFixture.Ally;
+        f.Controller.InstantiaeObject(new Vector3(0f, 0f, 10f));
+        f.App.RunFrames(2);
+        var soldier = f.Controller.transform.GetChild(0).gameObject;
+        soldier.transform.position = new Vector3(0f, -80f, 10f);
+        f.Controller.firstPersonPlayer!.transform.position = new Vector3(0f, -90f, 0f);
+        f.App.Step(1.0);
+        Assert.True(soldier.IsDestroyed);
+        Assert.True(f.Controller.firstPersonPlayer.transform.position.Y > -10f);
+    }
+
+    [Fact]
+    public void TheSceneKeepsItsContract()
+    {
+        using var f = new GameplayFixture(2);
+        Assert.All(EngineObject.FindObjectsOfType<NpcAi>(includeInactive: true), npc => Assert.Equal(13, npc.gameObject.layer));
+        Assert.All(GameObject.FindGameObjectsWithTag("Ground"), g => Assert.NotNull(g.GetComponent<Engine.Physics.Collider>()));
+        Assert.NotNull(f.Controller.bossComponentsParent!.GetComponentsInChildren<Transform>(true).FirstOrDefault(t => t.gameObject.name == "Boss1"));
+        Assert.Equal("Player", f.Controller.firstPersonPlayer!.tag);
+        Assert.Equal(4, f.Controller.envirnoments.Count);
+        Assert.All(f.Controller.envirnoments, e =>
+        {
+            Assert.NotNull(e.transform.Find("PlayerPosition"));
+            Assert.NotNull(e.transform.Find("BossPosition"));
+        });
+    }
 }

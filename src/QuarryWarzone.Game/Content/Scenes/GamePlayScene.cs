@@ -41,6 +41,7 @@ public static class GamePlayScene
 
         var controllerObject = new GameObject(ControllerName);
         var controller = controllerObject.AddComponent<GameController>();
+        controllerObject.AddComponent<FallOutGuard>();
         controller.envirnoments = [.. roots];
         controller.firstPersonPlayer = player.GetComponent<PlayerController>();
         controller.playerComponents = [player];
