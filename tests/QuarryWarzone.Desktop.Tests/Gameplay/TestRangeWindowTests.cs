@@ -1,9 +1,9 @@
 using QuarryWarzone.Desktop.CommandLine;
 using QuarryWarzone.Desktop.Host;
 using QuarryWarzone.Desktop.Tests.Host;
+using QuarryWarzone.Engine.Scenes;
 using QuarryWarzone.Game;
 using QuarryWarzone.Game.Content.Scenes;
-using QuarryWarzone.Engine.Scenes;
 using Raylib_cs;
 
 namespace QuarryWarzone.Desktop.Tests.Gameplay;
