@@ -7,6 +7,7 @@ using QuarryWarzone.Engine.Scenes;
 using QuarryWarzone.Engine.Settings;
 using QuarryWarzone.Game.Content.Scenes;
 using QuarryWarzone.Game.Core;
+using QuarryWarzone.Game.Services.AdNetwork;
 using QuarryWarzone.Game.Services.Analytics;
 using QuarryWarzone.Game.Services.Attribution;
 using QuarryWarzone.Game.Services.CrashReporting;
@@ -55,6 +56,7 @@ public sealed class GameApp : IDisposable
         AnalyticsService.Configure(Paths.StateDirectory);
         AttributionService.Configure(Paths.StateDirectory);
         CrashReporter.Configure(Paths.StateDirectory);
+        AdNetworkSdk.Configure(AdNetworkSettings.LoadOrCreate(Paths.ConfigDirectory));
         CoreResources.Register();
         SceneManager.SetBuildList(SceneCatalog.Create(options));
     }
@@ -110,13 +112,14 @@ public sealed class GameApp : IDisposable
             index = 0;
         }
         Debug.Log($"Quarry Warzone {Application.version} starting in '{SceneManager.BuildList[index].Name}' ({(Headless ? "headless" : "window")}); settings in '{Paths.ConfigDirectory}', log in '{Paths.StateDirectory}'");
-        StartServices();
+        StartServices(Options);
         Runtime.LoadSceneNow(index);
     }
 
     /// <summary>The services that live for the whole run, whichever scene the run starts in.</summary>
-    private static void StartServices()
+    private static void StartServices(GameOptions options)
     {
+        Ads.AdsBootstrap.Create(adsOff: options.AdsOff);
         var sound = Resources.Load(CoreResources.SoundManager);
         if (sound is not null) EngineObject.DontDestroyOnLoad(EngineObject.Instantiate(sound));
         var analytics = new GameObject("AnalyticsManager");

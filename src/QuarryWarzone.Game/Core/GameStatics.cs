@@ -2,6 +2,7 @@ using QuarryWarzone.Game.Ads;
 using QuarryWarzone.Game.Kit.Characters;
 using QuarryWarzone.Game.Missions;
 using QuarryWarzone.Game.Screens;
+using QuarryWarzone.Game.Services.AdNetwork;
 using QuarryWarzone.Game.Services.Analytics;
 using QuarryWarzone.Game.Services.Attribution;
 using QuarryWarzone.Game.Services.CrashReporting;
@@ -23,6 +24,7 @@ internal static class GameStatics
         LoadingManager.Instance = null;
         GameServices.Instance = null;
         AnalyticsManager.ResetForNewProcess();
+        AdNetworkSdk.ResetForNewProcess();
         AnalyticsService.ResetForNewProcess();
         AttributionService.ResetForNewProcess();
         CrashReporter.ResetForNewProcess();

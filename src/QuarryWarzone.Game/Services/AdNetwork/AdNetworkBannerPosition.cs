@@ -1,0 +1,7 @@
+namespace QuarryWarzone.Game.Services.AdNetwork;
+
+public enum AdNetworkBannerPosition
+{
+    Top,
+    Bottom,
+}
