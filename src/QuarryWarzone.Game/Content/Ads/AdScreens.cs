@@ -95,6 +95,7 @@ public sealed class AdScreens : Behaviour
         screens.closeButton.onClick.AddListener(onClose);
         screens.learnMoreButton = Ui.Button("LearnMore", p, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(380f, 96f), "Learn more", new Color(0.98f, 0.78f, 0.15f), fontSize: 38);
         screens.learnMoreButton.onClick.AddListener(onFullScreenClick);
+        screens.learnMoreButton.GetComponentInChildren<Text>()!.color = new Color(0.08f, 0.08f, 0.1f);
         screens.progress = Ui.FillBar("Progress", p, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(1200f, 26f), new Color(0f, 0f, 0f, 0.5f), new Color(0.98f, 0.78f, 0.15f));
         full.gameObject.SetActive(false);
         return screens;
