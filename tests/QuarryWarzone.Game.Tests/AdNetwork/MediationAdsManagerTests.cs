@@ -63,7 +63,7 @@ public sealed class MediationAdsManagerTests : AdNetworkFixture
         PressClose();
 
         Assert.Single(Log, l => l.Message == "ad network: interstitial closed");
-        Assert.Contains(LoggedAtLeast(LogType.Warning), m => m.Contains("already initialised", StringComparison.Ordinal));
+        Assert.Contains(Log, l => l.Message.Contains("already initialised", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -134,8 +134,9 @@ public sealed class MediationAdsManagerTests : AdNetworkFixture
         settings.RewardAmount = amount;
         StartAdsAndLoad(settings);
         var got = new List<int>();
+        var threads = new HashSet<int>();
 
-        Assert.True(Ads.ShowRewardedAd(got.Add, AdPlacements.StaminaFillVideo));
+        Assert.True(Ads.ShowRewardedAd(a => { got.Add(a); threads.Add(Environment.CurrentManagedThreadId); }, AdPlacements.StaminaFillVideo));
         Frames();
         Assert.True(Screens.CloseVisible);
         Assert.Equal("Skip", Screens.CloseLabel);
@@ -146,6 +147,7 @@ public sealed class MediationAdsManagerTests : AdNetworkFixture
         PressClose();
 
         Assert.Equal(paid, got);
+        Assert.All(threads, t => Assert.Equal(Environment.CurrentManagedThreadId, t));
         Assert.False(Screens.FullScreenVisible);
         Assert.Equal(1f, TimeScale);
         Seconds(1.1);

@@ -79,7 +79,7 @@ public static class AdNetworkSdk
         var running = Session;
         if (running is not null)
         {
-            Debug.LogWarning("ad network: already initialised; the repeated initialisation is ignored");
+            Debug.Log("ad network: already initialised; the repeated initialisation is ignored");
             return;
         }
         if (string.IsNullOrWhiteSpace(appKey))
