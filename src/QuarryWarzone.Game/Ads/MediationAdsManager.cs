@@ -139,8 +139,18 @@ public sealed class MediationAdsManager : Behaviour, IMediationManager
 
     private void ImpressionDataReadyEvent(ImpressionData data)
     {
-        Debug.Log("ad network: " + data);
-        Debug.Log("ad network: impression data " + data.AllData);
+        // Unit ids are account data: the log gets a copy that shows only their start.
+        var logged = new ImpressionData
+        {
+            AdNetwork = data.AdNetwork,
+            AdUnit = AdNetworkSettings.Masked(data.AdUnit),
+            Placement = data.Placement,
+            CountryCode = data.CountryCode,
+            InstanceName = data.InstanceName,
+            Revenue = data.Revenue,
+        };
+        Debug.Log("ad network: " + logged);
+        Debug.Log("ad network: impression data " + logged.AllData);
         if (string.IsNullOrEmpty(data.AdNetwork)) return;
         AnalyticsRevenueAds.SendEventAdRevenueAnalytics(data);
         AnalyticsRevenueAds.SendEventAdRevenueAttribution(data);

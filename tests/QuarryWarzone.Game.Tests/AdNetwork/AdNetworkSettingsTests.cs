@@ -52,16 +52,6 @@ public sealed class AdNetworkSettingsTests : FreshGameState
         Assert.Equal(4, LoggedAtLeast(LogType.Warning).Count());
     }
 
-    [Fact]
-    public void The_app_key_never_reaches_the_log_in_full()
-    {
-        AdNetworkSdk.Init(AdNetworkSettings.DefaultAppKey, AdNetworkAdUnit.Interstitial);
-        AdNetworkSdk.LaunchTestSuite();
-
-        Assert.Contains(Log, l => l.Message.Contains(AdNetworkSettings.Masked(AdNetworkSettings.DefaultAppKey), StringComparison.Ordinal));
-        Assert.DoesNotContain(Log, l => l.Message.Contains(AdNetworkSettings.DefaultAppKey, StringComparison.Ordinal));
-    }
-
     public override void Dispose()
     {
         base.Dispose();

@@ -54,6 +54,22 @@ public sealed class MediationAdsManagerTests : AdNetworkFixture
     }
 
     [Fact]
+    public void Neither_the_app_key_nor_a_unit_id_reaches_the_log_in_full_though_reports_carry_the_unit()
+    {
+        var settings = ExactSettings();
+        settings.TestSuiteEnabled = true;
+        StartAdsAndLoad(settings);
+        Ads.ShowInterstitialAd(AdPlacements.InGameAd);
+        Frames();
+
+        Assert.Contains(Log, l => l.Message.Contains("test suite", StringComparison.Ordinal));
+        Assert.Contains(Log, l => l.Message.Contains(AdNetworkSettings.Masked(AdNetworkSettings.DefaultAppKey), StringComparison.Ordinal));
+        string[] secrets = [AdNetworkSettings.DefaultAppKey, AdNetworkSettings.DefaultInterstitialUnitId, AdNetworkSettings.DefaultBannerUnitId];
+        Assert.DoesNotContain(Log, l => secrets.Any(k => l.Message.Contains(k, StringComparison.Ordinal)));
+        Assert.Contains(AttributionRecords(), r => (string?)r["unit"] == AdNetworkSettings.DefaultInterstitialUnitId);
+    }
+
+    [Fact]
     public void A_second_init_adds_no_second_set_of_handlers()
     {
         StartAdsAndLoad();
