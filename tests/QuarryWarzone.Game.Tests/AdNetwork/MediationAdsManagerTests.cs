@@ -215,6 +215,22 @@ public sealed class MediationAdsManagerTests : AdNetworkFixture
     }
 
     [Fact]
+    public void An_ad_whose_screen_is_removed_closes_and_lets_the_game_run_on()
+    {
+        StartAdsAndLoad();
+        Ads.ShowInterstitialAd(AdPlacements.InGameAd);
+        Frames();
+
+        EngineObject.DestroyImmediate(Screens.gameObject);
+        Frames(2);
+
+        Assert.Null(Session.Showing);
+        Assert.Equal(1f, TimeScale);
+        Seconds(1.1);
+        Assert.True(Ads.IsLoadedInter());
+    }
+
+    [Fact]
     public void Switching_to_the_medium_rectangle_displays_it_at_the_bottom_once_loaded_and_back()
     {
         StartAdsAndLoad();

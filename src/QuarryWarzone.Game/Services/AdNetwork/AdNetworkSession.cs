@@ -190,10 +190,13 @@ internal sealed class AdNetworkSession : IEngineModule
     }
 
     /// <summary>The player closed the full-screen ad. A rewarded video pays only when it ran to the end.</summary>
-    public void CloseFullScreen()
+    public void CloseFullScreen() => CloseFullScreen(force: false);
+
+    /// <param name="force">Closes an interstitial before its wait is over, when its screen is gone.</param>
+    private void CloseFullScreen(bool force)
     {
         if (show is not { } s) return;
-        if (s.Kind == AdNetworkAdUnit.Interstitial && !s.Finished) return;
+        if (s.Kind == AdNetworkAdUnit.Interstitial && !s.Finished && !force) return;
         show = null;
         if (EngineObject.Exists(screens)) screens!.HideFullScreen();
         // Someone may have changed the time scale while the ad was up (a reward handler, say); theirs wins.
@@ -253,7 +256,16 @@ internal sealed class AdNetworkSession : IEngineModule
         if (show is { } s)
         {
             s.Elapsed += dt;
-            if (EngineObject.Exists(screens)) screens!.SetProgress(s.Elapsed, s.Length, s.Finished);
+            if (EngineObject.Exists(screens))
+            {
+                screens!.SetProgress(s.Elapsed, s.Length, s.Finished);
+            }
+            else
+            {
+                // Without its screen nobody could close the ad, and the game would wait behind it for ever.
+                Debug.LogWarning("ad network: the ad screen was removed while an ad was up; the ad is closed");
+                CloseFullScreen(force: true);
+            }
         }
         Deliver();
     }
