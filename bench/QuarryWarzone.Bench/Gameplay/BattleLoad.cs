@@ -33,6 +33,8 @@ public static class BattleLoad
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var baseline = GC.GetTotalMemory(true);
+        // The curve measures N fighters as asked, past the cap the game uses for live play.
+        Game.Gameplay.GameController.MaxSpawnedCharacters = Math.Max(600, n);
         using var app = GameApp.CreateHeadless(new GameOptions
         {
             Scene = "GamePlay",

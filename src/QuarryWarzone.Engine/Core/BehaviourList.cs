@@ -31,7 +31,7 @@ internal sealed class BehaviourList
     }
 
     /// <summary>Closes holes, telling each moved behaviour its new slot.</summary>
-    public void Compact(Action<Behaviour, int> setSlot)
+    public void Compact<T>() where T : struct, IFrameCallback
     {
         if (holes == 0) return;
         var w = 0;
@@ -42,7 +42,7 @@ internal sealed class BehaviourList
             if (w != r)
             {
                 items[w] = b;
-                setSlot(b, w);
+                T.SetSlot(b, w);
             }
             w++;
         }

@@ -28,9 +28,6 @@ public sealed class EngineRuntime
     private List<IEngineModule> modules = new();
     private int suspendDepth;
 
-    private static readonly Action<Behaviour, int> SetUpdateSlot = static (b, i) => b.updateSlot = i;
-    private static readonly Action<Behaviour, int> SetFixedSlot = static (b, i) => b.fixedSlot = i;
-    private static readonly Action<Behaviour, int> SetLateSlot = static (b, i) => b.lateSlot = i;
 
     /// <param name="realClock">Wall-clock seconds for real-time waits; null uses accumulated frame time (headless).</param>
     public EngineRuntime(Func<double>? realClock = null)
@@ -113,7 +110,7 @@ public sealed class EngineRuntime
             Clock.fixedAccumulator -= fixedDt;
             Clock.fixedTime += fixedDt;
             Clock.inFixedStep = true;
-            RunFixedList(fixedLists, Profiler);
+            RunList<FixedUpdateCallback>(fixedLists, Profiler);
             foreach (var m in modules)
             {
                 var t0 = Profiler is null ? 0 : FrameProfiler.Now();
@@ -133,12 +130,12 @@ public sealed class EngineRuntime
         }
         if (steps == 20) Clock.fixedAccumulator = Math.Min(Clock.fixedAccumulator, fixedDt);
 
-        RunUpdateList(updateLists, Profiler);
+        RunList<UpdateCallback>(updateLists, Profiler);
         var tr = Profiler is null ? 0 : FrameProfiler.Now();
         Invokes.Run();
         Routines.RunMain();
         Profiler?.Add(typeof(RoutineScheduler), "RunMain", FrameProfiler.Now() - tr);
-        RunLateList(lateLists, Profiler);
+        RunList<LateUpdateCallback>(lateLists, Profiler);
         foreach (var m in modules)
         {
             var t0 = Profiler is null ? 0 : FrameProfiler.Now();
@@ -177,7 +174,7 @@ public sealed class EngineRuntime
         }
     }
 
-    private static void RunUpdateList(OrderedBehaviourLists lists, FrameProfiler? profiler)
+    private static void RunList<T>(OrderedBehaviourLists lists, FrameProfiler? profiler) where T : struct, IFrameCallback
     {
         for (var k = 0; k < lists.BucketCount; k++)
         {
@@ -190,65 +187,15 @@ public sealed class EngineRuntime
                 var t0 = profiler is null ? 0 : FrameProfiler.Now();
                 try
                 {
-                    b.Update();
+                    T.Call(b);
                 }
                 catch (Exception e)
                 {
                     Debug.LogException(e);
                 }
-                profiler?.Add(b.GetType(), "Update", FrameProfiler.Now() - t0);
+                profiler?.Add(b.GetType(), T.Name, FrameProfiler.Now() - t0);
             }
-            list.Compact(SetUpdateSlot);
-        }
-    }
-
-    private static void RunFixedList(OrderedBehaviourLists lists, FrameProfiler? profiler)
-    {
-        for (var k = 0; k < lists.BucketCount; k++)
-        {
-            var list = lists.Bucket(k);
-            var n = list.Capacity;
-            for (var i = 0; i < n; i++)
-            {
-                var b = list[i];
-                if (b is null || !b.started) continue;
-                var t0 = profiler is null ? 0 : FrameProfiler.Now();
-                try
-                {
-                    b.FixedUpdate();
-                }
-                catch (Exception e)
-                {
-                    Debug.LogException(e);
-                }
-                profiler?.Add(b.GetType(), "FixedUpdate", FrameProfiler.Now() - t0);
-            }
-            list.Compact(SetFixedSlot);
-        }
-    }
-
-    private static void RunLateList(OrderedBehaviourLists lists, FrameProfiler? profiler)
-    {
-        for (var k = 0; k < lists.BucketCount; k++)
-        {
-            var list = lists.Bucket(k);
-            var n = list.Capacity;
-            for (var i = 0; i < n; i++)
-            {
-                var b = list[i];
-                if (b is null || !b.started) continue;
-                var t0 = profiler is null ? 0 : FrameProfiler.Now();
-                try
-                {
-                    b.LateUpdate();
-                }
-                catch (Exception e)
-                {
-                    Debug.LogException(e);
-                }
-                profiler?.Add(b.GetType(), "LateUpdate", FrameProfiler.Now() - t0);
-            }
-            list.Compact(SetLateSlot);
+            list.Compact<T>();
         }
     }
 

@@ -42,23 +42,38 @@ public sealed class LoadScenario : Behaviour
         var facing = controller.firstPersonPlayer.GetComponentInChildren<Weapons.SmoothMouseLook>()?.rotationX ?? 0f;
         var forward = Vector3.Transform(Vector3.UnitZ, QuaternionUtil.Euler(0f, facing, 0f));
         var right = Vector3.Cross(Vector3.UnitY, forward);
+        var (alliesToPlace, enemiesToPlace) = FitCap(allies, enemies, GameController.MaxSpawnedCharacters - controller.transform.childCount);
+        if (alliesToPlace + enemiesToPlace < allies + enemies)
+        {
+            Debug.LogWarning($"a battle of {allies + enemies} is more than the {GameController.MaxSpawnedCharacters} characters the game keeps alive: placing {alliesToPlace} allies and {enemiesToPlace} enemies");
+        }
         var saved = controller.objectToInstantiate;
         var savedMode = Constants.selectedSpawnerGun;
         Constants.selectedSpawnerGun = 0;
         try
         {
             // Allies form up ahead of the player, facing the enemy line beyond them.
-            SpawnLine(controller, allyTemplates, allies, center + forward * 6f, -forward, right);
-            SpawnLine(controller, enemyTemplates, enemies, center + forward * (6f + frontDistance), forward, right);
+            SpawnLine(controller, allyTemplates, alliesToPlace, center + forward * 6f, -forward, right);
+            SpawnLine(controller, enemyTemplates, enemiesToPlace, center + forward * (6f + frontDistance), forward, right);
         }
         finally
         {
             controller.objectToInstantiate = saved;
             Constants.selectedSpawnerGun = savedMode;
         }
-        Debug.Log($"battle placed: {allies} allies and {enemies} enemies requested, {controller.transform.childCount} characters alive");
+        Debug.Log($"battle placed: {allies} allies and {enemies} enemies requested, {Placed} placed");
         Constants.firstFire = true;
         EventManager.RaiseActiveAi();
+    }
+
+    /// <summary>Shrinks both sides in proportion so the battle fits the room left under the cap.</summary>
+    internal static (int allies, int enemies) FitCap(int allies, int enemies, int room)
+    {
+        room = Math.Max(0, room);
+        var total = allies + enemies;
+        if (total <= room) return (allies, enemies);
+        var a = (int)Math.Round((double)room * allies / total);
+        return (a, room - a);
     }
 
     private void SpawnLine(GameController controller, List<GameObject> templates, int count, Vector3 front, Vector3 back, Vector3 right)

@@ -266,4 +266,12 @@ public sealed class GameControllerTests
             Assert.NotNull(e.transform.Find("BossPosition"));
         });
     }
+
+    [Theory]
+    [InlineData(10, 10, 600, 10, 10)]
+    [InlineData(2500, 2500, 600, 300, 300)]
+    [InlineData(900, 100, 500, 450, 50)]
+    [InlineData(5, 5, 0, 0, 0)]
+    public void ABattleLargerThanTheCapShrinksBothSidesInProportion(int allies, int enemies, int room, int a, int e) =>
+        Assert.Equal((a, e), Game.Gameplay.LoadScenario.FitCap(allies, enemies, room));
 }
