@@ -110,8 +110,8 @@ public static class GameplayHudBuilder
         ui.actionWeaponButton = fire;
         var laser = HudLook.RoundButton("LaserAlliesWeaponButton", group, BottomRight, new Vector2(-300f, 60f), 150f, "SPAWN\nGUN", Color.white, null, 26);
         ui.laserAlliesWeaponButton = laser;
-        DarkCaption(fire);
-        DarkCaption(laser);
+        Ring(fire, 210f);
+        Ring(laser, 150f);
 
         var flyBack = Ui.Image("FlyButtonBack", group, BottomRight, new Vector2(-90f, 300f), new Vector2(150f, 150f), new Color(0f, 0f, 0f, 0.5f), Sprite.Circle);
         var fly = Ui.Image("FlyButton", flyBack.transform, Center, Vector2.Zero, new Vector2(150f, 150f), Color.FromBytes(90, 200, 255).WithAlpha(0.9f), Sprite.Circle, raycastTarget: true);
@@ -127,7 +127,7 @@ public static class GameplayHudBuilder
         ui.flyButton = fly;
 
         Ui.Label("AmmoText", group, BottomRight, new Vector2(-480f, 70f), new Vector2(320f, 60f), "AMMO  -- / --", 36, TextAnchor.MiddleRight);
-        Ui.Label("Controls", group, BottomCenter, new Vector2(0f, 16f), new Vector2(1000f, 36f), "R reload   G grenade   F grab   C crouch   Shift sprint   Esc pause", 22, TextAnchor.MiddleCenter, Color.white.WithAlpha(0.8f));
+        Ui.Label("Controls", group, BottomCenter, new Vector2(0f, 16f), new Vector2(1200f, 40f), "R reload   G grenade   F grab   C crouch   Shift sprint   Esc pause", 26, TextAnchor.MiddleCenter, Color.white.WithAlpha(0.8f));
 
         var spider = Ui.Image("SpiderJoystick", group, BottomLeft, new Vector2(260f, 160f), new Vector2(240f, 240f), new Color(1f, 1f, 1f, 0.18f), Sprite.Circle);
         Ui.Image("Knob", spider.transform, Center, Vector2.Zero, new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.45f), Sprite.Circle);
@@ -136,13 +136,14 @@ public static class GameplayHudBuilder
         ui.spiderJpyStick = spider.gameObject;
     }
 
-    private static void DarkCaption(Image button)
+    /// <summary>
+    /// The tinted image shows only as a rim around a dark face, so the pure green and white tints mark the chosen
+    /// weapon without flooding the corner of the view.
+    /// </summary>
+    private static void Ring(Image button, float diameter)
     {
-        var label = button.transform.Find("Text")?.gameObject.GetComponent<Text>();
-        if (label is null) return;
-        // The buttons are tinted pure green or white, so a dark caption reads on both.
-        label.color = Color.FromBytes(16, 24, 18);
-        label.outline = false;
+        var face = Ui.Image("Face", button.transform, Center, Vector2.Zero, new Vector2(diameter - 16f, diameter - 16f), new Color(0.05f, 0.07f, 0.06f, 0.78f), Sprite.Circle);
+        face.transform.SetAsFirstSibling();
     }
 
     private static void BuildVehicleGroups(GameUIController ui, Transform root)
