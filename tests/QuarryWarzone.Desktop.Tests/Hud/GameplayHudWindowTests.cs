@@ -14,9 +14,11 @@ public sealed class GameplayHudWindowTests
     private static readonly string KeptShots = Path.Combine(Path.GetTempPath(), "qw-hud-shots");
 
     [DisplayTheory]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 720)]
-    public void The_failure_dialog_is_drawn_over_the_hud_in_the_middle_of_the_window(int width, int height)
+    [InlineData("failed", 1920, 1080, 300f)]
+    [InlineData("failed", 1280, 720, 300f)]
+    [InlineData("allies", 1280, 720, 410f)]
+    [InlineData("rating", 1920, 1080, 300f)]
+    public void A_dialog_is_drawn_over_the_hud_in_the_middle_of_the_window(string dialog, int width, int height, float halfHeight)
     {
         var dir = Path.Combine(Path.GetTempPath(), "qw-hud-" + Guid.NewGuid().ToString("N"));
         try
@@ -27,21 +29,34 @@ public sealed class GameplayHudWindowTests
                 var options = new DesktopOptions { Frames = 200, ScreenshotPath = shot, WindowWidth = width, WindowHeight = height };
                 Assert.Equal(0, WindowHost.Run(new GameAppHost(app), options, frame =>
                 {
-                    if (frame == 150) GameUIController.instance!.GameFailed();
+                    if (frame != 150) return;
+                    var ui = GameUIController.instance!;
+                    switch (dialog)
+                    {
+                        case "failed":
+                            ui.GameFailed();
+                            break;
+                        case "allies":
+                            ui.aliasBg!.SetActive(true);
+                            break;
+                        default:
+                            ui.ShowRatingDialogue();
+                            break;
+                    }
                 }));
             }
             Directory.CreateDirectory(KeptShots);
-            File.Copy(shot, Path.Combine(KeptShots, $"failed-{width}x{height}.png"), overwrite: true);
+            File.Copy(shot, Path.Combine(KeptShots, $"{dialog}-{width}x{height}.png"), overwrite: true);
             var image = Raylib.LoadImage(shot);
             try
             {
                 Assert.Equal(width, image.Width);
                 Color At(float fx, float fy) => Raylib.GetImageColor(image, (int)(fx * (image.Width - 1)), (int)(fy * (image.Height - 1)));
-                // The dialog's dark panel fills the centre; the dimmed view shows beside it.
-                var panel = At(0.5f, 0.55f);
+                // The dialog's dark panel shows just under its title; the dimmed view shows beside it.
+                var panel = At(0.5f, 0.5f - (halfHeight - 150f) / 1080f);
                 Assert.True(panel.R < 40 && panel.G < 40 && panel.B < 40, $"panel pixel is {panel.R},{panel.G},{panel.B}");
                 var title = (from x in Enumerable.Range(image.Width * 2 / 5, image.Width / 5)
-                             let c = Raylib.GetImageColor(image, x, (int)(image.Height * 0.5f - 240f * image.Height / 1080f))
+                             let c = Raylib.GetImageColor(image, x, (int)(image.Height * 0.5f - (halfHeight - 65f) * image.Height / 1080f))
                              select c.R + c.G).Max();
                 Assert.True(title > 350, $"the yellow title is drawn (brightest red+green {title})");
             }

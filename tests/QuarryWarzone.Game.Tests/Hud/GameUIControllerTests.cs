@@ -216,6 +216,20 @@ public sealed class GameUIControllerTests
     }
 
     [Fact]
+    public void M_opens_and_closes_the_mission_window_and_the_window_frees_the_pointer()
+    {
+        using var hud = new HudFixture();
+        hud.App.Input.Press("Missions");
+        hud.App.RunFrames(2);
+        Assert.True(hud.Ui.missionWindow!.activeSelf);
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+        hud.App.Input.Press("Missions");
+        hud.App.RunFrames(2);
+        Assert.False(hud.Ui.missionWindow.activeSelf);
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+    }
+
+    [Fact]
     public void The_hud_listens_only_while_active()
     {
         using var hud = new HudFixture();

@@ -28,7 +28,7 @@ public static class AlliesWindowBuilder
         Row(panel, "ENEMIES", 20f, CharacterTemplates.Enemies, events, Color.FromBytes(116, 56, 48));
         Row(panel, "ANIMALS", -150f, CharacterTemplates.Animals, events, Color.FromBytes(104, 84, 52));
         // The notice covers the animal buttons outside the forest (and takes their clicks); the gameplay start switches it.
-        var msg = Ui.Image("AnimalsOnlyInForest", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(1100f, 150f), HudLook.PanelColor, Sprite.RoundedPanel(14f), raycastTarget: true);
+        var msg = Ui.Image("AnimalsOnlyInForest", panel, new Vector2(0.5f, 0.5f), new Vector2(100f, -150f), new Vector2(1020f, 140f), Color.FromBytes(30, 36, 32), Sprite.RoundedPanel(14f), raycastTarget: true);
         Ui.Label("Text", msg.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 110f), "Animals live in the forest", 34, TextAnchor.MiddleCenter, HudLook.Title);
         HudLook.RowButton("Close", panel, 0f, "CLOSE", HudLook.Neutral, () => window.SetActive(false));
         return msg.gameObject;
