@@ -29,6 +29,7 @@ public static class Program
             return WindowHost.NoDisplayExitCode;
         }
         using var app = GameApp.Create(options.Game);
+        app.Runtime.UrlOpener = SystemUrlOpener.Open;
         return WindowHost.Run(app, options);
     }
 }

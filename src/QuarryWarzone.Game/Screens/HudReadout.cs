@@ -1,6 +1,4 @@
 using QuarryWarzone.Engine.Core;
-using QuarryWarzone.Engine.Scenes;
-using QuarryWarzone.Engine.Timing;
 using QuarryWarzone.Engine.UI;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Kit.Characters;
@@ -9,8 +7,7 @@ using QuarryWarzone.Game.Kit.FirstPerson;
 namespace QuarryWarzone.Game.Screens;
 
 /// <summary>
-/// The gameplay HUD's live numbers: health, kills and who is still standing; and, when the player falls,
-/// the notice and a fresh start of the scene a few seconds later.
+/// The gameplay HUD's live numbers: play time, health, kills and who is still standing.
 /// </summary>
 public sealed class HudReadout : Behaviour
 {
@@ -18,18 +15,14 @@ public sealed class HudReadout : Behaviour
     public Text? health;
     public Text? kills;
     public Text? forces;
-    public GameObject? deathNotice;
-    public float restartDelay = 4f;
+    public Text? playTime;
+    public GameUIController? hud;
 
     [NotCloned] private int shownHealth = int.MinValue;
     [NotCloned] private int shownKills = int.MinValue;
     [NotCloned] private int shownAllies = int.MinValue;
     [NotCloned] private int shownHostiles = int.MinValue;
-    [NotCloned] private bool restarting;
-
-    protected override void OnEnable() => PlayerController.PlayerDied += OnPlayerDied;
-
-    protected override void OnDisable() => PlayerController.PlayerDied -= OnPlayerDied;
+    [NotCloned] private int shownSeconds = -1;
 
     protected override void Update()
     {
@@ -45,6 +38,12 @@ public sealed class HudReadout : Behaviour
             shownKills = Constants.totalKillCounter;
             kills.text = $"KILLS {shownKills}";
         }
+        var seconds = hud is null ? 0 : (int)hud.timer;
+        if (seconds != shownSeconds && playTime is not null)
+        {
+            shownSeconds = seconds;
+            playTime.text = GameUIController.FormatPlayTime(hud!.timer);
+        }
         var hostiles = NpcRegistry.HostileCount;
         var allies = 0;
         foreach (var npc in NpcRegistry.Active)
@@ -57,19 +56,5 @@ public sealed class HudReadout : Behaviour
             shownHostiles = hostiles;
             forces.text = $"ALLIES {allies}   ENEMIES {hostiles}";
         }
-    }
-
-    private void OnPlayerDied()
-    {
-        deathNotice?.SetActive(true);
-        if (restarting) return;
-        restarting = true;
-        StartCoroutine(RestartLater());
-    }
-
-    private System.Collections.IEnumerator RestartLater()
-    {
-        yield return new WaitForSecondsRealtime(restartDelay);
-        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
     }
 }

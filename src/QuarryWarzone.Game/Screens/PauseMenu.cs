@@ -10,9 +10,14 @@ public sealed class PauseMenu : Behaviour
     public GameObject? panel;
     public bool paused;
 
+    /// <summary>While one of these dialogs holds the game, Esc leaves it alone rather than resuming play under it.</summary>
+    public DialogPointerRelease? dialogs;
+
     protected override void Update()
     {
-        if (EngineInput.GetButtonDown("Pause")) SetPaused(!paused);
+        if (!EngineInput.GetButtonDown("Pause")) return;
+        if (!paused && dialogs is not null && dialogs.AnyOpen) return;
+        SetPaused(!paused);
     }
 
     public void SetPaused(bool value)

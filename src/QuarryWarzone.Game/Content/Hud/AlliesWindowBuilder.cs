@@ -1,0 +1,79 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Rendering;
+using QuarryWarzone.Engine.UI;
+using QuarryWarzone.Game.Content.Builders;
+using QuarryWarzone.Game.Content.Characters;
+using QuarryWarzone.Game.Core;
+using QuarryWarzone.Game.Screens;
+
+namespace QuarryWarzone.Game.Content.Hud;
+
+/// <summary>
+/// The allies window (the HUD's <c>aliasBg</c>): one button per character template, in rows of allies, enemies
+/// and forest animals. A button picks its template for the spawner; a locked one asks for its unlock video first.
+/// </summary>
+public static class AlliesWindowBuilder
+{
+    /// <summary>Which template of each row starts locked behind a video.</summary>
+    public const int LockedIndex = 1;
+
+    private static readonly Vector2 ButtonSize = new(300f, 110f);
+
+    /// <summary>Builds the window hidden under <paramref name="root"/>; returns the animals' forest-only notice.</summary>
+    public static GameObject Build(GameUIController ui, Transform root, EventManager events)
+    {
+        var window = HudLook.Dialog("AliasBg", root, new Vector2(1400f, 820f), "SPAWN MENU", out var panel);
+        ui.aliasBg = window;
+        Row(panel, "ALLIES", 190f, CharacterTemplates.Allies, events, Color.FromBytes(60, 96, 60));
+        Row(panel, "ENEMIES", 20f, CharacterTemplates.Enemies, events, Color.FromBytes(116, 56, 48));
+        Row(panel, "ANIMALS", -150f, CharacterTemplates.Animals, events, Color.FromBytes(104, 84, 52));
+        // The notice covers the animal buttons outside the forest (and takes their clicks); the gameplay start switches it.
+        var msg = Ui.Image("AnimalsOnlyInForest", panel, new Vector2(0.5f, 0.5f), new Vector2(100f, -150f), new Vector2(1020f, 140f), Color.FromBytes(30, 36, 32), Sprite.RoundedPanel(14f), raycastTarget: true);
+        Ui.Label("Text", msg.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 110f), "Animals live in the forest", 34, TextAnchor.MiddleCenter, HudLook.Title);
+        HudLook.RowButton("Close", panel, 0f, "CLOSE", HudLook.Neutral, () => window.SetActive(false));
+        return msg.gameObject;
+    }
+
+    private static void Row(Transform panel, string title, float y, IReadOnlyList<GameObject> templates, EventManager events, Color color)
+    {
+        var row = Ui.Rect(title, panel, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(1300f, 150f));
+        Ui.Label("Title", row.transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(200f, 50f), title, 30, TextAnchor.MiddleLeft);
+        for (var i = 0; i < templates.Count; i++)
+        {
+            var template = templates[i];
+            var x = 260f + i * (ButtonSize.X + 40f);
+            var button = Ui.Button(template.name, row.transform, new Vector2(0f, 0.5f), new Vector2(x, 0f), ButtonSize, Caption(template.name), color, null, 28);
+            button.GetComponent<RectTransform>()!.pivot = new Vector2(0f, 0.5f);
+            LockUnlockCharacter? lockState = null;
+            if (i == LockedIndex)
+            {
+                HudLook.VideoBadge(button.transform, ButtonSize);
+                lockState = button.gameObject.AddComponent<LockUnlockCharacter>();
+                lockState.LockCharacter = true;
+            }
+            var chosen = template;
+            button.onClick.AddListener(() =>
+            {
+                if (lockState is not null && lockState.LockCharacter)
+                {
+                    lockState.PlayVideo();
+                    return;
+                }
+                events.CreateCloneByWeapon(chosen);
+            });
+        }
+    }
+
+    /// <summary>"AllyHeavy" reads "ALLY HEAVY".</summary>
+    private static string Caption(string templateName)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (var i = 0; i < templateName.Length; i++)
+        {
+            var c = templateName[i];
+            if (i > 0 && char.IsUpper(c)) sb.Append(' ');
+            sb.Append(char.ToUpperInvariant(c));
+        }
+        return sb.ToString();
+    }
+}

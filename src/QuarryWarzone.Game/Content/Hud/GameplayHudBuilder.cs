@@ -1,0 +1,178 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Rendering;
+using QuarryWarzone.Engine.UI;
+using QuarryWarzone.Game.Content.Builders;
+using QuarryWarzone.Game.Core;
+using QuarryWarzone.Game.Screens;
+
+namespace QuarryWarzone.Game.Content.Hud;
+
+/// <summary>
+/// Builds the gameplay HUD on the 1920x1080 reference canvas: the always-on readouts, the on-foot and vehicle
+/// control groups, and, drawn over them in this order, the death fade, the allies and mission windows, every
+/// dialog, the pause menu and the loading cover. Everything a component opens later starts hidden.
+/// </summary>
+public static class GameplayHudBuilder
+{
+    public const string CanvasName = "GameplayHud";
+    public const string StoreLink = "https://store.quarrywarzone.example/app/quarry-warzone";
+
+    private static readonly Vector2 BottomLeft = new(0f, 0f);
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 TopCenter = new(0.5f, 1f);
+    private static readonly Vector2 BottomCenter = new(0.5f, 0f);
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    public static GameplayHud Build(EventManager events)
+    {
+        var canvas = Ui.Canvas(CanvasName);
+        var root = canvas.transform;
+        var ui = canvas.gameObject.AddComponent<GameUIController>();
+        var readout = canvas.gameObject.AddComponent<HudReadout>();
+        readout.hud = ui;
+
+        Ui.Image("Crosshair", root, Center, Vector2.Zero, new Vector2(48f, 48f), Color.white.WithAlpha(0.85f), Sprite.Crosshair);
+        readout.playTime = Ui.Label("PlayTimer", root, TopCenter, new Vector2(0f, -36f), new Vector2(260f, 60f), "00:00", 44);
+        readout.health = Ui.Label("Health", root, BottomLeft, new Vector2(40f, 40f), new Vector2(320f, 56f), "HP 100", 44, TextAnchor.MiddleLeft);
+        readout.kills = Ui.Label("Kills", root, TopRight, new Vector2(-40f, -40f), new Vector2(400f, 50f), "KILLS 0", 40, TextAnchor.MiddleRight);
+        readout.forces = Ui.Label("Forces", root, TopRight, new Vector2(-40f, -92f), new Vector2(620f, 40f), "", 28, TextAnchor.MiddleRight);
+
+        var missions = Ui.Button("MissionButton", root, TopLeft, new Vector2(40f, -40f), new Vector2(320f, 72f), "MISSIONS  [M]", Color.FromBytes(60, 90, 60).WithAlpha(0.9f), "Missions", 28);
+        ui.missionButton = missions.gameObject;
+        var alliesButton = Ui.Button("AlliesButton", root, TopLeft, new Vector2(40f, -128f), new Vector2(320f, 72f), "SPAWN MENU", Color.FromBytes(60, 76, 100).WithAlpha(0.9f), null, 28);
+
+        BuildHourGlass(ui, root);
+        BuildOnFoot(ui, root);
+        BuildVehicleGroups(ui, root);
+
+        var enterExit = Ui.Button("CarInOutButton", root, new Vector2(1f, 0.5f), new Vector2(-40f, 60f), new Vector2(300f, 84f), "ENTER / EXIT  [E]", HudLook.Neutral.WithAlpha(0.92f), "EnterExit", 28);
+        ui.carInOutButton = enterExit.gameObject;
+        enterExit.gameObject.SetActive(false);
+
+        var fade = canvas.gameObject.AddComponent<DeathScreenFade>();
+        var fadeImage = Ui.Image("DeathFade", root, Center, Vector2.Zero, Vector2.Zero, Color.black.WithAlpha(0f));
+        fadeImage.rectTransform!.Stretch();
+        fadeImage.gameObject.SetActive(false);
+        fade.fadeImage = fadeImage;
+
+        var msgForAnimalTab = AlliesWindowBuilder.Build(ui, root, events);
+        alliesButton.onClick.AddListener(() =>
+        {
+            ui.aliasBg?.SetActive(true);
+            ui.OpenAliaWindow();
+        });
+
+        var window = HudLook.Dialog("MissionWindow", root, new Vector2(1100f, 700f), "MISSIONS", out var missionPanel);
+        HudLook.Line("Status", missionPanel, 40f, "Missions appear here as you take them on.", 32);
+        HudLook.RowButton("Close", missionPanel, 0f, "CLOSE  [M]", HudLook.Neutral, () => window.SetActive(false), "Missions");
+        ui.missionWindow = window;
+        missions.onClick.AddListener(() => window.SetActive(!window.activeSelf));
+
+        var pointer = canvas.gameObject.AddComponent<DialogPointerRelease>();
+        pointer.dialogs.Add(window);
+        pointer.dialogs.Add(ui.aliasBg!);
+        HudDialogsBuilder.Build(ui, root, pointer);
+        BuildPauseMenu(ui, root, pointer);
+
+        var loading = Ui.Image("Loading", root, Center, Vector2.Zero, Vector2.Zero, Color.FromBytes(12, 16, 14), raycastTarget: true);
+        loading.rectTransform!.Stretch();
+        Ui.Label("Text", loading.transform, Center, Vector2.Zero, new Vector2(800f, 100f), "LOADING...", 64, TextAnchor.MiddleCenter, HudLook.Title);
+        loading.gameObject.SetActive(false);
+        ui.loading = loading.gameObject;
+
+        return new GameplayHud { Controller = ui, Readout = readout, MsgForAnimalTab = msgForAnimalTab };
+    }
+
+    private static void BuildHourGlass(GameUIController ui, Transform root)
+    {
+        var group = Ui.Rect("HourGlassUI", root, BottomLeft, new Vector2(40f, 120f), new Vector2(170f, 200f));
+        var button = HudLook.RoundButton("HourGlassButton", group.transform, new Vector2(0.5f, 1f), new Vector2(0f, 0f), 150f, "FREEZE", HudLook.Neutral.WithAlpha(0.9f), null, 28);
+        button.rectTransform!.pivot = new Vector2(0.5f, 1f);
+        var fill = Ui.Image("HourGlassFill", button.transform, Center, Vector2.Zero, new Vector2(150f, 150f), Color.FromBytes(120, 200, 255).WithAlpha(0.45f), Sprite.Circle);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Radial360;
+        fill.fillAmount = 0f;
+        HudLook.VideoBadge(button.transform, new Vector2(150f, 150f));
+        Ui.Label("Hint", group.transform, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(200f, 40f), "enemies awake", 22);
+        ui.hourGlassUI = group.gameObject;
+    }
+
+    private static void BuildOnFoot(GameUIController ui, Transform root)
+    {
+        var onFoot = Ui.Rect("PlayerUiParent", root, Center, Vector2.Zero, Vector2.Zero);
+        onFoot.Stretch();
+        ui.playerUiParent = onFoot.gameObject;
+        var group = onFoot.transform;
+
+        var fire = HudLook.RoundButton("ActionWeaponButton", group, BottomRight, new Vector2(-60f, 60f), 210f, "FIRE\n[LMB]", Color.green, null, 34);
+        ui.actionWeaponButton = fire;
+        var laser = HudLook.RoundButton("LaserAlliesWeaponButton", group, BottomRight, new Vector2(-300f, 60f), 150f, "SPAWN\nGUN", Color.white, null, 26);
+        ui.laserAlliesWeaponButton = laser;
+        Ring(fire, 210f);
+        Ring(laser, 150f);
+
+        var flyBack = Ui.Image("FlyButtonBack", group, BottomRight, new Vector2(-90f, 300f), new Vector2(150f, 150f), new Color(0f, 0f, 0f, 0.5f), Sprite.Circle);
+        var fly = Ui.Image("FlyButton", flyBack.transform, Center, Vector2.Zero, new Vector2(150f, 150f), Color.FromBytes(90, 200, 255).WithAlpha(0.9f), Sprite.Circle, raycastTarget: true);
+        fly.type = ImageType.Filled;
+        fly.fillMethod = FillMethod.Vertical;
+        fly.gameObject.AddComponent<Button>().shortcut = "Jump";
+        Ui.Label("Text", fly.transform, Center, Vector2.Zero, new Vector2(150f, 150f), "FLY\n[Space]", 28);
+        // Clicking the badge of an empty fly button asks for the refill video.
+        var icon = HudLook.VideoBadge(fly.transform, new Vector2(150f, 150f));
+        icon.GetComponent<Image>()!.raycastTarget = true;
+        icon.AddComponent<Button>().onClick.AddListener(ui.StaminaAmountFillOnRV);
+        icon.SetActive(false);
+        ui.flyButton = fly;
+
+        Ui.Label("AmmoText", group, BottomRight, new Vector2(-480f, 70f), new Vector2(320f, 60f), "AMMO  -- / --", 36, TextAnchor.MiddleRight);
+        Ui.Label("Controls", group, BottomCenter, new Vector2(0f, 16f), new Vector2(1200f, 40f), "R reload   G grenade   F grab   C crouch   Shift sprint   Esc pause", 26, TextAnchor.MiddleCenter, Color.white.WithAlpha(0.8f));
+
+        var spider = Ui.Image("SpiderJoystick", group, BottomLeft, new Vector2(260f, 160f), new Vector2(240f, 240f), new Color(1f, 1f, 1f, 0.18f), Sprite.Circle);
+        Ui.Image("Knob", spider.transform, Center, Vector2.Zero, new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.45f), Sprite.Circle);
+        Ui.Label("Text", spider.transform, new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(300f, 36f), "SPIDER  [WASD]", 24);
+        spider.gameObject.SetActive(false);
+        ui.spiderJpyStick = spider.gameObject;
+    }
+
+    /// <summary>
+    /// The tinted image shows only as a rim around a dark face, so the pure green and white tints mark the chosen
+    /// weapon without flooding the corner of the view.
+    /// </summary>
+    private static void Ring(Image button, float diameter)
+    {
+        var face = Ui.Image("Face", button.transform, Center, Vector2.Zero, new Vector2(diameter - 16f, diameter - 16f), new Color(0.05f, 0.07f, 0.06f, 0.78f), Sprite.Circle);
+        face.transform.SetAsFirstSibling();
+    }
+
+    private static void BuildVehicleGroups(GameUIController ui, Transform root)
+    {
+        ui.carUIParent = VehicleGroup(root, "CarUIParent", "CAR   W/S drive   A/D steer   E leave");
+        ui.tankUIParent = VehicleGroup(root, "TankUIParent", "TANK   WASD drive   mouse aim   LMB fire   E leave");
+        HudLook.RoundButton("TankFire", ui.tankUIParent.transform, BottomRight, new Vector2(-60f, 60f), 200f, "FIRE\n[LMB]", Color.FromBytes(170, 60, 48).WithAlpha(0.9f), null, 32);
+        ui.heliUIParent = VehicleGroup(root, "HeliUIParent", "HELICOPTER   WASD fly   E leave");
+        HudLook.RoundButton("Lift", ui.heliUIParent.transform, BottomRight, new Vector2(-60f, 260f), 160f, "UP\n[Space]", HudLook.Neutral.WithAlpha(0.9f), "lift", 28);
+        HudLook.RoundButton("Down", ui.heliUIParent.transform, BottomRight, new Vector2(-60f, 60f), 160f, "DOWN\n[Ctrl]", HudLook.Neutral.WithAlpha(0.9f), "down", 28);
+    }
+
+    private static GameObject VehicleGroup(Transform root, string name, string hint)
+    {
+        var group = Ui.Rect(name, root, Center, Vector2.Zero, Vector2.Zero);
+        group.Stretch();
+        Ui.Label("Controls", group.transform, BottomCenter, new Vector2(0f, 16f), new Vector2(1200f, 40f), hint, 26);
+        group.gameObject.SetActive(false);
+        return group.gameObject;
+    }
+
+    private static void BuildPauseMenu(GameUIController ui, Transform root, DialogPointerRelease pointer)
+    {
+        var pause = root.gameObject.AddComponent<PauseMenu>();
+        pause.dialogs = pointer;
+        var panel = HudLook.Dialog("PausePanel", root, new Vector2(620f, 560f), "PAUSED", out var box);
+        Ui.Button("Resume", box, Center, new Vector2(0f, 60f), new Vector2(400f, 80f), "RESUME  [Esc]", HudLook.Accept, null, 30).onClick.AddListener(pause.Resume);
+        Ui.Button("MainMenu", box, Center, new Vector2(0f, -40f), new Vector2(400f, 80f), "MAIN MENU", HudLook.Neutral, null, 30).onClick.AddListener(ui.MainMenu);
+        Ui.Button("Quit", box, Center, new Vector2(0f, -140f), new Vector2(400f, 80f), "QUIT", HudLook.Decline, null, 30).onClick.AddListener(pause.Quit);
+        pause.panel = panel;
+    }
+}

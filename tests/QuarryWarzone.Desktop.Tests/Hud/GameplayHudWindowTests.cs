@@ -1,0 +1,73 @@
+using QuarryWarzone.Desktop.CommandLine;
+using QuarryWarzone.Desktop.Host;
+using QuarryWarzone.Desktop.Tests.Host;
+using QuarryWarzone.Game;
+using QuarryWarzone.Game.Content.Scenes;
+using QuarryWarzone.Game.Screens;
+using Raylib_cs;
+
+namespace QuarryWarzone.Desktop.Tests.Hud;
+
+public sealed class GameplayHudWindowTests
+{
+    /// <summary>Where the last run's screenshots are kept for a person to look at.</summary>
+    private static readonly string KeptShots = Path.Combine(Path.GetTempPath(), "qw-hud-shots");
+
+    [DisplayTheory]
+    [InlineData("failed", 1920, 1080, 300f)]
+    [InlineData("failed", 1280, 720, 300f)]
+    [InlineData("allies", 1280, 720, 410f)]
+    [InlineData("rating", 1920, 1080, 300f)]
+    public void A_dialog_is_drawn_over_the_hud_in_the_middle_of_the_window(string dialog, int width, int height, float halfHeight)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "qw-hud-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var shot = Path.Combine(dir, "hud.png");
+            using (var app = GameApp.Create(new GameOptions { DataDir = dir, Scene = SceneNames.GamePlay, LogToConsole = false }))
+            {
+                var options = new DesktopOptions { Frames = 200, ScreenshotPath = shot, WindowWidth = width, WindowHeight = height };
+                Assert.Equal(0, WindowHost.Run(new GameAppHost(app), options, frame =>
+                {
+                    if (frame != 150) return;
+                    var ui = GameUIController.instance!;
+                    switch (dialog)
+                    {
+                        case "failed":
+                            ui.GameFailed();
+                            break;
+                        case "allies":
+                            ui.aliasBg!.SetActive(true);
+                            break;
+                        default:
+                            ui.ShowRatingDialogue();
+                            break;
+                    }
+                }));
+            }
+            Directory.CreateDirectory(KeptShots);
+            File.Copy(shot, Path.Combine(KeptShots, $"{dialog}-{width}x{height}.png"), overwrite: true);
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.Equal(width, image.Width);
+                Color At(float fx, float fy) => Raylib.GetImageColor(image, (int)(fx * (image.Width - 1)), (int)(fy * (image.Height - 1)));
+                // The dialog's dark panel shows just under its title; the dimmed view shows beside it.
+                var panel = At(0.5f, 0.5f - (halfHeight - 150f) / 1080f);
+                Assert.True(panel.R < 40 && panel.G < 40 && panel.B < 40, $"panel pixel is {panel.R},{panel.G},{panel.B}");
+                var title = (from x in Enumerable.Range(image.Width * 2 / 5, image.Width / 5)
+                             let c = Raylib.GetImageColor(image, x, (int)(image.Height * 0.5f - (halfHeight - 65f) * image.Height / 1080f))
+                             select c.R + c.G).Max();
+                Assert.True(title > 350, $"the yellow title is drawn (brightest red+green {title})");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
