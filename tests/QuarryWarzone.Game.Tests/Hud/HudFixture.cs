@@ -19,8 +19,10 @@ public sealed class HudFixture : IDisposable
     {
         App = GameApp.CreateHeadless(new GameOptions { Scene = SceneNames.GamePlay, Env = env, LogToConsole = false });
         if (rateGame is { } r) Prefs.SetInt("rateGame", r);
-        var facade = new GameObject("AdManager");
-        Ads = facade.AddComponent<AdManager>();
+        // The run's own facade stays; its real back end makes way for the recording one on the first child.
+        Ads = AdManager.Instance!;
+        var facade = Ads.gameObject;
+        foreach (var child in facade.transform.Children.ToArray()) EngineObject.DestroyImmediate(child.gameObject);
         Ads.isCheatApk = cheat;
         Mediation = new GameObject("Mediation", facade.transform).AddComponent<RecordingMediation>();
         Ads.Init();
