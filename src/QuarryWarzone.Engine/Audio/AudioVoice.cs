@@ -144,6 +144,31 @@ internal sealed class AudioVoice
         return alive;
     }
 
+    /// <summary>Moves the read position on by <paramref name="count"/> output frames as <see cref="Mix"/> would; false when a one-time voice ran off its end.</summary>
+    public bool Skip(int count)
+    {
+        if (count <= 0) return true;
+        // Stepping frame by frame keeps the position bit-identical to mixing; a closed form drifts in the last digits.
+        var n = frames;
+        var pos = position;
+        var inc = step;
+        for (var f = 0; f < count; f++)
+        {
+            pos += inc;
+            if (pos >= n)
+            {
+                if (!loop)
+                {
+                    position = pos;
+                    return false;
+                }
+                pos %= n;
+            }
+        }
+        position = pos;
+        return true;
+    }
+
     /// <summary>Lets the gains reach their targets without sound, for a voice that is silent this block.</summary>
     public void SnapGains()
     {
