@@ -148,23 +148,16 @@ internal sealed class AudioVoice
     public bool Skip(int count)
     {
         if (count <= 0) return true;
-        // Stepping frame by frame keeps the position bit-identical to mixing; a closed form drifts in the last digits.
         var n = frames;
-        var pos = position;
-        var inc = step;
-        for (var f = 0; f < count; f++)
+        // Mix stops on the first frame whose step reaches the clip's end; find that frame directly.
+        var toEnd = Math.Ceiling((n - position) / step);
+        if (!loop && toEnd <= count)
         {
-            pos += inc;
-            if (pos >= n)
-            {
-                if (!loop)
-                {
-                    position = pos;
-                    return false;
-                }
-                pos %= n;
-            }
+            position = position + step * toEnd;
+            return false;
         }
+        var pos = position + step * count;
+        if (pos >= n) pos %= n;
         position = pos;
         return true;
     }

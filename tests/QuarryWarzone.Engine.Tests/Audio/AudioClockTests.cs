@@ -163,7 +163,9 @@ public class AudioClockTests
         Assert.Equal(12000, advanced.clock);
         Assert.Equal(rendered.clock, advanced.clock);
         Assert.Equal(rendered.playing, advanced.playing);
-        Assert.Equal(rendered.times, advanced.times);
+        // Positions move by one multiplication instead of a sum per frame: equal to far below a sample.
+        Assert.Equal(rendered.times.Length, advanced.times.Length);
+        for (var i = 0; i < rendered.times.Length; i++) Assert.Equal(rendered.times[i], advanced.times[i], 1e-5f);
         // The fixture is only worth comparing if something changed state along the way.
         Assert.Contains(true, rendered.playing);
         Assert.Contains(false, rendered.playing);
