@@ -18,6 +18,7 @@ internal sealed class NavigationGrid : IEngineModule
     public const int NodesPerSearch = 24000;
     private const float ProbeTop = 400f;
     private const float ProbeDepth = 800f;
+    private const int ProbeSurfaces = 4;
     private const float ClearanceHeight = 1.1f;
     private const float ClearanceRadius = 0.45f;
     private const int BakeMask = ~((1 << 2) | (1 << 11) | (1 << 13));
@@ -28,6 +29,7 @@ internal sealed class NavigationGrid : IEngineModule
     private readonly Dictionary<long, Tile> tiles = new();
     private readonly Queue<NavPathRequest> requests = new();
     private readonly Collider[] overlap = new Collider[16];
+    private readonly RaycastHit[] probeHits = new RaycastHit[ProbeSurfaces];
 
     // Search state, reused between searches. A cell's node is found through its tile's stamp, not a hash map:
     // the search touches every neighbour of every node it expands, so that lookup is the hot path.
@@ -160,21 +162,15 @@ internal sealed class NavigationGrid : IEngineModule
     private bool BakeCell(Vector3 top, out float groundY)
     {
         groundY = 0f;
-        var origin = top;
-        var depth = ProbeDepth;
-        // Look through canopies and roofs: the first few surfaces from above may stand over open ground.
-        for (var tries = 0; tries < 4; tries++)
+        // Look through canopies and roofs: the first few surfaces from above may stand over open ground. One ray
+        // that reports every surface, nearest first, costs a fraction of a ray per surface.
+        var n = Physics.RaycastNonAlloc(top, -Vector3.UnitY, probeHits, ProbeDepth, BakeMask, QueryTriggerInteraction.Ignore);
+        for (var i = 0; i < n && i < ProbeSurfaces; i++)
         {
-            if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, depth, BakeMask, QueryTriggerInteraction.Ignore)) return false;
-            if (IsGround(hit.collider))
-            {
-                groundY = hit.point.Y;
-                return Clear(new Vector3(top.X, groundY + ClearanceHeight, top.Z));
-            }
-            var y = hit.point.Y - 0.05f;
-            depth -= origin.Y - y;
-            origin = new Vector3(top.X, y, top.Z);
-            if (depth <= 0f) return false;
+            var hit = probeHits[i];
+            if (!IsGround(hit.collider)) continue;
+            groundY = hit.point.Y;
+            return Clear(new Vector3(top.X, groundY + ClearanceHeight, top.Z));
         }
         return false;
     }
