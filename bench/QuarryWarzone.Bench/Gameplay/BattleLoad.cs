@@ -133,31 +133,31 @@ public static class BattleLoad
         switch (c)
         {
             case CapsuleCollider cap:
-            {
-                var along = cap.direction switch { 0 => s.X, 2 => s.Z, _ => s.Y };
-                var across = cap.direction switch { 0 => MathF.Max(s.Y, s.Z), 2 => MathF.Max(s.X, s.Y), _ => MathF.Max(s.X, s.Z) };
-                var r = cap.radius * across;
-                shape = new CapsuleShape(r, MathF.Max(0f, cap.height * along - 2f * r));
-                center = cap.center;
-                turn = cap.direction switch
                 {
-                    0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
-                    2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
-                    _ => Quaternion.Identity,
-                };
-                break;
-            }
+                    var along = cap.direction switch { 0 => s.X, 2 => s.Z, _ => s.Y };
+                    var across = cap.direction switch { 0 => MathF.Max(s.Y, s.Z), 2 => MathF.Max(s.X, s.Y), _ => MathF.Max(s.X, s.Z) };
+                    var r = cap.radius * across;
+                    shape = new CapsuleShape(r, MathF.Max(0f, cap.height * along - 2f * r));
+                    center = cap.center;
+                    turn = cap.direction switch
+                    {
+                        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+                        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+                        _ => Quaternion.Identity,
+                    };
+                    break;
+                }
             case SphereCollider sphere:
                 shape = new SphereShape(sphere.radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
                 center = sphere.center;
                 break;
             case BoxCollider box:
-            {
-                var size = Vector3.Abs(box.size * s);
-                shape = new BoxShape(size.X, size.Y, size.Z);
-                center = box.center;
-                break;
-            }
+                {
+                    var size = Vector3.Abs(box.size * s);
+                    shape = new BoxShape(size.X, size.Y, size.Z);
+                    center = box.center;
+                    break;
+                }
             default:
                 return null;
         }
