@@ -67,7 +67,10 @@ public static class BattleLoad
         Console.WriteLine($"{n,-6} {simSeconds / wall,14:0.00}   {gameMs,14:0.000}   {bareMs,14:0.000}   {gameMs / bareMs,5:0.00}   {allocated / frames,13}   {characters,10}   {held,7:0.0}");
     }
 
-    /// <summary>The same dynamic bodies (upright capsules where the battle has characters) on a ground, stepped bare.</summary>
+    /// <summary>
+    /// The same dynamic bodies, each with the solid shapes its colliders give it (a character's capsule and head),
+    /// at the same offsets, on a flat ground, stepped bare. Triggers are left out: they make no contacts.
+    /// </summary>
     private static double BareStepMs(int substeps, int steps)
     {
         var bodies = EngineObject.FindObjectsOfType<Rigidbody>();
@@ -79,16 +82,27 @@ public static class BattleLoad
             ground.MotionType = MotionType.Static;
             ground.AddShape(new BoxShape(400, 1, 400));
             var moving = new List<RigidBody>();
+            var shapes = new List<RigidBodyShape>();
+            var shapeCount = 0;
             foreach (var rb in bodies)
             {
+                shapes.Clear();
+                foreach (var c in rb.GetComponentsInChildren<Collider>())
+                {
+                    if (c.enabled && !c.isTrigger && c.attachedRigidbody == rb && MirrorShape(rb, c) is { } shape) shapes.Add(shape);
+                }
+                if (shapes.Count == 0) continue;
                 var b = world.CreateRigidBody();
                 var p = rb.position;
                 b.Position = new JVector(p.X, p.Y, p.Z);
-                b.AddShape(new CapsuleShape(0.35f, 1.1f));
+                b.Orientation = rb.rotation;
+                b.AddShapes(shapes);
                 b.SetMassInertia(rb.mass);
-                b.AllowedMotion = MotionAxes.Linear | MotionAxes.AngularY;
+                if (rb.constraints.HasFlag(RigidbodyConstraints.FreezeRotationX)) b.AllowedMotion = MotionAxes.Linear | MotionAxes.AngularY;
                 moving.Add(b);
+                shapeCount += shapes.Count;
             }
+            if (moving.Count > 0) Console.WriteLine($"    bare world: {moving.Count} bodies, {shapeCount / (double)moving.Count:0.00} shapes per body");
             var clock = Stopwatch.StartNew();
             for (var i = 0; i < steps; i++)
             {
@@ -107,5 +121,51 @@ public static class BattleLoad
         {
             world.Dispose();
         }
+    }
+
+    /// <summary>A bare shape like the one the collider builds, placed in its body's frame; null for kinds a character never has.</summary>
+    private static RigidBodyShape? MirrorShape(Rigidbody rb, Collider c)
+    {
+        var t = c.transform;
+        var s = Vector3.Abs(t.lossyScale);
+        var toBody = Quaternion.Inverse(rb.rotation);
+        RigidBodyShape shape;
+        Vector3 center;
+        var turn = Quaternion.Identity;
+        switch (c)
+        {
+            case CapsuleCollider cap:
+                {
+                    var along = cap.direction switch { 0 => s.X, 2 => s.Z, _ => s.Y };
+                    var across = cap.direction switch { 0 => MathF.Max(s.Y, s.Z), 2 => MathF.Max(s.X, s.Y), _ => MathF.Max(s.X, s.Z) };
+                    var r = cap.radius * across;
+                    shape = new CapsuleShape(r, MathF.Max(0f, cap.height * along - 2f * r));
+                    center = cap.center;
+                    turn = cap.direction switch
+                    {
+                        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+                        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+                        _ => Quaternion.Identity,
+                    };
+                    break;
+                }
+            case SphereCollider sphere:
+                shape = new SphereShape(sphere.radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+                center = sphere.center;
+                break;
+            case BoxCollider box:
+                {
+                    var size = Vector3.Abs(box.size * s);
+                    shape = new BoxShape(size.X, size.Y, size.Z);
+                    center = box.center;
+                    break;
+                }
+            default:
+                return null;
+        }
+        var offset = Vector3.Transform(t.TransformPoint(center) - rb.position, toBody);
+        var rotation = toBody * t.rotation * turn;
+        if (offset.LengthSquared() < 1e-10f && MathF.Abs(rotation.W) > 1f - 1e-6f) return shape;
+        return new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(rotation));
     }
 }

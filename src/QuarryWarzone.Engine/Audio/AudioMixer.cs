@@ -122,6 +122,42 @@ public sealed class AudioMixer : IEngineModule
         return frames;
     }
 
+    /// <summary>
+    /// Moves the sample clock and every voice on by <paramref name="frames"/> frames exactly as <see cref="Render"/>
+    /// would, without producing samples: for an output nobody hears. Schedules, loops, ends and read positions come
+    /// out as rendering would leave them; gain glides jump to their targets. Returns the frames advanced.
+    /// </summary>
+    public int Advance(int frames)
+    {
+        if (frames <= 0) return 0;
+        lock (gate)
+        {
+            var c0 = sampleClock;
+            var c1 = c0 + frames;
+            if (!shutDown)
+            {
+                foreach (var v in voices)
+                {
+                    if (v.inUse) AdvanceVoice(v, c0, c1);
+                }
+            }
+            Interlocked.Exchange(ref sampleClock, c1);
+        }
+        return frames;
+    }
+
+    private void AdvanceVoice(AudioVoice v, long c0, long c1)
+    {
+        if (v.startSample >= c1) return;
+        var from = v.startSample > c0 ? (int)(v.startSample - c0) : 0;
+        var endsHere = v.endSample < c1;
+        var to = endsHere ? (int)Math.Max(from, v.endSample - c0) : (int)(c1 - c0);
+        v.SnapGains();
+        var held = v.paused || (listenerPaused && !v.ignoreListenerPause);
+        var alive = held || v.step <= 0 || v.Skip(to - from);
+        if (!alive || endsHere) v.Free();
+    }
+
     private void RenderVoice(AudioVoice v, Span<float> buffer, long c0, long c1)
     {
         if (v.startSample >= c1) return;

@@ -144,6 +144,24 @@ internal sealed class AudioVoice
         return alive;
     }
 
+    /// <summary>Moves the read position on by <paramref name="count"/> output frames as <see cref="Mix"/> would; false when a one-time voice ran off its end.</summary>
+    public bool Skip(int count)
+    {
+        if (count <= 0) return true;
+        var n = frames;
+        // Mix stops on the first frame whose step reaches the clip's end; find that frame directly.
+        var toEnd = Math.Ceiling((n - position) / step);
+        if (!loop && toEnd <= count)
+        {
+            position = position + step * toEnd;
+            return false;
+        }
+        var pos = position + step * count;
+        if (pos >= n) pos %= n;
+        position = pos;
+        return true;
+    }
+
     /// <summary>Lets the gains reach their targets without sound, for a voice that is silent this block.</summary>
     public void SnapGains()
     {

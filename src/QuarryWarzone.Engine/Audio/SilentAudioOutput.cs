@@ -4,18 +4,15 @@ using QuarryWarzone.Engine.Logging;
 namespace QuarryWarzone.Engine.Audio;
 
 /// <summary>
-/// The output of headless runs: at the end of every frame it renders, and throws away, the frames that the
-/// frame's real time covers, so the mixer clock and the sounds move with the game. In
-/// <see cref="SilentClockMode.StandStill"/> it renders nothing.
+/// The output of headless runs: at the end of every frame it advances the mixer by the frames that the frame's
+/// real time covers, without producing samples, so the mixer clock and the sounds move with the game. In
+/// <see cref="SilentClockMode.StandStill"/> it advances nothing.
 /// </summary>
 public sealed class SilentAudioOutput : IEngineModule
 {
-    private const int ChunkFrames = 1024;
-
     /// <summary>Most real time one frame may render; a longer stall (a debugger break) is skipped rather than replayed.</summary>
     private const double MaxSecondsPerFrame = 2.0;
 
-    private readonly float[] scratch = new float[ChunkFrames * 2];
     private double baseTime;
     private long framesRendered;
 
@@ -59,12 +56,11 @@ public sealed class SilentAudioOutput : IEngineModule
             framesRendered += due - cap;
             due = cap;
         }
-        while (due > 0)
+        // Nobody hears this output, so the mixer only moves its voices and clock on instead of summing samples.
+        if (due > 0)
         {
-            var n = (int)Math.Min(due, ChunkFrames);
-            Mixer.Render(scratch.AsSpan(0, n * 2));
-            framesRendered += n;
-            due -= n;
+            Mixer.Advance((int)due);
+            framesRendered += due;
         }
     }
 }

@@ -87,13 +87,24 @@ public sealed class Transform : Component
 
     public Vector3 position
     {
-        get { Refresh(); return worldMatrix.Translation; }
+        // A root's world pose is its local one: skip building the matrix, which every physics step makes stale.
+        get
+        {
+            if (parentTransform is null) return localPos;
+            Refresh();
+            return worldMatrix.Translation;
+        }
         set => localPosition = parentTransform is null ? value : parentTransform.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
-        get { Refresh(); return worldRot; }
+        get
+        {
+            if (parentTransform is null) return localRot;
+            Refresh();
+            return worldRot;
+        }
         set => localRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
     }
 

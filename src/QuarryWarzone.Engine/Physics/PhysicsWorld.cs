@@ -138,13 +138,25 @@ public sealed partial class PhysicsWorld : IEngineModule
                 dampingStep = dt;
                 foreach (var rb in bodies) ApplyDamping(rb);
             }
+            // With a profiler attached, split the step so the solver's share shows apart from our bookkeeping.
+            var profiler = runtime.Profiler;
+            var t0 = profiler is null ? 0 : FrameProfiler.Now();
             SyncTransforms(dt);
             if (filtersDirty) Refilter();
             ApplyQueued(dt);
             stepIndex++;
+            var t1 = profiler is null ? 0 : FrameProfiler.Now();
             world.Step(dt, world.RigidBodies.ActiveCount >= MultiThreadThreshold);
+            var t2 = profiler is null ? 0 : FrameProfiler.Now();
             AfterStep();
             DetectStillTriggers();
+            if (profiler is not null)
+            {
+                var t3 = FrameProfiler.Now();
+                profiler.Add(typeof(PhysicsWorld), "FixedStep.Sync", t1 - t0);
+                profiler.Add(typeof(PhysicsWorld), "FixedStep.Solve", t2 - t1);
+                profiler.Add(typeof(PhysicsWorld), "FixedStep.WriteBack", t3 - t2);
+            }
         }
         catch (Exception e)
         {

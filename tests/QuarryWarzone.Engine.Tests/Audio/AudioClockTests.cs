@@ -115,4 +115,59 @@ public class AudioClockTests
         Assert.True(source.isPlaying);
         Assert.Equal(0f, source.time);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(333)]
+    [InlineData(1024)]
+    [InlineData(20000)]
+    public void AdvancingSilentlyLeavesClockAndVoicesWhereRenderingWould(int chunk)
+    {
+        static (long clock, bool[] playing, float[] times) Run(bool render, int chunk)
+        {
+            var f = new AudioFixture();
+            var clip22k = AudioFixture.Ramp(3000, 22050);
+            var looped = f.Source(clip22k, "looped");
+            looped.loop = true;
+            looped.pitch = 1.37f;
+            looped.Play();
+            var scheduled = f.Source(AudioFixture.Ramp(4000), "scheduled");
+            scheduled.PlayScheduled(1234 / 48000.0);
+            scheduled.SetScheduledEndTime(3734 / 48000.0);
+            var once = f.Source(AudioFixture.Constant(0.5f, 5000), "once");
+            once.pitch = 0.8f;
+            once.Play();
+            var paused = f.Source(AudioFixture.Constant(0.5f, 100), "paused");
+            paused.Play();
+            paused.Pause();
+            var sources = new[] { looped, scheduled, once, paused };
+            var playing = new List<bool>();
+            var times = new List<float>();
+            for (var at = 0; at < 12000; at += chunk)
+            {
+                var n = Math.Min(chunk, 12000 - at);
+                if (render) f.Mixer.Render(new float[n * 2]);
+                else Assert.Equal(n, f.Mixer.Advance(n));
+                foreach (var s in sources)
+                {
+                    playing.Add(s.isPlaying);
+                    times.Add(s.time);
+                }
+            }
+            return (f.Mixer.SampleClock, playing.ToArray(), times.ToArray());
+        }
+
+        var rendered = Run(render: true, chunk);
+        var advanced = Run(render: false, chunk);
+
+        Assert.Equal(12000, advanced.clock);
+        Assert.Equal(rendered.clock, advanced.clock);
+        Assert.Equal(rendered.playing, advanced.playing);
+        // Positions move by one multiplication instead of a sum per frame: equal to far below a sample.
+        Assert.Equal(rendered.times.Length, advanced.times.Length);
+        for (var i = 0; i < rendered.times.Length; i++) Assert.Equal(rendered.times[i], advanced.times[i], 1e-5f);
+        // The fixture is only worth comparing if something changed state along the way.
+        Assert.Contains(true, rendered.playing);
+        Assert.Contains(false, rendered.playing);
+    }
 }

@@ -146,4 +146,24 @@ public sealed class NavigationAndCombatTests : CharacterScene
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    [Theory]
+    [InlineData(0, true, 0f)]
+    [InlineData(1, true, 0f)]
+    [InlineData(3, true, 0f)]
+    [InlineData(4, false, 0f)]
+    [InlineData(-1, true, 6f)]
+    public void Baking_sees_ground_through_up_to_three_surfaces_above_it(int slabs, bool walkable, float groundAt)
+    {
+        // Thin roofs over open ground at (20, 20); slabs = -1 puts a "Ground" deck at 6 m instead.
+        for (var i = 0; i < slabs; i++) Shapes.Box("Roof" + i, null, new Vector3(20.5f, 4f + i * 2f, 20.5f), new Vector3(3f, 0.2f, 3f), Engine.Rendering.Color.gray);
+        if (slabs < 0) Shapes.Box("Deck", null, new Vector3(20.5f, 5.9f, 20.5f), new Vector3(3f, 0.2f, 3f), Engine.Rendering.Color.gray).tag = "Ground";
+        Frames();
+
+        var grid = NavigationGrid.Current;
+        grid.Invalidate();
+
+        Assert.Equal(walkable, grid.IsWalkable(20, 20));
+        if (walkable) Assert.Equal(groundAt, grid.HeightAt(20, 20), 1e-3f);
+    }
 }

@@ -18,6 +18,7 @@ internal sealed class NavigationGrid : IEngineModule
     public const int NodesPerSearch = 24000;
     private const float ProbeTop = 400f;
     private const float ProbeDepth = 800f;
+    private const int ProbeSurfaces = 4;
     private const float ClearanceHeight = 1.1f;
     private const float ClearanceRadius = 0.45f;
     private const int BakeMask = ~((1 << 2) | (1 << 11) | (1 << 13));
@@ -28,14 +29,20 @@ internal sealed class NavigationGrid : IEngineModule
     private readonly Dictionary<long, Tile> tiles = new();
     private readonly Queue<NavPathRequest> requests = new();
     private readonly Collider[] overlap = new Collider[16];
+    private readonly RaycastHit[] probeHits = new RaycastHit[ProbeSurfaces];
 
-    // Search state, reused between searches.
-    private readonly Dictionary<long, int> nodeOf = new();
-    private readonly List<Node> nodes = new();
-    private readonly List<int> heap = new();
+    // Search state, reused between searches. A cell's node is found through its tile's stamp, not a hash map:
+    // the search touches every neighbour of every node it expands, so that lookup is the hot path.
+    private Node[] nodes = new Node[1024];
+    private int nodeCount;
+    private int[] heap = new int[1024];
+    private int heapCount;
     private readonly List<long> cellPath = new();
     private NavPathRequest? active;
     private int activeGoalX, activeGoalZ, activeBest, activeExpanded;
+    private int searchStamp;
+    private long lastTileKey = long.MinValue;
+    private Tile? lastTile;
 
     private NavigationGrid(EngineRuntime runtime)
     {
@@ -54,6 +61,10 @@ internal sealed class NavigationGrid : IEngineModule
     {
         public readonly bool[] walkable = new bool[TileCells * TileCells];
         public readonly float[] height = new float[TileCells * TileCells];
+
+        /// <summary>The search that last reached each cell, and its node in that search.</summary>
+        public readonly int[] stamp = new int[TileCells * TileCells];
+        public readonly int[] node = new int[TileCells * TileCells];
     }
 
     public static NavigationGrid Current
@@ -75,6 +86,18 @@ internal sealed class NavigationGrid : IEngineModule
     public void Invalidate()
     {
         tiles.Clear();
+        lastTile = null;
+        lastTileKey = long.MinValue;
+        // A search under way holds cells of the old tiles: start it again on the new ones.
+        if (active is { } r)
+        {
+            active = null;
+            r.queued = true;
+            var rest = requests.ToArray();
+            requests.Clear();
+            requests.Enqueue(r);
+            foreach (var q in rest) requests.Enqueue(q);
+        }
     }
 
     private void OnSceneLoaded(Scene scene) => Invalidate();
@@ -101,17 +124,23 @@ internal sealed class NavigationGrid : IEngineModule
 
     public bool IsWalkable(Vector3 p) => IsWalkable(CellOf(p.X), CellOf(p.Z));
 
+    private const int TileShift = 5;
+
     private Tile TileAt(int x, int z, out int index)
     {
-        var tx = (int)MathF.Floor(x / (float)TileCells);
-        var tz = (int)MathF.Floor(z / (float)TileCells);
+        // Arithmetic shifts floor negative cells too (TileCells is 1 << TileShift).
+        var tx = x >> TileShift;
+        var tz = z >> TileShift;
         var key = ((long)tx << 32) ^ (uint)tz;
+        index = ((z & (TileCells - 1)) << TileShift) | (x & (TileCells - 1));
+        if (key == lastTileKey && lastTile is not null) return lastTile;
         if (!tiles.TryGetValue(key, out var tile))
         {
             tile = Bake(tx, tz);
             tiles[key] = tile;
         }
-        index = (z - tz * TileCells) * TileCells + (x - tx * TileCells);
+        lastTileKey = key;
+        lastTile = tile;
         return tile;
     }
 
@@ -133,21 +162,15 @@ internal sealed class NavigationGrid : IEngineModule
     private bool BakeCell(Vector3 top, out float groundY)
     {
         groundY = 0f;
-        var origin = top;
-        var depth = ProbeDepth;
-        // Look through canopies and roofs: the first few surfaces from above may stand over open ground.
-        for (var tries = 0; tries < 4; tries++)
+        // Look through canopies and roofs: the first few surfaces from above may stand over open ground. One ray
+        // that reports every surface, nearest first, costs a fraction of a ray per surface.
+        var n = Physics.RaycastNonAlloc(top, -Vector3.UnitY, probeHits, ProbeDepth, BakeMask, QueryTriggerInteraction.Ignore);
+        for (var i = 0; i < n && i < ProbeSurfaces; i++)
         {
-            if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, depth, BakeMask, QueryTriggerInteraction.Ignore)) return false;
-            if (IsGround(hit.collider))
-            {
-                groundY = hit.point.Y;
-                return Clear(new Vector3(top.X, groundY + ClearanceHeight, top.Z));
-            }
-            var y = hit.point.Y - 0.05f;
-            depth -= origin.Y - y;
-            origin = new Vector3(top.X, y, top.Z);
-            if (depth <= 0f) return false;
+            var hit = probeHits[i];
+            if (!IsGround(hit.collider)) continue;
+            groundY = hit.point.Y;
+            return Clear(new Vector3(top.X, groundY + ClearanceHeight, top.Z));
         }
         return false;
     }
@@ -215,9 +238,14 @@ internal sealed class NavigationGrid : IEngineModule
 
     private void BeginSearch(NavPathRequest r)
     {
-        nodeOf.Clear();
-        nodes.Clear();
-        heap.Clear();
+        nodeCount = 0;
+        heapCount = 0;
+        if (++searchStamp == int.MaxValue)
+        {
+            // Wrapped after ~2 billion searches: old stamps could look current, so clear them.
+            foreach (var t in tiles.Values) Array.Clear(t.stamp);
+            searchStamp = 1;
+        }
         activeExpanded = 0;
         if (!NearestWalkable(CellOf(r.start.X), CellOf(r.start.Z), 2, out var sx, out var sz))
         {
@@ -241,19 +269,20 @@ internal sealed class NavigationGrid : IEngineModule
     private int StepSearch(int budget)
     {
         var r = active!;
+        Span<bool> open = stackalloc bool[9];
         while (budget > 0)
         {
-            if (heap.Count == 0 || activeExpanded >= NodesPerSearch)
+            if (heapCount == 0 || activeExpanded >= NodesPerSearch)
             {
                 // No way through: go as near as the search got.
                 Finish(r, activeBest >= 0, activeBest);
                 return budget;
             }
             var current = Pop();
-            var node = nodes[current];
-            if (node.closed) continue;
-            node.closed = true;
-            nodes[current] = node;
+            ref var closing = ref nodes[current];
+            if (closing.closed) continue;
+            closing.closed = true;
+            var node = closing;
             budget--;
             activeExpanded++;
             var h = Heuristic(node.x, node.z);
@@ -263,26 +292,30 @@ internal sealed class NavigationGrid : IEngineModule
                 Finish(r, true, current);
                 return budget;
             }
+            // The 3 x 3 neighbourhood's walkability, read once: diagonals consult the straight neighbours too.
+            for (var dz = -1; dz <= 1; dz++)
+            {
+                for (var dx = -1; dx <= 1; dx++) open[(dz + 1) * 3 + dx + 1] = (dx != 0 || dz != 0) && IsWalkable(node.x + dx, node.z + dz);
+            }
             for (var dz = -1; dz <= 1; dz++)
             {
                 for (var dx = -1; dx <= 1; dx++)
                 {
-                    if (dx == 0 && dz == 0) continue;
+                    if (!open[(dz + 1) * 3 + dx + 1]) continue;
+                    // No corner cutting: a diagonal step needs both straight neighbours open.
+                    if (dx != 0 && dz != 0 && (!open[4 + dx] || !open[(dz + 1) * 3 + 1])) continue;
                     var nx = node.x + dx;
                     var nz = node.z + dz;
-                    if (!IsWalkable(nx, nz)) continue;
-                    // No corner cutting: a diagonal step needs both straight neighbours open.
-                    if (dx != 0 && dz != 0 && (!IsWalkable(node.x + dx, node.z) || !IsWalkable(node.x, node.z + dz))) continue;
                     var g = node.g + (dx != 0 && dz != 0 ? 1.41421356f : 1f);
-                    var key = Key(nx, nz);
-                    if (nodeOf.TryGetValue(key, out var existing))
+                    var tile = TileAt(nx, nz, out var cell);
+                    if (tile.stamp[cell] == searchStamp)
                     {
-                        var e = nodes[existing];
+                        var existing = tile.node[cell];
+                        ref var e = ref nodes[existing];
                         if (e.closed || g >= e.g) continue;
                         e.g = g;
                         e.f = g + Heuristic(nx, nz);
                         e.parent = current;
-                        nodes[existing] = e;
                         Push(existing);
                     }
                     else
@@ -359,9 +392,12 @@ internal sealed class NavigationGrid : IEngineModule
 
     private int AddNode(int x, int z, int parent, float g)
     {
-        var i = nodes.Count;
-        nodes.Add(new Node { x = x, z = z, parent = parent, g = g, f = g + Heuristic(x, z) });
-        nodeOf[Key(x, z)] = i;
+        var i = nodeCount++;
+        if (i == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
+        nodes[i] = new Node { x = x, z = z, parent = parent, g = g, f = g + Heuristic(x, z) };
+        var tile = TileAt(x, z, out var cell);
+        tile.stamp[cell] = searchStamp;
+        tile.node[cell] = i;
         return i;
     }
 
@@ -370,8 +406,9 @@ internal sealed class NavigationGrid : IEngineModule
     // A binary min-heap of node indices by f; stale entries are skipped when popped.
     private void Push(int node)
     {
-        heap.Add(node);
-        var i = heap.Count - 1;
+        if (heapCount == heap.Length) Array.Resize(ref heap, heap.Length * 2);
+        heap[heapCount++] = node;
+        var i = heapCount - 1;
         while (i > 0)
         {
             var p = (i - 1) / 2;
@@ -384,15 +421,14 @@ internal sealed class NavigationGrid : IEngineModule
     private int Pop()
     {
         var top = heap[0];
-        var last = heap.Count - 1;
+        var last = --heapCount;
         heap[0] = heap[last];
-        heap.RemoveAt(last);
         var i = 0;
         while (true)
         {
             var l = i * 2 + 1;
-            if (l >= heap.Count) break;
-            var m = l + 1 < heap.Count && nodes[heap[l + 1]].f < nodes[heap[l]].f ? l + 1 : l;
+            if (l >= heapCount) break;
+            var m = l + 1 < heapCount && nodes[heap[l + 1]].f < nodes[heap[l]].f ? l + 1 : l;
             if (nodes[heap[i]].f <= nodes[heap[m]].f) break;
             (heap[m], heap[i]) = (heap[i], heap[m]);
             i = m;

@@ -289,6 +289,10 @@ public sealed class NpcAttack : Behaviour
     /// <summary>The nearest hit along the ray that is not part of this character.</summary>
     private bool NearestHit(Vector3 origin, Vector3 dir, float maxDistance, int mask, out RaycastHit nearest)
     {
+        // The nearest hit is almost never this character (the eye sits inside its own head, which a ray leaving
+        // a collider does not hit), and finding it is far cheaper than collecting every hit through a crowd.
+        if (!Physics.Raycast(origin, dir, out nearest, maxDistance, mask, QueryTriggerInteraction.Ignore)) return false;
+        if (!nearest.collider.transform.IsChildOf(transform)) return true;
         nearest = default;
         var n = Physics.RaycastNonAlloc(origin, dir, Hits, maxDistance, mask, QueryTriggerInteraction.Ignore);
         var best = float.PositiveInfinity;
