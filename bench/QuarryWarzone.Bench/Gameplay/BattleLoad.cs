@@ -41,6 +41,8 @@ public static class BattleLoad
             Env = 1,
             SpawnAllies = n / 2,
             SpawnEnemies = n - n / 2,
+            // An interstitial would stop the clock in the middle of the measurement.
+            AdsOff = true,
             LogToConsole = false,
         });
         // Let the battle be placed and the first contacts settle.
