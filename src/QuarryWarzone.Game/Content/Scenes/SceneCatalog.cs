@@ -10,7 +10,8 @@ public static class SceneCatalog
 
     private static Action<Scene> BuilderFor(string name, GameOptions options) => name switch
     {
-        SceneNames.SplashScene => PlaceholderScene.For(SceneNames.SplashScene),
+        SceneNames.SplashScene => InterimMenuScene.BuildSplash,
+        SceneNames.MainMenu => InterimMenuScene.BuildMainMenu,
         SceneNames.GamePlay => GamePlayScene.Builder(options),
         _ => PlaceholderScene.For(name),
     };
