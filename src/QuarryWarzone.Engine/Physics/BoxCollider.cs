@@ -15,23 +15,13 @@ public sealed class BoxCollider : Collider
     public Vector3 center
     {
         get => centerValue;
-        set
-        {
-            if (centerValue == value) return;
-            centerValue = value;
-            Changed();
-        }
+        set => Set(ref centerValue, value);
     }
 
     public Vector3 size
     {
         get => sizeValue;
-        set
-        {
-            if (sizeValue == value) return;
-            sizeValue = value;
-            Changed();
-        }
+        set => Set(ref sizeValue, value);
     }
 
     internal override Bounds LocalBounds => new(center, Vector3.Abs(size));

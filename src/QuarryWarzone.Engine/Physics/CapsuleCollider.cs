@@ -25,47 +25,27 @@ public sealed class CapsuleCollider : Collider
     public Vector3 center
     {
         get => centerValue;
-        set
-        {
-            if (centerValue == value) return;
-            centerValue = value;
-            Changed();
-        }
+        set => Set(ref centerValue, value);
     }
 
     public float radius
     {
         get => radiusValue;
-        set
-        {
-            if (radiusValue == value) return;
-            radiusValue = value;
-            Changed();
-        }
+        set => Set(ref radiusValue, value);
     }
 
     /// <summary>Full length along <see cref="direction"/>, rounded ends included.</summary>
     public float height
     {
         get => heightValue;
-        set
-        {
-            if (heightValue == value) return;
-            heightValue = value;
-            Changed();
-        }
+        set => Set(ref heightValue, value);
     }
 
     /// <summary>0 = X, 1 = Y, 2 = Z.</summary>
     public int direction
     {
         get => directionValue;
-        set
-        {
-            if (directionValue == value) return;
-            directionValue = value;
-            Changed();
-        }
+        set => Set(ref directionValue, value);
     }
 
     internal override Bounds LocalBounds

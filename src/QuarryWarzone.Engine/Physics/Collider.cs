@@ -48,23 +48,13 @@ public abstract class Collider : Behaviour
     public bool isTrigger
     {
         get => trigger;
-        set
-        {
-            if (trigger == value) return;
-            trigger = value;
-            Changed();
-        }
+        set => Set(ref trigger, value);
     }
 
     public PhysicsMaterial? sharedMaterial
     {
         get => materialValue;
-        set
-        {
-            if (materialValue == value) return;
-            materialValue = value;
-            Changed();
-        }
+        set => Set(ref materialValue, value);
     }
 
     /// <summary>Same as <see cref="sharedMaterial"/>; materials are shared, never copied per collider.</summary>
@@ -119,6 +109,14 @@ public abstract class Collider : Behaviour
     internal override void OnLayerChanged() => Changed();
 
     /// <summary>A shape setting changed: the world rebuilds what it must before its next step or query.</summary>
+    /// <summary>Stores a setting and rebuilds the shape only when the value really changes.</summary>
+    private protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Changed();
+    }
+
     internal void Changed()
     {
         if (inWorld) world?.MarkDirty(this);

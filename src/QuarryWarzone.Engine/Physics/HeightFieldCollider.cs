@@ -25,35 +25,20 @@ public sealed class HeightFieldCollider : Collider
     public float[,]? heights
     {
         get => heightsValue;
-        set
-        {
-            if (heightsValue == value) return;
-            heightsValue = value;
-            Changed();
-        }
+        set => Set(ref heightsValue, value);
     }
 
     /// <summary>Spacing of the samples on X and Z.</summary>
     public float cellSize
     {
         get => cellSizeValue;
-        set
-        {
-            if (cellSizeValue == value) return;
-            cellSizeValue = value;
-            Changed();
-        }
+        set => Set(ref cellSizeValue, value);
     }
 
     public float heightScale
     {
         get => heightScaleValue;
-        set
-        {
-            if (heightScaleValue == value) return;
-            heightScaleValue = value;
-            Changed();
-        }
+        set => Set(ref heightScaleValue, value);
     }
 
     internal override bool IsStaticOnly => true;

@@ -21,12 +21,7 @@ public sealed class MeshCollider : Collider
     public Mesh? sharedMesh
     {
         get => meshValue;
-        set
-        {
-            if (meshValue == value) return;
-            meshValue = value;
-            Changed();
-        }
+        set => Set(ref meshValue, value);
     }
 
     internal override bool IsStaticOnly => true;

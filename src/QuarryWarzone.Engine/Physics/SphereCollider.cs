@@ -15,23 +15,13 @@ public sealed class SphereCollider : Collider
     public Vector3 center
     {
         get => centerValue;
-        set
-        {
-            if (centerValue == value) return;
-            centerValue = value;
-            Changed();
-        }
+        set => Set(ref centerValue, value);
     }
 
     public float radius
     {
         get => radiusValue;
-        set
-        {
-            if (radiusValue == value) return;
-            radiusValue = value;
-            Changed();
-        }
+        set => Set(ref radiusValue, value);
     }
 
     internal override Bounds LocalBounds => new(center, new Vector3(MathF.Abs(radius) * 2f));
