@@ -95,4 +95,22 @@ public sealed class MovementTests
         Assert.False(f.Movement.crouched);
         Assert.Equal(f.Movement.standingHeight, capsule.height);
     }
+
+    [Fact]
+    public void TheViewKeySwitchesToThirdPersonAndBack()
+    {
+        using var f = new RangeFixture();
+        var rig = f.Player.GetComponentInChildren<Kit.FirstPerson.CameraControl>()!;
+        f.App.Input.Press("CameraView");
+        f.App.RunFrames(2);
+        Assert.True(rig.thirdPersonActive);
+        Assert.True(rig.characterModel!.activeSelf);
+        Assert.True(rig.weaponObj!.transform.localScale.X < 0.01f);
+        Assert.True(rig.transform.localPosition.Z < -0.5f, "the camera sits behind the player");
+        f.App.Input.Press("CameraView");
+        f.App.RunFrames(2);
+        Assert.False(rig.thirdPersonActive);
+        Assert.False(rig.characterModel.activeSelf);
+        Assert.Equal(Vector3.One, rig.weaponObj.transform.localScale);
+    }
 }

@@ -41,6 +41,8 @@ public sealed class CameraControl : Behaviour
         if (input is { viewPress: true }) ToggleView();
         if (look is not null) look.thirdPerson = thirdPersonActive;
         if (characterModel is not null && characterModel.activeSelf != thirdPersonActive) characterModel.SetActive(thirdPersonActive);
+        // The view model belongs to the first-person eye; from behind, the body model carries the look.
+        if (weaponObj is not null) weaponObj.transform.localScale = thirdPersonActive ? new Vector3(0.001f) : Vector3.One;
         if (!thirdPersonActive)
         {
             transform.localPosition = anims?.camPosAnim ?? Vector3.Zero;
