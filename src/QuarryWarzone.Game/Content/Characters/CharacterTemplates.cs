@@ -83,6 +83,20 @@ public static class CharacterTemplates
         return boss;
     }
 
+    /// <summary>The shot's tracer: a short line, hidden until the character fires.</summary>
+    private static LineRenderer TracerLine(Transform parent, float startWidth, float endWidth)
+    {
+        var tracer = new GameObject("Tracer", parent).AddComponent<LineRenderer>();
+        tracer.startWidth = startWidth;
+        tracer.endWidth = endWidth;
+        tracer.startColor = Tracer;
+        tracer.endColor = Tracer.WithAlpha(0.3f);
+        tracer.material = Shapes.Unlit(Tracer);
+        tracer.positionCount = 2;
+        tracer.enabled = false;
+        return tracer;
+    }
+
     private static GameObject Soldier(SoldierLook look)
     {
         var root = Body(look.Name, 75f * look.Build, 0.33f * look.Build, 1.5f * look.Build, upright: true);
@@ -101,15 +115,7 @@ public static class CharacterTemplates
         walk.rightArm = Limb("RightArm", root.transform, new Vector3(0.33f, 1.42f, 0f) * b, new Vector3(0.15f, 0.62f, 0.16f) * b, look.Uniform.Shade(0.9f));
 
         var muzzle = Gun(root.transform, look.Weapon, b);
-        var tracerObject = new GameObject("Tracer", root.transform);
-        var tracer = tracerObject.AddComponent<LineRenderer>();
-        tracer.startWidth = 0.03f;
-        tracer.endWidth = 0.015f;
-        tracer.startColor = Tracer;
-        tracer.endColor = Tracer.WithAlpha(0.3f);
-        tracer.material = Shapes.Unlit(Tracer);
-        tracer.positionCount = 2;
-        tracer.enabled = false;
+        var tracer = TracerLine(root.transform, 0.03f, 0.015f);
 
         Damage(root, look.HitPoints);
         Mind(root, look.Faction, look.WalkSpeed, look.RunSpeed);
@@ -176,15 +182,7 @@ public static class CharacterTemplates
         walk.rightArm = Limb("RightArm", root.transform, new Vector3(0.4f, 1.42f, 0f) * b, new Vector3(0.2f, 0.64f, 0.2f) * b, armourRed);
         var muzzle = Gun(root.transform, SoldierWeapon.Minigun, b);
 
-        var tracerObject = new GameObject("Tracer", root.transform);
-        var tracer = tracerObject.AddComponent<LineRenderer>();
-        tracer.startWidth = 0.05f;
-        tracer.endWidth = 0.02f;
-        tracer.startColor = Tracer;
-        tracer.endColor = Tracer.WithAlpha(0.3f);
-        tracer.material = Shapes.Unlit(Tracer);
-        tracer.positionCount = 2;
-        tracer.enabled = false;
+        var tracer = TracerLine(root.transform, 0.05f, 0.02f);
 
         var damage = Damage(root, 1500f);
         damage.fallSeconds = 0.9f;
