@@ -34,7 +34,8 @@ public static class GameplayHudBuilder
         readout.hud = ui;
 
         Ui.Image("Crosshair", root, Center, Vector2.Zero, new Vector2(48f, 48f), Color.white.WithAlpha(0.85f), Sprite.Crosshair);
-        readout.playTime = Ui.Label("PlayTimer", root, TopCenter, new Vector2(0f, -36f), new Vector2(260f, 60f), "00:00", 44);
+        // Below the top banner, which would otherwise cover it.
+        readout.playTime = Ui.Label("PlayTimer", root, TopCenter, new Vector2(0f, -150f), new Vector2(260f, 60f), "00:00", 44);
         readout.health = Ui.Label("Health", root, BottomLeft, new Vector2(40f, 40f), new Vector2(320f, 56f), "HP 100", 44, TextAnchor.MiddleLeft);
         readout.kills = Ui.Label("Kills", root, TopRight, new Vector2(-40f, -40f), new Vector2(400f, 50f), "KILLS 0", 40, TextAnchor.MiddleRight);
         readout.forces = Ui.Label("Forces", root, TopRight, new Vector2(-40f, -92f), new Vector2(620f, 40f), "", 28, TextAnchor.MiddleRight);
