@@ -57,7 +57,7 @@ public sealed class GameApp : IDisposable
         AttributionService.Configure(Paths.StateDirectory);
         CrashReporter.Configure(Paths.StateDirectory);
         AdNetworkSdk.Configure(AdNetworkSettings.LoadOrCreate(Paths.ConfigDirectory));
-        CoreResources.Register();
+        GameResources.Register();
         SceneManager.SetBuildList(SceneCatalog.Create(options));
     }
 
@@ -120,7 +120,7 @@ public sealed class GameApp : IDisposable
     private static void StartServices(GameOptions options)
     {
         Ads.AdsBootstrap.Create(adsOff: options.AdsOff);
-        var sound = Resources.Load(CoreResources.SoundManager);
+        var sound = Resources.Load(GameResources.SoundManager);
         if (sound is not null) EngineObject.DontDestroyOnLoad(EngineObject.Instantiate(sound));
         var analytics = new GameObject("AnalyticsManager");
         analytics.AddComponent<Ads.AnalyticsManager>();

@@ -20,7 +20,7 @@ public sealed class GameServicesTests : ServiceFiles
 
     private GameServices StartServices()
     {
-        CoreResources.Register();
+        GameResources.Register();
         var services = GameServices.Instance!;
         Frames();
         Assert.NotNull(services.DependencyCheck);

@@ -24,8 +24,8 @@ public sealed class AppBootstrapTests
         Assert.False(Constants.firstFire);
         // A facade left over from an earlier run would make every new one remove itself.
         Assert.NotSame(earlier, AdManager.Instance);
-        Assert.True(Resources.IsRegistered(CoreResources.GameService));
-        Assert.True(Resources.IsRegistered(CoreResources.LoadingManager));
-        Assert.True(Resources.IsRegistered(CoreResources.SoundManager));
+        Assert.True(Resources.IsRegistered(GameResources.GameService));
+        Assert.True(Resources.IsRegistered(GameResources.LoadingManager));
+        Assert.True(Resources.IsRegistered(GameResources.SoundManager));
     }
 }

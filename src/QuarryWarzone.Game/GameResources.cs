@@ -2,14 +2,16 @@ using QuarryWarzone.Engine.Audio;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Game.Ads;
 using QuarryWarzone.Game.Content.Audio;
+using QuarryWarzone.Game.Core;
 
-namespace QuarryWarzone.Game.Core;
+namespace QuarryWarzone.Game;
 
 /// <summary>
 /// The game's named templates: the two single-instance services, created from here when a scene lacks them,
-/// and the sound service that the first scene places.
+/// and the sound service that start-up places. Start-up wiring, kept beside <see cref="GameApp"/> so that Core
+/// knows nothing of the services, screens and sounds it names.
 /// </summary>
-public static class CoreResources
+public static class GameResources
 {
     public const string GameService = "GameService";
 
