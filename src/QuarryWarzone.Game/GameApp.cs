@@ -5,6 +5,7 @@ using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Scenes;
 using QuarryWarzone.Engine.Settings;
+using QuarryWarzone.Game.Content.Ads;
 using QuarryWarzone.Game.Content.Scenes;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Services.AdNetwork;
@@ -57,6 +58,7 @@ public sealed class GameApp : IDisposable
         AttributionService.Configure(Paths.StateDirectory);
         CrashReporter.Configure(Paths.StateDirectory);
         AdNetworkSdk.Configure(AdNetworkSettings.LoadOrCreate(Paths.ConfigDirectory));
+        Runtime.AddModule(new AdNetworkViews());
         GameResources.Register();
         SceneManager.SetBuildList(SceneCatalog.Create(options));
     }

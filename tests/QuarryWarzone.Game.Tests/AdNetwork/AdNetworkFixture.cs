@@ -20,7 +20,7 @@ public abstract class AdNetworkFixture : ServiceFiles
 
     internal AdNetworkSession Session => AdNetworkSdk.Session!;
 
-    protected AdScreens Screens => Session.Screens;
+    protected AdScreens Screens => (AdScreens)Session.Screens!;
 
     protected static AdNetworkSettings ExactSettings() => new()
     {
@@ -32,17 +32,18 @@ public abstract class AdNetworkFixture : ServiceFiles
         RewardedVideoSeconds = 5f,
     };
 
-    /// <summary>Starts the facade and back end as the bootstrap does.</summary>
-    protected void StartAds(AdNetworkSettings? settings = null, bool adsOff = false)
+    /// <summary>Starts the facade and back end as the bootstrap does, with the game's ad screens.</summary>
+    protected void StartAds(AdNetworkSettings? settings = null, bool adsOff = false, bool views = true)
     {
+        if (views && Runtime.GetModule<IAdNetworkViews>() is null) Runtime.AddModule(new AdNetworkViews());
         AdNetworkSdk.Configure(settings ?? ExactSettings());
         Ads = AdsBootstrap.Create(adsOff);
     }
 
     /// <summary>Starts the ads and runs until initialisation and the first loads are done.</summary>
-    protected void StartAdsAndLoad(AdNetworkSettings? settings = null, bool adsOff = false)
+    protected void StartAdsAndLoad(AdNetworkSettings? settings = null, bool adsOff = false, bool views = true)
     {
-        StartAds(settings, adsOff);
+        StartAds(settings, adsOff, views);
         Seconds(2.0);
     }
 

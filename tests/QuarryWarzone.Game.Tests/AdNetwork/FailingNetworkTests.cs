@@ -64,4 +64,26 @@ public sealed class FailingNetworkTests : AdNetworkFixture
         Assert.DoesNotContain(AttributionRecords(), r => (string?)r["placement"] != "");
         Assert.Empty(LoggedAtLeast(LogType.Error));
     }
+
+    [Fact]
+    public void A_network_with_nothing_to_draw_on_warns_refuses_full_screen_ads_and_keeps_the_game_running()
+    {
+        StartAdsAndLoad(views: false);
+        var got = new List<int>();
+        var failed = 0;
+        AdNetworkSdk.RewardedVideoShowFailed += _ => failed++;
+
+        Assert.True(Ads.ShowRewardedAd(got.Add, AdPlacements.AirDropGift));
+        Frames();
+
+        Assert.Equal(1, failed);
+        Assert.Null(Session.Showing);
+        Assert.Null(Session.Screens);
+        Assert.Equal(1f, TimeScale);
+        Assert.Empty(got);
+        Ads.ShowBanner(1);
+        Assert.False(Session.BannerDisplayed);
+        Assert.Contains(LoggedAtLeast(LogType.Warning), m => m.Contains("nothing to draw ads with"));
+        Assert.Empty(LoggedAtLeast(LogType.Error));
+    }
 }

@@ -1,4 +1,5 @@
 using QuarryWarzone.Game.Ads;
+using QuarryWarzone.Game.Services.AdNetwork;
 
 namespace QuarryWarzone.Game.Tests.Analytics;
 

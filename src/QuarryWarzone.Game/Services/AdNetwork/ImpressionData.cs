@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace QuarryWarzone.Game.Ads;
+namespace QuarryWarzone.Game.Services.AdNetwork;
 
 /// <summary>What the mediation back end hands over for each ad impression.</summary>
 public sealed class ImpressionData
