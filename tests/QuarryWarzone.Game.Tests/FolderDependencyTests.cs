@@ -20,10 +20,10 @@ public sealed class FolderDependencyTests
         bool Forbidden(string? target) => target is not null && (forbidden is null ? !Inside(target, folder) : forbidden.Any(f => Inside(target, f)));
 
         var crossings = GameAssembly.Types
-            .Where(t => Inside(GameAssembly.FolderOf(t), folder) && !Pending.Contains(Outermost(t).FullName))
+            .Where(t => Inside(GameAssembly.FolderOf(t), folder) && !Pending.Contains(GameAssembly.Outermost(t).FullName))
             .SelectMany(t => GameAssembly.GameTypesNamedBy(t)
                 .Where(r => Forbidden(GameAssembly.FolderOf(r)))
-                .Select(r => $"{Outermost(t).FullName} -> {Outermost(r).FullName}"))
+                .Select(r => $"{GameAssembly.Outermost(t).FullName} -> {GameAssembly.Outermost(r).FullName}"))
             .Distinct()
             .Order()
             .ToArray();
@@ -38,11 +38,5 @@ public sealed class FolderDependencyTests
         var named = GameAssembly.Types.Single(t => t.FullName == typeof(GameResources).FullName);
         Assert.Contains(GameAssembly.GameTypesNamedBy(named), r => r.FullName == typeof(Game.Screens.LoadingManager).FullName);
         Assert.Contains(GameAssembly.GameTypesNamedBy(named), r => r.FullName == typeof(Game.Content.Audio.SoundLibrary).FullName);
-    }
-
-    private static Mono.Cecil.TypeReference Outermost(Mono.Cecil.TypeReference t)
-    {
-        while (t.IsNested) t = t.DeclaringType;
-        return t;
     }
 }

@@ -1,21 +1,27 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using Mono.Cecil;
-using Mono.Cecil.Cil;
 
 namespace QuarryWarzone.Game.Tests;
 
 /// <summary>
 /// The game assembly as compiled, read with Mono.Cecil: its types, the game types each one's code names, and the
-/// fields each method reads. The compiled code rather than the source, so that names the compiler resolved
+/// fields each method uses. The compiled code rather than the source, so that names the compiler resolved
 /// through an enclosing namespace (<c>Screens.LoadingManager</c> inside <c>QuarryWarzone.Game.Core</c>) count too.
 /// </summary>
 internal static class GameAssembly
 {
     public const string RootNamespace = "QuarryWarzone.Game";
 
-    private static readonly Lazy<ModuleDefinition> Module = new(() => ModuleDefinition.ReadModule(typeof(GameApp).Assembly.Location));
+    private static readonly ConcurrentDictionary<string, ModuleDefinition> Modules = new();
+
+    public static ModuleDefinition Module => ModuleOf(typeof(GameApp).Assembly);
 
     /// <summary>Every type, nested and compiler-made ones included.</summary>
-    public static IEnumerable<TypeDefinition> Types => Module.Value.GetTypes();
+    public static IEnumerable<TypeDefinition> Types => Module.GetTypes();
+
+    /// <summary>The compiled form of an assembly, read once.</summary>
+    public static ModuleDefinition ModuleOf(Assembly assembly) => Modules.GetOrAdd(assembly.Location, path => ModuleDefinition.ReadModule(path));
 
     /// <summary>
     /// The source folder of a type under src/QuarryWarzone.Game ("" for the root), nested types being their outer
@@ -23,8 +29,7 @@ internal static class GameAssembly
     /// </summary>
     public static string? FolderOf(TypeReference type)
     {
-        while (type.IsNested) type = type.DeclaringType;
-        var ns = type.Namespace;
+        var ns = Outermost(type).Namespace;
         if (ns == RootNamespace) return "";
         return ns.StartsWith(RootNamespace + ".", StringComparison.Ordinal) ? ns[(RootNamespace.Length + 1)..].Replace('.', '/') : null;
     }
@@ -33,14 +38,21 @@ internal static class GameAssembly
     public static IEnumerable<TypeReference> GameTypesNamedBy(TypeDefinition type) =>
         Signatures(type).Concat(type.Methods.SelectMany(BodyTypes)).SelectMany(Flatten).Where(t => t.Scope is ModuleDefinition);
 
-    /// <summary>The instructions of every method body that reads or writes a field.</summary>
-    public static IEnumerable<(MethodDefinition Method, FieldReference Field)> FieldUses() =>
-        from t in Types
+    /// <summary>Each field that a method of <paramref name="module"/> reads or writes, with that method.</summary>
+    public static IEnumerable<(MethodDefinition Method, FieldReference Field)> FieldUses(ModuleDefinition module) =>
+        from t in module.GetTypes()
         from m in t.Methods
         where m.HasBody
         from i in m.Body.Instructions
         where i.Operand is FieldReference
         select (m, (FieldReference)i.Operand);
+
+    /// <summary>The outermost type a type is nested in, or the type itself.</summary>
+    public static TypeReference Outermost(TypeReference type)
+    {
+        while (type.IsNested) type = type.DeclaringType;
+        return type;
+    }
 
     private static IEnumerable<TypeReference> Signatures(TypeDefinition type)
     {
