@@ -1,10 +1,29 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
 
-namespace QuarryWarzone.Game.Tests.Core;
+namespace QuarryWarzone.Engine.Tests.Core;
 
-public sealed class ResourcesTests : FreshGameState
+public sealed class ResourcesTests : IDisposable
 {
+    private readonly EngineRuntime runtime = new();
+    private readonly List<(LogType Type, string Message)> log = new();
+
+    public ResourcesTests()
+    {
+        Resources.Clear();
+        Debug.MessageLogged += OnLogged;
+    }
+
+    private IReadOnlyList<(LogType Type, string Message)> Log => log;
+
+    public void Dispose()
+    {
+        Debug.MessageLogged -= OnLogged;
+        runtime.Shutdown();
+        Resources.Clear();
+    }
+
+    private void OnLogged(LogType type, string message) => log.Add((type, message));
     [Fact]
     public void A_template_is_built_on_first_load_and_reused()
     {
