@@ -5,6 +5,7 @@ using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Scenes;
 using QuarryWarzone.Engine.Settings;
+using QuarryWarzone.Game.Content.Ads;
 using QuarryWarzone.Game.Content.Scenes;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Services.AdNetwork;
@@ -57,7 +58,8 @@ public sealed class GameApp : IDisposable
         AttributionService.Configure(Paths.StateDirectory);
         CrashReporter.Configure(Paths.StateDirectory);
         AdNetworkSdk.Configure(AdNetworkSettings.LoadOrCreate(Paths.ConfigDirectory));
-        CoreResources.Register();
+        Runtime.AddModule(new AdNetworkViews());
+        GameResources.Register();
         SceneManager.SetBuildList(SceneCatalog.Create(options));
     }
 
@@ -120,7 +122,7 @@ public sealed class GameApp : IDisposable
     private static void StartServices(GameOptions options)
     {
         Ads.AdsBootstrap.Create(adsOff: options.AdsOff);
-        var sound = Resources.Load(CoreResources.SoundManager);
+        var sound = Resources.Load(GameResources.SoundManager);
         if (sound is not null) EngineObject.DontDestroyOnLoad(EngineObject.Instantiate(sound));
         var analytics = new GameObject("AnalyticsManager");
         analytics.AddComponent<Ads.AnalyticsManager>();

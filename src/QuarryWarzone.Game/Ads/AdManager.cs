@@ -1,5 +1,6 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Game.Core;
 
 namespace QuarryWarzone.Game.Ads;
 
@@ -28,18 +29,7 @@ public sealed class AdManager : Behaviour
 
     [NotCloned] private bool warnedNoBackEnd;
 
-    protected override void Awake()
-    {
-        if (Instance is null)
-        {
-            Instance = this;
-            DontDestroyOnLoad(gameObject);
-        }
-        else if (Instance != this)
-        {
-            Destroy(gameObject);
-        }
-    }
+    protected override void Awake() => Instance = FirstInstance.Keep(Instance, this);
 
     /// <summary>Finds the back end on the first child object and initialises it. Calling it again repeats both steps.</summary>
     public void Init()

@@ -1,4 +1,5 @@
 using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Services.Analytics;
 
 namespace QuarryWarzone.Game.Ads;
@@ -26,18 +27,7 @@ public sealed class AnalyticsManager : Behaviour
         _ => null,
     };
 
-    protected override void Awake()
-    {
-        if (Instance is null)
-        {
-            Instance = this;
-            DontDestroyOnLoad(gameObject);
-        }
-        else if (Instance != this)
-        {
-            Destroy(gameObject);
-        }
-    }
+    protected override void Awake() => Instance = FirstInstance.Keep(Instance, this);
 
     public void AnalyticsModeSelect(string GameName, string Mode) =>
         AnalyticsService.LogEvent(AnalyticsNames.EventLevelStart, LevelName(GameName), LevelName(Mode));

@@ -1,4 +1,5 @@
 using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Game.Services.AdNetwork;
 using QuarryWarzone.Game.Services.Analytics;
 using QuarryWarzone.Game.Services.Attribution;
 

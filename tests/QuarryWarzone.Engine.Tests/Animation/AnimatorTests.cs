@@ -32,7 +32,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void TriggersMoveBetweenStatesAndStateEndsReturn()
+    public void Triggers_move_between_states_and_state_ends_return()
     {
         var (rt, anim) = Setup();
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
@@ -71,7 +71,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void NormalizedTimeFollowsSpeedAndGatesOnTheReloadState()
+    public void Normalized_time_follows_speed_and_gates_on_the_reload_state()
     {
         var (rt, anim) = Setup();
         anim.SetTrigger("Reload");
@@ -106,7 +106,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void OneShotStatesKeepCountingPastTheirEndAndPlayJumps()
+    public void One_shot_states_keep_counting_past_their_end_and_play_jumps()
     {
         var rt = new EngineRuntime();
         var anim = new GameObject("door").AddComponent<Animator>();
@@ -129,7 +129,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void ClonesShareTheControllerButNotTheState()
+    public void Clones_share_the_controller_but_not_the_state()
     {
         var rt = new EngineRuntime();
         var template = GameObject.CreateTemplate("soldier");

@@ -28,7 +28,7 @@ public sealed class TweenAnimationTests
     });
 
     [Fact]
-    public void PlaysPausesAndRestarts()
+    public void Plays_pauses_and_restarts()
     {
         var rt = new EngineRuntime();
         var go = new GameObject("strip");
@@ -63,7 +63,7 @@ public sealed class TweenAnimationTests
     }
 
     [Fact]
-    public void LoopsYoyoAndWaitsForItsDelayWithoutAutoPlay()
+    public void Loops_yoyo_and_waits_for_its_delay_without_auto_play()
     {
         var rt = new EngineRuntime();
         var go = new GameObject("arrow");

@@ -24,7 +24,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void AFillTweenMovesLinearlyAndCompletesOnceAtTheTarget()
+    public void A_fill_tween_moves_linearly_and_completes_once_at_the_target()
     {
         var (rt, image) = Setup();
         var completions = 0;
@@ -46,7 +46,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void ATweenStartsFromTheValueItFindsAndMovesFromTheFrameAfterItIsMade()
+    public void A_tween_starts_from_the_value_it_finds_and_moves_from_the_frame_after_it_is_made()
     {
         var (rt, image) = Setup();
         image.fillAmount = 0.6f;
@@ -61,7 +61,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void TimeScaleZeroFreezesAScaledTweenButNotAnUnscaledOne()
+    public void Time_scale_zero_freezes_a_scaled_tween_but_not_an_unscaled_one()
     {
         var (rt, scaledImage) = Setup();
         var realImage = new GameObject("real").AddComponent<Image>();
@@ -82,7 +82,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void KillStopsATweenAndADestroyedTargetEndsItWithoutCompleting()
+    public void Kill_stops_a_tween_and_a_destroyed_target_ends_it_without_completing()
     {
         var (rt, image) = Setup();
         var completions = 0;
@@ -107,7 +107,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void ACompletionCallbackCanChainTheNextTween()
+    public void A_completion_callback_can_chain_the_next_tween()
     {
         var (rt, image) = Setup();
         Tween.FillAmount(image, 1f, 0.2f).OnComplete(() => Tween.FillAmount(image, 0f, 0.2f));

@@ -5,7 +5,7 @@ namespace QuarryWarzone.Engine.Tests.Audio;
 public class AudioClipTests
 {
     [Fact]
-    public void Create_DescribesTheDataAndKeepsItsOwnCopy()
+    public void Create_describes_the_data_and_keeps_its_own_copy()
     {
         var data = new float[] { 0.1f, -0.1f, 0.2f, -0.2f, 0.3f, -0.3f };
         var clip = AudioClip.Create("pair", data, 2, 24000);
@@ -35,7 +35,7 @@ public class AudioClipTests
 
     [Theory]
     [MemberData(nameof(BadClips))]
-    public void Create_RefusesBadInputWithAMessageThatSaysWhy(string name, float[] data, int channels, int frequency, string expected)
+    public void Create_refuses_bad_input_with_a_message_that_says_why(string name, float[] data, int channels, int frequency, string expected)
     {
         var e = Assert.ThrowsAny<ArgumentException>(() => AudioClip.Create(name, data, channels, frequency));
         Assert.Contains(expected, e.Message);

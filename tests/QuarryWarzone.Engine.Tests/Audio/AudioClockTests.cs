@@ -11,7 +11,7 @@ public class AudioClockTests
     [InlineData(333)]
     [InlineData(1234)]
     [InlineData(5000)]
-    public void PlayScheduledStartsAndEndsOnTheExactSample_WhateverTheRenderChunks(int chunk)
+    public void Play_scheduled_starts_and_ends_on_the_exact_sample_whatever_the_render_chunks(int chunk)
     {
         var f = new AudioFixture();
         f.Render(100, chunk);
@@ -31,7 +31,7 @@ public class AudioClockTests
     }
 
     [Fact]
-    public void ScheduledShotsOnTwoSourcesKeepTheirSpacingOnTheClock()
+    public void Scheduled_shots_on_two_sources_keep_their_spacing_on_the_clock()
     {
         var f = new AudioFixture();
         var shot = AudioFixture.Constant(0.5f, 100);
@@ -49,7 +49,7 @@ public class AudioClockTests
     }
 
     [Fact]
-    public void ScheduledTimeAlreadyPastStartsAtOnce_AndPlayWithDelayCountsMixerSeconds()
+    public void Scheduled_time_already_past_starts_at_once_and_play_with_delay_counts_mixer_seconds()
     {
         var f = new AudioFixture();
         f.Render(1000);
@@ -66,7 +66,7 @@ public class AudioClockTests
     }
 
     [Fact]
-    public void RenderAdvancesTheClockByExactlyTheFramesRendered()
+    public void Render_advances_the_clock_by_exactly_the_frames_rendered()
     {
         var f = new AudioFixture();
         Assert.Equal(0.0, AudioSettings.dspTime);
@@ -80,7 +80,7 @@ public class AudioClockTests
     }
 
     [Fact]
-    public void SilentOutputAdvancesWithRealFrameTime_EvenWhenTheGameIsPaused()
+    public void Silent_output_advances_with_real_frame_time_even_when_the_game_is_paused()
     {
         var f = new AudioFixture();
         SilentAudioOutput.Attach(f.Runtime);
@@ -100,7 +100,7 @@ public class AudioClockTests
     }
 
     [Fact]
-    public void StandingOutputKeepsTheClockAndTheSoundsWhereTheyAre()
+    public void Standing_output_keeps_the_clock_and_the_sounds_where_they_are()
     {
         var f = new AudioFixture();
         var output = SilentAudioOutput.Attach(f.Runtime, SilentClockMode.StandStill);
@@ -121,7 +121,7 @@ public class AudioClockTests
     [InlineData(333)]
     [InlineData(1024)]
     [InlineData(20000)]
-    public void AdvancingSilentlyLeavesClockAndVoicesWhereRenderingWould(int chunk)
+    public void Advancing_silently_leaves_clock_and_voices_where_rendering_would(int chunk)
     {
         static (long clock, bool[] playing, float[] times) Run(bool render, int chunk)
         {

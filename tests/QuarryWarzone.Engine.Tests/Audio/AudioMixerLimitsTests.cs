@@ -7,7 +7,7 @@ namespace QuarryWarzone.Engine.Tests.Audio;
 public class AudioMixerLimitsTests
 {
     [Fact]
-    public void BeyondTheVoiceCapTheOldestOneShotsMakeRoom()
+    public void Beyond_the_voice_cap_the_oldest_one_shots_make_room()
     {
         var f = new AudioFixture();
         var shooters = Enumerable.Range(0, AudioMixer.MaxVoices + 10).Select(i => f.Source(null, "npc" + i)).ToArray();
@@ -21,7 +21,7 @@ public class AudioMixerLimitsTests
     }
 
     [Fact]
-    public void MainSoundsAreNeverStolen_AndASoundWithNoRoomIsDroppedWithOneWarning()
+    public void Main_sounds_are_never_stolen_and_a_sound_with_no_room_is_dropped_with_one_warning()
     {
         var f = new AudioFixture();
         var loops = Enumerable.Range(0, AudioMixer.MaxVoices).Select(i => f.Source(AudioFixture.Constant(0.001f), "engine" + i)).ToArray();
@@ -53,7 +53,7 @@ public class AudioMixerLimitsTests
     }
 
     [Fact]
-    public void RenderingAllocatesNothingOnceRunning()
+    public void Rendering_allocates_nothing_once_running()
     {
         var f = new AudioFixture();
         new GameObject("camera").AddComponent<AudioListener>();
@@ -77,7 +77,7 @@ public class AudioMixerLimitsTests
     }
 
     [Fact]
-    public void RenderingOnAnotherThreadWhileTheGameStartsAndStopsSoundsIsSafe()
+    public void Rendering_on_another_thread_while_the_game_starts_and_stops_sounds_is_safe()
     {
         var f = new AudioFixture();
         new GameObject("camera").AddComponent<AudioListener>();

@@ -13,7 +13,7 @@ public class AudioMixingTests
     [InlineData(0.5f, 0.5f, false, 0.2f)]
     [InlineData(1f, 0f, false, 0f)]
     [InlineData(1f, 1f, true, 0f)]
-    public void SourceVolume_ListenerVolume_AndMute_ScaleTheOutput(float volume, float listenerVolume, bool mute, float expected)
+    public void Source_volume_listener_volume_and_mute_scale_the_output(float volume, float listenerVolume, bool mute, float expected)
     {
         var f = new AudioFixture();
         var source = f.Source(AudioFixture.Constant(0.8f));
@@ -28,7 +28,7 @@ public class AudioMixingTests
     }
 
     [Fact]
-    public void StereoClipKeepsItsChannels_AndTheSumIsLimitedToOne()
+    public void Stereo_clip_keeps_its_channels_and_the_sum_is_limited_to_one()
     {
         var f = new AudioFixture();
         var stereo = AudioClip.Create("lr", Enumerable.Range(0, 200).Select(i => i % 2 == 0 ? 0.25f : -0.5f).ToArray(), 2, AudioFixture.Rate);
@@ -48,7 +48,7 @@ public class AudioMixingTests
     }
 
     [Fact]
-    public void OneShotsOverlapEachOtherAndTheMainClip()
+    public void One_shots_overlap_each_other_and_the_main_clip()
     {
         var f = new AudioFixture();
         var source = f.Source(AudioFixture.Constant(0.1f, 1000));
@@ -73,7 +73,7 @@ public class AudioMixingTests
     [InlineData(37)]
     [InlineData(100)]
     [InlineData(1024)]
-    public void LoopingClipWrapsWithoutAGapOrARepeatedSample(int chunk)
+    public void Looping_clip_wraps_without_a_gap_or_a_repeated_sample(int chunk)
     {
         var f = new AudioFixture();
         var source = f.Source(AudioFixture.Ramp(100));
@@ -87,7 +87,7 @@ public class AudioMixingTests
     }
 
     [Fact]
-    public void OneTimeClipEndsAfterItsLastSample()
+    public void One_time_clip_ends_after_its_last_sample()
     {
         var f = new AudioFixture();
         var source = f.Source(AudioFixture.Ramp(100));
@@ -105,7 +105,7 @@ public class AudioMixingTests
     [InlineData(AudioFixture.Rate, 2f, 2.0)]
     [InlineData(AudioFixture.Rate / 2, 1f, 0.5)]
     [InlineData(AudioFixture.Rate / 2, 0.5f, 0.25)]
-    public void ClipRateAndPitchSetHowFastTheClipIsRead(int clipRate, float pitch, double framesPerOutputFrame)
+    public void Clip_rate_and_pitch_set_how_fast_the_clip_is_read(int clipRate, float pitch, double framesPerOutputFrame)
     {
         var f = new AudioFixture();
         var source = f.Source(AudioFixture.Ramp(1000, clipRate));
@@ -119,7 +119,7 @@ public class AudioMixingTests
     }
 
     [Fact]
-    public void PauseHoldsThePositionAndUnPauseGoesOnFromThere()
+    public void Pause_holds_the_position_and_un_pause_goes_on_from_there()
     {
         var f = new AudioFixture();
         var source = f.Source(AudioFixture.Ramp(1000));
@@ -138,7 +138,7 @@ public class AudioMixingTests
     }
 
     [Fact]
-    public void ListenerPauseHoldsSourcesExceptThoseThatIgnoreIt()
+    public void Listener_pause_holds_sources_except_those_that_ignore_it()
     {
         var f = new AudioFixture();
         var game = f.Source(AudioFixture.Constant(0.25f));
@@ -157,7 +157,7 @@ public class AudioMixingTests
     }
 
     [Fact]
-    public void TimeSetBeforePlayStartsThereAndReadsBackWhilePlaying()
+    public void Time_set_before_play_starts_there_and_reads_back_while_playing()
     {
         var f = new AudioFixture();
         var source = f.Source(AudioFixture.Ramp(4800));
@@ -171,7 +171,7 @@ public class AudioMixingTests
     }
 
     [Fact]
-    public void VolumeChangeWhilePlayingGlidesInsteadOfJumping()
+    public void Volume_change_while_playing_glides_instead_of_jumping()
     {
         var f = new AudioFixture();
         var source = f.Source(AudioFixture.Constant(1f));
@@ -187,7 +187,7 @@ public class AudioMixingTests
     }
 
     [Fact]
-    public void ChangingTheClipStopsTheMainSoundButNotTheOneShots()
+    public void Changing_the_clip_stops_the_main_sound_but_not_the_one_shots()
     {
         var f = new AudioFixture();
         var source = f.Source(AudioFixture.Constant(0.1f));
@@ -214,7 +214,7 @@ public class AudioMixingTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void SpatialSourceFadesWithDistanceAndPansFromTheListenersView(Vector3 at, float listenerYaw, float left, float right)
+    public void Spatial_source_fades_with_distance_and_pans_from_the_listeners_view(Vector3 at, float listenerYaw, float left, float right)
     {
         var f = new AudioFixture();
         var ears = new GameObject("camera").AddComponent<AudioListener>();
@@ -231,7 +231,7 @@ public class AudioMixingTests
     }
 
     [Fact]
-    public void SpatialGainFollowsTheSourceAsItMoves_AndA2DSourceIgnoresDistance()
+    public void Spatial_gain_follows_the_source_as_it_moves_and_a_2D_source_ignores_distance()
     {
         var f = new AudioFixture();
         new GameObject("camera").AddComponent<AudioListener>();

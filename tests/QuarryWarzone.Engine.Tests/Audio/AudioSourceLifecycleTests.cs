@@ -10,7 +10,7 @@ public class AudioSourceLifecycleTests
 
     [Theory]
     [MemberData(nameof(WaysToSilence))]
-    public void DisablingDestroyingOrStoppingASourceStopsEveryVoiceOfIt(string how)
+    public void Disabling_destroying_or_stopping_a_source_stops_every_voice_of_it(string how)
     {
         var f = new AudioFixture();
         var parent = new GameObject("parent");
@@ -40,7 +40,7 @@ public class AudioSourceLifecycleTests
     }
 
     [Fact]
-    public void PlayOnAwakePlaysWhenTheSourceBecomesEnabled_EachTime()
+    public void Play_on_awake_plays_when_the_source_becomes_enabled_each_time()
     {
         var f = new AudioFixture();
         var go = new GameObject("pooled");
@@ -65,7 +65,7 @@ public class AudioSourceLifecycleTests
     }
 
     [Fact]
-    public void InstantiatedTemplateCopiesTheSettingsAndPlaysItsOwnVoice()
+    public void Instantiated_template_copies_the_settings_and_plays_its_own_voice()
     {
         var f = new AudioFixture();
         var template = GameObject.CreateTemplate("shot");
@@ -86,7 +86,7 @@ public class AudioSourceLifecycleTests
     }
 
     [Fact]
-    public void PlayingWithoutAClipOrOnAnInactiveSourceWarnsOnceAndDoesNothing()
+    public void Playing_without_a_clip_or_on_an_inactive_source_warns_once_and_does_nothing()
     {
         var f = new AudioFixture();
         var warnings = new List<string>();

@@ -34,7 +34,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void InsideReferencesAreRemappedAndOutsideOnesKept()
+    public void Inside_references_are_remapped_and_outside_ones_kept()
     {
         var (template, probe, child, world) = BuildTemplate();
         var clone = EngineObject.Instantiate(template, new Vector3(5, 0, 0), QuaternionUtil.Euler(0, 90, 0));
@@ -70,7 +70,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void TemplatesNeverWakeAndClonesWakeOnce()
+    public void Templates_never_wake_and_clones_wake_once()
     {
         var (template, probe, _, _) = BuildTemplate();
         Assert.False(template.activeInHierarchy);
@@ -89,7 +89,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void CloningASceneObjectUnderAParentKeepsLocalPlacement()
+    public void Cloning_a_scene_object_under_a_parent_keeps_local_placement()
     {
         _ = new EngineRuntime();
         var holder = new GameObject("holder");

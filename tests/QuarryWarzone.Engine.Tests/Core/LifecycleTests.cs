@@ -20,7 +20,7 @@ public sealed class LifecycleTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void CallbacksRunInOrder(string scenario, string[] expected)
+    public void Callbacks_run_in_order(string scenario, string[] expected)
     {
         _ = new EngineRuntime();
         var log = new List<string>();
@@ -93,7 +93,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ComponentAddedDuringUpdateWakesAtOnceAndStartsNextFrame()
+    public void Component_added_during_update_wakes_at_once_and_starts_next_frame()
     {
         _ = new EngineRuntime();
         var log = new List<string>();
@@ -112,7 +112,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void RemovalIsDeferredToFrameEndAndReferencesReportIt()
+    public void Removal_is_deferred_to_frame_end_and_references_report_it()
     {
         _ = new EngineRuntime();
         var go = new GameObject("doomed");
@@ -128,7 +128,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void DelayedRemovalWaitsForGameTime()
+    public void Delayed_removal_waits_for_game_time()
     {
         _ = new EngineRuntime();
         var go = new GameObject("later");
@@ -141,7 +141,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void FindingHonoursActivityTagsAndPaths()
+    public void Finding_honours_activity_tags_and_paths()
     {
         _ = new EngineRuntime();
         var root = new GameObject("Root") { tag = "Player" };
@@ -160,7 +160,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ExecutionOrderRunsEarlyTypesFirst()
+    public void Execution_order_runs_early_types_first()
     {
         _ = new EngineRuntime();
         var log = new List<string>();

@@ -11,7 +11,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void WorldAndLocalSpaceFollowTheHierarchy()
+    public void World_and_local_space_follow_the_hierarchy()
     {
         _ = new EngineRuntime();
         var parent = new GameObject("p");
@@ -36,7 +36,7 @@ public sealed class TransformTests
     [InlineData(30, 45, 0)]
     [InlineData(-20, 200, 10)]
     [InlineData(10, 0, 80)]
-    public void EulerAnglesRoundTrip(float x, float y, float z)
+    public void Euler_angles_round_trip(float x, float y, float z)
     {
         var q = QuaternionUtil.Euler(x, y, z);
         var back = QuaternionUtil.Euler(QuaternionUtil.ToEuler(q));
@@ -44,7 +44,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void PositiveYawTurnsRightAndPositivePitchLooksDown()
+    public void Positive_yaw_turns_right_and_positive_pitch_looks_down()
     {
         Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, QuaternionUtil.Euler(0, 90, 0)));
         Near(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, QuaternionUtil.Euler(90, 0, 0)));
@@ -56,7 +56,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void ParentingUnderADescendantIsRefused()
+    public void Parenting_under_a_descendant_is_refused()
     {
         _ = new EngineRuntime();
         var a = new GameObject("a");

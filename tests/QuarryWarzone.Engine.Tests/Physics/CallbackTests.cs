@@ -17,7 +17,7 @@ public class CallbackTests
 
     [Theory]
     [MemberData(nameof(TriggerCases))]
-    public void TriggersReportEnterOnceStayAndExitOnceToBothSides(string kind)
+    public void Triggers_report_enter_once_stay_and_exit_once_to_both_sides(string kind)
     {
         using var scene = new PhysicsScene();
         GameObject trigger, mover;
@@ -76,7 +76,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void ATriggerOnAChildAlsoTellsTheRigidbodysObject()
+    public void A_trigger_on_a_child_also_tells_the_rigidbodys_object()
     {
         using var scene = new PhysicsScene();
         var root = new GameObject("root");
@@ -96,7 +96,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void ABodyThatFallsAsleepInsideATriggerNeverLeavesIt()
+    public void A_body_that_falls_asleep_inside_a_trigger_never_leaves_it()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Ground();
@@ -119,7 +119,7 @@ public class CallbackTests
 
     [Theory]
     [MemberData(nameof(Removals))]
-    public void RemovingAColliderMidTriggerGivesNoExitAndReaddingEntersAgain(string removal)
+    public void Removing_a_collider_mid_trigger_gives_no_exit_and_readding_enters_again(string removal)
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Ground();
@@ -163,7 +163,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void AFallingBoxTouchesTheGroundOnceAndStaysUntilLifted()
+    public void A_falling_box_touches_the_ground_once_and_stays_until_lifted()
     {
         using var scene = new PhysicsScene();
         var ground = PhysicsScene.Ground();
@@ -203,7 +203,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void AListenerAddedDuringAContactHearsItsStayAndExit()
+    public void A_listener_added_during_a_contact_hears_its_stay_and_exit()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Ground();
@@ -220,7 +220,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void SwitchingABodyToKinematicEndsContactsOnlyWithStaticColliders()
+    public void Switching_a_body_to_kinematic_ends_contacts_only_with_static_colliders()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Ground();
@@ -242,7 +242,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void ContactsOnAChildColliderReachTheRigidbodysObject()
+    public void Contacts_on_a_child_collider_reach_the_rigidbodys_object()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Ground();
@@ -264,7 +264,7 @@ public class CallbackTests
 
     [Theory]
     [MemberData(nameof(ContactRemovals))]
-    public void RemovingAColliderMidContactGivesNoExit(string removal)
+    public void Removing_a_collider_mid_contact_gives_no_exit(string removal)
     {
         using var scene = new PhysicsScene();
         var ground = PhysicsScene.Ground();
@@ -290,7 +290,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void ACallbackThatDestroysTheOtherStopsItsCallbacks()
+    public void A_callback_that_destroys_the_other_stops_its_callbacks()
     {
         using var scene = new PhysicsScene();
         var zone = PhysicsScene.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);

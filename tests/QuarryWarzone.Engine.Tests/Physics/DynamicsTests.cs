@@ -10,7 +10,7 @@ using Physics = QuarryWarzone.Engine.Physics.Physics;
 public class DynamicsTests
 {
     [Fact]
-    public void AFallingBoxComesToRestOnStaticGroundAndSleeps()
+    public void A_falling_box_comes_to_rest_on_static_ground_and_sleeps()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Ground();
@@ -27,7 +27,7 @@ public class DynamicsTests
     }
 
     [Fact]
-    public void AStackOfBoxesStands()
+    public void A_stack_of_boxes_stands()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Ground();
@@ -46,7 +46,7 @@ public class DynamicsTests
     }
 
     [Fact]
-    public void GravityMovesOnlyBodiesThatUseIt()
+    public void Gravity_moves_only_bodies_that_use_it()
     {
         using var scene = new PhysicsScene();
         var floating = PhysicsScene.Box("floating", new Vector3(0, 10, 0));
@@ -75,7 +75,7 @@ public class DynamicsTests
     [InlineData(ForceMode.Acceleration, 0f, 0.2f)]
     [InlineData(ForceMode.Impulse, 5f, 5f)]
     [InlineData(ForceMode.VelocityChange, 10f, 10f)]
-    public void ForceModesChangeVelocityByMassAndStep(ForceMode mode, float atOnce, float afterStep)
+    public void Force_modes_change_velocity_by_mass_and_step(ForceMode mode, float atOnce, float afterStep)
     {
         using var scene = new PhysicsScene();
         var rb = PhysicsScene.Body(PhysicsScene.Box("box", Vector3.Zero));
@@ -91,7 +91,7 @@ public class DynamicsTests
     }
 
     [Fact]
-    public void ExplosionsPushAwayFadingWithDistanceAndKinematicBodiesIgnoreForces()
+    public void Explosions_push_away_fading_with_distance_and_kinematic_bodies_ignore_forces()
     {
         using var scene = new PhysicsScene();
         Physics.gravity = Vector3.Zero;
@@ -115,7 +115,7 @@ public class DynamicsTests
     }
 
     [Fact]
-    public void SleepHoldsABodyUntilItIsWokenOrPushed()
+    public void Sleep_holds_a_body_until_it_is_woken_or_pushed()
     {
         using var scene = new PhysicsScene();
         var rb = PhysicsScene.Body(PhysicsScene.Box("box", new Vector3(0, 5, 0)));
@@ -135,7 +135,7 @@ public class DynamicsTests
     }
 
     [Fact]
-    public void TorqueSpinsByInertiaUpToTheSpinLimit()
+    public void Torque_spins_by_inertia_up_to_the_spin_limit()
     {
         using var scene = new PhysicsScene();
         var rb = PhysicsScene.Body(PhysicsScene.Sphere("ball", Vector3.Zero, 0.5f));
@@ -156,7 +156,7 @@ public class DynamicsTests
     }
 
     [Fact]
-    public void DragSlowsAsVelocityOverOnePlusDragTimesStep()
+    public void Drag_slows_as_velocity_over_one_plus_drag_times_step()
     {
         using var scene = new PhysicsScene();
         var rb = PhysicsScene.Body(PhysicsScene.Box("box", Vector3.Zero));
@@ -170,7 +170,7 @@ public class DynamicsTests
     }
 
     [Fact]
-    public void FrozenRotationIgnoresOffCentrePushes()
+    public void Frozen_rotation_ignores_off_centre_pushes()
     {
         using var scene = new PhysicsScene();
         var free = PhysicsScene.Body(PhysicsScene.Box("free", Vector3.Zero));
@@ -192,7 +192,7 @@ public class DynamicsTests
     }
 
     [Fact]
-    public void FreezingXAndZRotationKeepsACharacterUprightButLetsItTurn()
+    public void Freezing_x_and_z_rotation_keeps_a_character_upright_but_lets_it_turn()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Ground();
@@ -218,7 +218,7 @@ public class DynamicsTests
     }
 
     [Fact]
-    public void MovePositionArrivesInOneStepWithoutKeepingTheMoveSpeed()
+    public void Move_position_arrives_in_one_step_without_keeping_the_move_speed()
     {
         using var scene = new PhysicsScene();
         var rb = PhysicsScene.Body(PhysicsScene.Box("box", Vector3.Zero));
@@ -242,7 +242,7 @@ public class DynamicsTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AKinematicBodyPushesWhatItMovesInto(bool byMovePosition)
+    public void A_kinematic_body_pushes_what_it_moves_into(bool byMovePosition)
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Ground();
@@ -264,7 +264,7 @@ public class DynamicsTests
     }
 
     [Fact]
-    public void SettingTheTransformOfADynamicBodyTeleportsIt()
+    public void Setting_the_transform_of_a_dynamic_body_teleports_it()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Ground();
@@ -286,7 +286,7 @@ public class DynamicsTests
     }
 
     [Fact]
-    public void AddingOrRemovingARigidbodyMakesItsCollidersMoveOrStay()
+    public void Adding_or_removing_a_rigidbody_makes_its_colliders_move_or_stay()
     {
         using var scene = new PhysicsScene();
         var box = PhysicsScene.Box("box", new Vector3(0, 5, 0));
@@ -310,7 +310,7 @@ public class DynamicsTests
     }
 
     [Fact]
-    public void ChildCollidersFormOneBody()
+    public void Child_colliders_form_one_body()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Ground();
@@ -333,7 +333,7 @@ public class DynamicsTests
     }
 
     [Fact]
-    public void ResizingAChildColliderRebuildsTheCompoundShape()
+    public void Resizing_a_child_collider_rebuilds_the_compound_shape()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Ground();
@@ -352,7 +352,7 @@ public class DynamicsTests
     }
 
     [Fact]
-    public void AMeshColliderUnderARigidbodyStaysStaticWithAWarning()
+    public void A_mesh_collider_under_a_rigidbody_stays_static_with_a_warning()
     {
         using var scene = new PhysicsScene();
         var warnings = new List<string>();
@@ -376,7 +376,7 @@ public class DynamicsTests
     }
 
     [Fact]
-    public void ClonesOfATemplateAreSimulatedAndTheTemplateIsNot()
+    public void Clones_of_a_template_are_simulated_and_the_template_is_not()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Ground();
@@ -398,7 +398,7 @@ public class DynamicsTests
     }
 
     [Fact]
-    public void BadSettingsAreRefusedWithAnError()
+    public void Bad_settings_are_refused_with_an_error()
     {
         using var scene = new PhysicsScene();
         var rb = PhysicsScene.Body(PhysicsScene.Box("box", Vector3.Zero));

@@ -31,7 +31,7 @@ public class FilterTests
     [InlineData("IgnoreCollision")]
     [InlineData("IgnoreLayerCollision")]
     [InlineData("detectCollisions")]
-    public void AnIgnoredPairNeverTouches(string filter)
+    public void An_ignored_pair_never_touches(string filter)
     {
         using var scene = new PhysicsScene();
         var ground = PhysicsScene.Ground(layer: GroundLayer);
@@ -54,7 +54,7 @@ public class FilterTests
     [InlineData("IgnoreCollision")]
     [InlineData("IgnoreLayerCollision")]
     [InlineData("detectCollisions")]
-    public void IgnoringAPairThatTouchesEndsTheContactOnceAndUndoingItRestoresIt(string filter)
+    public void Ignoring_a_pair_that_touches_ends_the_contact_once_and_undoing_it_restores_it(string filter)
     {
         using var scene = new PhysicsScene();
         var ground = PhysicsScene.Ground(layer: GroundLayer);
@@ -79,7 +79,7 @@ public class FilterTests
     }
 
     [Fact]
-    public void MovingAnObjectToAnIgnoredLayerEndsItsContacts()
+    public void Moving_an_object_to_an_ignored_layer_ends_its_contacts()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Ground(layer: GroundLayer);
@@ -98,7 +98,7 @@ public class FilterTests
     }
 
     [Fact]
-    public void TurningAColliderIntoATriggerSwapsItsContactForATriggerOverlap()
+    public void Turning_a_collider_into_a_trigger_swaps_its_contact_for_a_trigger_overlap()
     {
         using var scene = new PhysicsScene();
         var ground = PhysicsScene.Ground();
@@ -119,7 +119,7 @@ public class FilterTests
     }
 
     [Fact]
-    public void DestroyingAColliderForgetsItsIgnoredPairs()
+    public void Destroying_a_collider_forgets_its_ignored_pairs()
     {
         using var scene = new PhysicsScene();
         var a = PhysicsScene.Box("a", Vector3.Zero).GetComponent<Collider>()!;
@@ -137,7 +137,7 @@ public class FilterTests
     }
 
     [Fact]
-    public void TheLayerMatrixAndIgnoreListAlsoSilenceTriggers()
+    public void The_layer_matrix_and_ignore_list_also_silence_triggers()
     {
         using var scene = new PhysicsScene();
         var zoneA = PhysicsScene.Box("zone a", new Vector3(0, 0, 0), new Vector3(2, 2, 2), trigger: true, layer: BoxLayer);
@@ -158,7 +158,7 @@ public class FilterTests
     }
 
     [Fact]
-    public void IgnoreSettingsReadBackSymmetricallyAndRejectBadLayers()
+    public void Ignore_settings_read_back_symmetrically_and_reject_bad_layers()
     {
         using var scene = new PhysicsScene();
         var a = PhysicsScene.Box("a", Vector3.Zero).GetComponent<Collider>()!;
@@ -189,7 +189,7 @@ public class FilterTests
     }
 
     [Fact]
-    public void EachRuntimeStartsWithAClearLayerMatrix()
+    public void Each_runtime_starts_with_a_clear_layer_matrix()
     {
         using (new PhysicsScene()) Physics.IgnoreLayerCollision(4, 6);
         using var second = new PhysicsScene();

@@ -118,7 +118,7 @@ public class QueryTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void RayDownHitsTheTopOfEachColliderKind(string kind)
+    public void Ray_down_hits_the_top_of_each_collider_kind(string kind)
     {
         using var scene = new PhysicsScene();
         var (target, origin, distance, normal) = Build(kind);
@@ -144,7 +144,7 @@ public class QueryTests
     [InlineData(1 << 8, QueryTriggerInteraction.Ignore, 4f, null)]
     [InlineData(1 << 8, QueryTriggerInteraction.Ignore, 5f, "a")]
     [InlineData(1 << 3, QueryTriggerInteraction.Collide, float.PositiveInfinity, null)]
-    public void RaysHonourMasksTriggersAndDistance(int mask, QueryTriggerInteraction triggers, float maxDistance, string? expected)
+    public void Rays_honour_masks_triggers_and_distance(int mask, QueryTriggerInteraction triggers, float maxDistance, string? expected)
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Box("trigger", new Vector3(2, 0, 0), trigger: true);
@@ -160,7 +160,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void TheGlobalTriggerSettingDecidesForUseGlobal()
+    public void The_global_trigger_setting_decides_for_use_global()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Box("trigger", new Vector3(2, 0, 0), trigger: true);
@@ -177,7 +177,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void RaycastAllReturnsEveryColliderOnceNearestFirst()
+    public void Raycast_all_returns_every_collider_once_nearest_first()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Box("far", new Vector3(9, 0, 0));
@@ -207,7 +207,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void RaysThroughTriangleSeamsAndCornersStillHitTheTerrain()
+    public void Rays_through_triangle_seams_and_corners_still_hit_the_terrain()
     {
         using var scene = new PhysicsScene();
         var hf = new GameObject("terrain").AddComponent<HeightFieldCollider>();
@@ -226,7 +226,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void RaysStartingInsideAColliderPassOutOfIt()
+    public void Rays_starting_inside_a_collider_pass_out_of_it()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Box("around", Vector3.Zero, new Vector3(2, 2, 2));
@@ -239,7 +239,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void LinecastStopsAtTheEndPoint()
+    public void Linecast_stops_at_the_end_point()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Box("wall", new Vector3(5, 0, 0));
@@ -252,7 +252,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void SphereCastsTouchWhatARayWouldMissAndSkipWhatTheyStartIn()
+    public void Sphere_casts_touch_what_a_ray_would_miss_and_skip_what_they_start_in()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Box("floor", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
@@ -277,7 +277,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void OverlapSphereFindsEachTouchingColliderOnceByExactShape()
+    public void Overlap_sphere_finds_each_touching_collider_once_by_exact_shape()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Box("inside", new Vector3(1.5f, 0, 0));
@@ -305,7 +305,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void QueriesSeeCollidersAddedThisFrameAndMovedOnlyAfterASync()
+    public void Queries_see_colliders_added_this_frame_and_moved_only_after_a_sync()
     {
         using var scene = new PhysicsScene();
         var wall = PhysicsScene.Box("wall", new Vector3(5, 0, 0));
@@ -328,7 +328,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void BoundsAndSingleColliderRaysFollowTheTransform()
+    public void Bounds_and_single_collider_rays_follow_the_transform()
     {
         using var scene = new PhysicsScene();
         var box = PhysicsScene.Box("box", new Vector3(1, 2, 3), new Vector3(2, 1, 1));
@@ -352,7 +352,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void BadQueryInputMissesInsteadOfThrowing()
+    public void Bad_query_input_misses_instead_of_throwing()
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Box("box", Vector3.Zero);
@@ -377,7 +377,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void LayerNamesAndMasks()
+    public void Layer_names_and_masks()
     {
         Assert.Equal(0, LayerMask.NameToLayer("Default"));
         Assert.Equal(2, LayerMask.NameToLayer("Ignore Raycast"));

@@ -30,7 +30,7 @@ public class CameraProjectionTests
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void ScreenPointRayPassesThroughTheWorldPointThatProjectsThere(float yaw, float pitch, float fov, float rectX)
+    public void Screen_point_ray_passes_through_the_world_point_that_projects_there(float yaw, float pitch, float fov, float rectX)
     {
         _ = new EngineRuntime();
         var cam = MakeCamera(new Vector3(3f, 2f, -5f), new Vector3(pitch, yaw, 0f), fov, new Rect(rectX, 0f, 1f - rectX, 1f));
@@ -55,7 +55,7 @@ public class CameraProjectionTests
     }
 
     [Fact]
-    public void ProjectionFollowsTheScreenConventions()
+    public void Projection_follows_the_screen_conventions()
     {
         _ = new EngineRuntime();
         var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
@@ -83,7 +83,7 @@ public class CameraProjectionTests
     }
 
     [Fact]
-    public void MainIsTheDeepestEnabledCameraTaggedMainCamera()
+    public void Main_is_the_deepest_enabled_camera_tagged_main_camera()
     {
         _ = new EngineRuntime();
         var low = MakeCamera(Vector3.Zero, Vector3.Zero);

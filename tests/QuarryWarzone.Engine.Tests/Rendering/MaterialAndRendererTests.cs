@@ -15,7 +15,7 @@ public class MaterialAndRendererTests
     }
 
     [Fact]
-    public void PropertiesAreNamedAndCopiesAreIndependent()
+    public void Properties_are_named_and_copies_are_independent()
     {
         var m = new Material { color = Color.red };
         m.SetFloat("_Rad", 0.5f);
@@ -37,7 +37,7 @@ public class MaterialAndRendererTests
     }
 
     [Fact]
-    public void MaterialIsCopiedOncePerRendererAndLeavesTheSharedOneAlone()
+    public void Material_is_copied_once_per_renderer_and_leaves_the_shared_one_alone()
     {
         _ = new EngineRuntime();
         var shared = new Material { color = Color.white };
@@ -65,7 +65,7 @@ public class MaterialAndRendererTests
     }
 
     [Fact]
-    public void BoundsFollowTheTransformInWorldSpace()
+    public void Bounds_follow_the_transform_in_world_space()
     {
         _ = new EngineRuntime();
         var parent = new GameObject("parent");

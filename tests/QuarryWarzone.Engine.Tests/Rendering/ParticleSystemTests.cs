@@ -30,7 +30,7 @@ public class ParticleSystemTests
     [InlineData(10f, 1.0, 10)]
     [InlineData(25f, 2.0, 50)]
     [InlineData(3f, 0.5, 1)]
-    public void SteadyRateEmitsRateTimesElapsedTime(float rate, double seconds, int expected)
+    public void Steady_rate_emits_rate_times_elapsed_time(float rate, double seconds, int expected)
     {
         var (rt, ps) = Make(p =>
         {
@@ -42,7 +42,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void BurstsFireOncePerCycleAndTheCapHolds()
+    public void Bursts_fire_once_per_cycle_and_the_cap_holds()
     {
         var (rt, ps) = Make(p =>
         {
@@ -64,7 +64,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void OneShotSystemStopsAfterItsDurationAndParticlesDie()
+    public void One_shot_system_stops_after_its_duration_and_particles_die()
     {
         var (rt, ps) = Make(p =>
         {
@@ -83,7 +83,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void StopPauseClearAndTimeScaleControlTheParticles()
+    public void Stop_pause_clear_and_time_scale_control_the_particles()
     {
         var (rt, ps) = Make(p =>
         {
@@ -118,7 +118,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void ParticlesUseTheirOwnSeededStreamAndLeaveTheGameRandomAlone()
+    public void Particles_use_their_own_seeded_stream_and_leave_the_game_random_alone()
     {
         Rng.Seed(5);
         var before = new RandomStream(5);
@@ -143,7 +143,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void ConeEmitsAlongTheObjectsForwardAxis()
+    public void Cone_emits_along_the_objects_forward_axis()
     {
         var (_, ps) = Make(p =>
         {

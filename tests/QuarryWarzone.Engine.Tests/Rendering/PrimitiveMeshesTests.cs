@@ -17,7 +17,7 @@ public class PrimitiveMeshesTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void PrimitivesHaveTheirSizeAndFaceOutwards(PrimitiveType type, float sx, float sy, float sz)
+    public void Primitives_have_their_size_and_face_outwards(PrimitiveType type, float sx, float sy, float sz)
     {
         var m = PrimitiveMeshes.Get(type);
         Assert.Equal(new Vector3(sx, sy, sz), m.bounds.size, new Vector3Comparer(0.02f));
@@ -46,7 +46,7 @@ public class PrimitiveMeshesTests
     }
 
     [Fact]
-    public void PrimitivesAreSharedAndCopiesAreIndependent()
+    public void Primitives_are_shared_and_copies_are_independent()
     {
         Assert.Same(PrimitiveMeshes.cube, PrimitiveMeshes.Get(PrimitiveType.Cube));
         var copy = PrimitiveMeshes.cube.Copy();

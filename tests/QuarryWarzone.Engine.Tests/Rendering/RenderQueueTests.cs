@@ -40,7 +40,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void OnlyWhatTheCameraCanSeeIsQueued()
+    public void Only_what_the_camera_can_see_is_queued()
     {
         var f = new Fixture();
         var visible = f.Crate(new Vector3(0f, 0f, 10f));
@@ -68,7 +68,7 @@ public class RenderQueueTests
     [InlineData(FogMode.Linear, 10f, 50f, 0f, 60f, false)]
     [InlineData(FogMode.Exponential, 0f, 0f, 0.1f, 50f, true)]
     [InlineData(FogMode.Exponential, 0f, 0f, 0.1f, 60f, false)]
-    public void FogHidesWhatLiesBeyondIt(FogMode mode, float start, float end, float density, float at, bool drawn)
+    public void Fog_hides_what_lies_beyond_it(FogMode mode, float start, float end, float density, float at, bool drawn)
     {
         var f = new Fixture();
         RenderSettings.fog = true;
@@ -83,7 +83,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void RepeatedMeshesAreBatchedAndBlendedOnesSortedFarToNear()
+    public void Repeated_meshes_are_batched_and_blended_ones_sorted_far_to_near()
     {
         var f = new Fixture();
         for (var i = 0; i < 12; i++) f.Crate(new Vector3(i - 6f, 0f, 20f));

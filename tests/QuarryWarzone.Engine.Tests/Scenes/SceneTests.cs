@@ -21,7 +21,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void LoadSwapsAtFrameEndAndKeepsPersistentObjects()
+    public void Load_swaps_at_frame_end_and_keeps_persistent_objects()
     {
         var rt = Setup();
         var kept = new GameObject("service");
@@ -49,7 +49,7 @@ public sealed class SceneTests
     [InlineData("Nowhere", -1)]
     [InlineData(null, 7)]
     [InlineData(null, -1)]
-    public void UnknownScenesAreLoggedAndChangeNothing(string? name, int index)
+    public void Unknown_scenes_are_logged_and_change_nothing(string? name, int index)
     {
         var rt = Setup();
         var errors = new List<string>();
@@ -71,7 +71,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void AsyncLoadReportsProgressAndWaitsForActivation()
+    public void Async_load_reports_progress_and_waits_for_activation()
     {
         var rt = Setup();
         var op = SceneManager.LoadSceneAsync("Second")!;

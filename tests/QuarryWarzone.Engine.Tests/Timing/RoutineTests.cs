@@ -24,7 +24,7 @@ public sealed class RoutineTests
     [InlineData(1.0f, 10)]
     [InlineData(0.5f, 20)]
     [InlineData(0.0f, -1)]
-    public void GameTimeWaitsFollowTheTimeScale(float scale, int framesUntilDone)
+    public void Game_time_waits_follow_the_time_scale(float scale, int framesUntilDone)
     {
         var t = Make();
         Time.timeScale = scale;
@@ -43,7 +43,7 @@ public sealed class RoutineTests
     [InlineData(1.0f)]
     [InlineData(0.5f)]
     [InlineData(0.0f)]
-    public void RealTimeWaitsIgnoreTheTimeScale(float scale)
+    public void Real_time_waits_ignore_the_time_scale(float scale)
     {
         var t = Make();
         Time.timeScale = scale;
@@ -58,7 +58,7 @@ public sealed class RoutineTests
     [InlineData(1.0f, 10, 5)]
     [InlineData(0.5f, 20, 5)]
     [InlineData(0.0f, 40, 0)]
-    public void ScheduledCallsRunOnGameTime(float scale, int frames, int expectedCalls)
+    public void Scheduled_calls_run_on_game_time(float scale, int frames, int expectedCalls)
     {
         var t = Make();
         Time.timeScale = scale;
@@ -68,7 +68,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void InvokeOnceAndCancel()
+    public void Invoke_once_and_cancel()
     {
         var t = Make();
         t.Invoke(t.Count, 0.25f);
@@ -91,7 +91,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void FirstStepRunsInsideTheStartCallAndNullWaitsOneFrame()
+    public void First_step_runs_inside_the_start_call_and_null_waits_one_frame()
     {
         var t = Make();
         var start = Time.frameCount;
@@ -102,7 +102,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void NestedRoutinesWaitForTheirChild()
+    public void Nested_routines_wait_for_their_child()
     {
         var t = Make();
         t.StartCoroutine(t.Outer());
@@ -114,7 +114,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void FixedWaitsResumeInsideThePhysicsStep()
+    public void Fixed_waits_resume_inside_the_physics_step()
     {
         var t = Make();
         t.StartCoroutine(t.Fixed());
@@ -123,7 +123,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void StopByNameEndsEveryInstanceOnThatComponentOnly()
+    public void Stop_by_name_ends_every_instance_on_that_component_only()
     {
         var t = Make();
         var other = t.gameObject.AddComponent<Ticker>();
@@ -145,7 +145,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void RoutinesEndWhenTheirObjectBecomesInactiveButNotWhenOnlyDisabled()
+    public void Routines_end_when_their_object_becomes_inactive_but_not_when_only_disabled()
     {
         var t = Make();
         var kept = t.StartCoroutine(t.Frames(100));
@@ -164,7 +164,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void StartedByMethodNameCanBeStoppedByName()
+    public void Started_by_method_name_can_be_stopped_by_name()
     {
         var t = Make();
         var r = t.StartCoroutine(nameof(Ticker.Outer));
@@ -175,7 +175,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void TimeValuesAdvanceAsTheScaleSays()
+    public void Time_values_advance_as_the_scale_says()
     {
         _ = new EngineRuntime();
         Time.timeScale = 0.5f;

@@ -21,7 +21,7 @@ public sealed class ControlTests
     private static int Time() => Engine.Timing.Time.frameCount;
 
     [Fact]
-    public void AButtonClicksOnReleaseOverItAfterAPressOnIt()
+    public void A_button_clicks_on_release_over_it_after_a_press_on_it()
     {
         var ui = new UiFixture(1280, 720);
         var (button, image, clicks) = NewButton(ui);
@@ -54,7 +54,7 @@ public sealed class ControlTests
     }
 
     [Fact]
-    public void AShortcutClicksOnlyAnActiveInteractableButton()
+    public void A_shortcut_clicks_only_an_active_interactable_button()
     {
         var ui = new UiFixture();
         var (button, _, clicks) = NewButton(ui);
@@ -76,7 +76,7 @@ public sealed class ControlTests
     }
 
     [Fact]
-    public void ListenersRunInOrderAndOneThatThrowsDoesNotStopTheOthers()
+    public void Listeners_run_in_order_and_one_that_throws_does_not_stop_the_others()
     {
         var ui = new UiFixture();
         var (button, _, _) = NewButton(ui);
@@ -96,7 +96,7 @@ public sealed class ControlTests
     }
 
     [Fact]
-    public void AClonedButtonHasItsOwnListenersRewiredToTheClone()
+    public void A_cloned_button_has_its_own_listeners_rewired_to_the_clone()
     {
         var ui = new UiFixture();
         var template = GameObject.CreateTemplate("Offer");
@@ -119,7 +119,7 @@ public sealed class ControlTests
     }
 
     [Fact]
-    public void ASliderFollowsThePointerWhileDragged()
+    public void A_slider_follows_the_pointer_while_dragged()
     {
         var ui = new UiFixture(1280, 720);
         var slider = ui.Add<Slider>("engine power", 100, 100, 500, 40);
@@ -163,7 +163,7 @@ public sealed class ControlTests
     }
 
     [Fact]
-    public void AVerticalSliderGrowsUpwards()
+    public void A_vertical_slider_grows_upwards()
     {
         var ui = new UiFixture();
         var slider = ui.Add<Slider>("lift", 100, 100, 40, 400);
@@ -175,7 +175,7 @@ public sealed class ControlTests
     }
 
     [Fact]
-    public void AToggleFlipsOnClickAndShowsItsCheckMarkWhileOn()
+    public void A_toggle_flips_on_click_and_shows_its_check_mark_while_on()
     {
         var ui = new UiFixture();
         var toggle = ui.Add<Toggle>("sound", 100, 100, 60, 60);

@@ -8,7 +8,7 @@ public sealed class HitTestTests
     private static Vector2 Px(UiFixture ui, float x, float y) => new Vector2(x, y) * ui.Scale;
 
     [Fact]
-    public void TheTopmostGraphicIsTheLaterSiblingThenTheHigherSortingOrder()
+    public void The_topmost_graphic_is_the_later_sibling_then_the_higher_sorting_order()
     {
         var ui = new UiFixture(1280, 720);
         var back = ui.Add<Image>("back", 100, 100, 200, 200);
@@ -35,7 +35,7 @@ public sealed class HitTestTests
 
     [Theory]
     [MemberData(nameof(Blockers))]
-    public void GraphicsThatCannotBeHitLetThePointerThrough(string how)
+    public void Graphics_that_cannot_be_hit_let_the_pointer_through(string how)
     {
         var ui = new UiFixture();
         var below = ui.Add<Button>("below", 0, 0, 300, 300);
@@ -67,7 +67,7 @@ public sealed class HitTestTests
 
     [Theory]
     [MemberData(nameof(Locks))]
-    public void ALockedControlSwallowsThePressButDoesNotClick(string how)
+    public void A_locked_control_swallows_the_press_but_does_not_click(string how)
     {
         var ui = new UiFixture();
         var below = ui.Add<Button>("below", 0, 0, 300, 300);
@@ -90,7 +90,7 @@ public sealed class HitTestTests
     }
 
     [Fact]
-    public void IsPointerOverUITellsTheGameWhetherAClickIsMeantForTheHud()
+    public void Is_pointer_over_UI_tells_the_game_whether_a_click_is_meant_for_the_hud()
     {
         var ui = new UiFixture(1280, 720);
         var label = ui.Add<Text>("ammo", 0, 0, 300, 100);

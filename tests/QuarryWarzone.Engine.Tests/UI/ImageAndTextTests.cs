@@ -25,14 +25,14 @@ public sealed class ImageAndTextTests
     [InlineData(ImageType.Filled, FillMethod.Radial360, 1, false, 0.25f, "0.5,0.5 1,0.5 1,0 0.5,0")]
     [InlineData(ImageType.Filled, FillMethod.Radial360, 2, true, 0.125f, "0.5,0.5 0.5,0 1,0")]
     [InlineData(ImageType.Filled, FillMethod.Radial360, 2, true, 1f, "0,0 1,0 1,1 0,1")]
-    public void FillShapesUncoverTheRightPart(ImageType type, FillMethod method, int origin, bool clockwise, float amount, string expected)
+    public void Fill_shapes_uncover_the_right_part(ImageType type, FillMethod method, int origin, bool clockwise, float amount, string expected)
     {
         var image = new Image { type = type, fillMethod = method, fillOrigin = origin, fillClockwise = clockwise, fillAmount = amount };
         Assert.Equal(expected, Shape(image));
     }
 
     [Fact]
-    public void FillAmountStaysInRangeAndAspectIsPreserved()
+    public void Fill_amount_stays_in_range_and_aspect_is_preserved()
     {
         var image = new Image { fillAmount = 3f };
         Assert.Equal(1f, image.fillAmount);
@@ -47,7 +47,7 @@ public sealed class ImageAndTextTests
     }
 
     [Fact]
-    public void BuiltInSpritesAreWhiteShapesAndBadRegionsAreCutToFit()
+    public void Built_in_sprites_are_white_shapes_and_bad_regions_are_cut_to_fit()
     {
         var circle = Sprite.Circle.texture!;
         Assert.Same(circle, Sprite.Circle.texture);
@@ -79,7 +79,7 @@ public sealed class ImageAndTextTests
     [InlineData("abcdefghijkl", 50f, "abcde|fghij|kl")]
     [InlineData("one\ntwo  three", 50f, "one|two|three")]
     [InlineData("no wrap without a width", 0f, "no wrap without a width")]
-    public void LinesBreakAtSpacesAndBetweenChineseCharacters(string text, float width, string expected)
+    public void Lines_break_at_spaces_and_between_Chinese_characters(string text, float width, string expected)
     {
         Assert.Equal(expected, string.Join("|", Wrap(text, width)));
     }

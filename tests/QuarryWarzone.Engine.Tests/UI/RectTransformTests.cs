@@ -40,7 +40,7 @@ public sealed class RectTransformTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void AnchorsPivotAndSizePlaceTheRect(string layout, int screenW, int screenH, float[] v, Rect expectedReference)
+    public void Anchors_pivot_and_size_place_the_rect(string layout, int screenW, int screenH, float[] v, Rect expectedReference)
     {
         var ui = new UiFixture(screenW, screenH);
         var rt = new GameObject(layout, ui.Canvas.transform).AddComponent<RectTransform>();
@@ -64,7 +64,7 @@ public sealed class RectTransformTests
     [InlineData(2560, 1080, 1f, 2560f, 1080f)]
     [InlineData(1080, 1080, 0.5625f, 1920f, 1920f)]
     [InlineData(0, 0, 1f, 1920f, 1080f)]
-    public void TheCanvasScalesUniformlyByTheSmallerRatio(int w, int h, float scale, float canvasW, float canvasH)
+    public void The_canvas_scales_uniformly_by_the_smaller_ratio(int w, int h, float scale, float canvasW, float canvasH)
     {
         Assert.Equal(scale, Canvas.ScaleFactor(w, h), 3);
         var size = Canvas.CanvasSize(w, h);
@@ -73,7 +73,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void OnAWideWindowEdgeAnchoredElementsFollowTheRealEdge()
+    public void On_a_wide_window_edge_anchored_elements_follow_the_real_edge()
     {
         var ui = new UiFixture(2560, 1080);
         var rt = new GameObject("corner", ui.Canvas.transform).AddComponent<RectTransform>();
@@ -83,7 +83,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void ChildrenAreLaidOutInTheirParentsRectAndScaledAboutThePivot()
+    public void Children_are_laid_out_in_their_parents_rect_and_scaled_about_the_pivot()
     {
         var ui = new UiFixture();
         var panel = UiFixture.Place(new GameObject("panel", ui.Canvas.transform).AddComponent<RectTransform>(), 100f, 100f, 400f, 200f);
@@ -104,7 +104,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void RotationTurnsTheRectAnticlockwiseAndHitTestingFollowsIt()
+    public void Rotation_turns_the_rect_anticlockwise_and_hit_testing_follows_it()
     {
         var ui = new UiFixture();
         var bar = new GameObject("bar", ui.Canvas.transform).AddComponent<RectTransform>();

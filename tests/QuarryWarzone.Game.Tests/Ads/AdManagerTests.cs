@@ -2,7 +2,6 @@ using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Scenes;
 using QuarryWarzone.Game.Ads;
-using QuarryWarzone.Game.Tests.Core;
 
 namespace QuarryWarzone.Game.Tests.Ads;
 

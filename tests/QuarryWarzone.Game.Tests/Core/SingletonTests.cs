@@ -216,7 +216,7 @@ public sealed class SingletonTests : FreshGameState
     [Fact]
     public void The_two_annotated_services_are_created_from_the_game_templates()
     {
-        CoreResources.Register();
+        GameResources.Register();
 
         var loading = LoadingManager.Instance;
         var services = GameServices.Instance;

@@ -17,8 +17,8 @@ public sealed class SoundTests : FreshGameState
 
     private SoundManager StartService()
     {
-        CoreResources.Register();
-        var service = EngineObject.Instantiate(Resources.Load(CoreResources.SoundManager)!).GetComponent<SoundManager>()!;
+        GameResources.Register();
+        var service = EngineObject.Instantiate(Resources.Load(GameResources.SoundManager)!).GetComponent<SoundManager>()!;
         Frames();
         return service;
     }

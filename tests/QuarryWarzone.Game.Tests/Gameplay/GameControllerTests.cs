@@ -26,7 +26,7 @@ public sealed class GameControllerTests
 
     [Theory]
     [MemberData(nameof(SpawnCases))]
-    public void SpawnerModesPlaceCountAndTally(int mode, int mission, bool ally, int copies, int total, int allies, int enemies)
+    public void Spawner_modes_place_count_and_tally(int mode, int mission, bool ally, int copies, int total, int allies, int enemies)
     {
         using var f = new GameplayFixture();
         GameplayFixture.SetMission(mission);
@@ -53,7 +53,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void DoubleSizeModeEnlargesAndBoostsASecondLater()
+    public void Double_size_mode_enlarges_and_boosts_a_second_later()
     {
         using var f = new GameplayFixture();
         Constants.selectedSpawnerGun = 2;
@@ -71,7 +71,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void TheTenfoldGrenadeFallsBackToTheLastCharacterAndUsesOneCopy()
+    public void The_tenfold_grenade_falls_back_to_the_last_character_and_uses_one_copy()
     {
         using var f = new GameplayFixture();
         var prop = GameObject.CreateTemplate("crate prop");
@@ -89,7 +89,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void AChoiceWhileAVehicleWasUnlockedByVideoKeepsTheSpawnerTemplate()
+    public void A_choice_while_a_vehicle_was_unlocked_by_video_keeps_the_spawner_template()
     {
         using var f = new GameplayFixture();
         f.Controller.objectToInstantiate = GameplayFixture.Ally;
@@ -111,7 +111,7 @@ public sealed class GameControllerTests
     [InlineData(1, "city")]
     [InlineData(2, "forest")]
     [InlineData(3, "puzzle_room")]
-    public void GameplayStartShowsTheEnvironmentAndPlacesEveryone(int env, string mode)
+    public void Gameplay_start_shows_the_environment_and_places_everyone(int env, string mode)
     {
         var events = new List<string>();
         void OnLog(LogType t, string m) { if (t is LogType.Error or LogType.Exception) events.Add(m); }
@@ -154,7 +154,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void KillsByThePlayerCountAndKillsByNpcsDoNot()
+    public void Kills_by_the_player_count_and_kills_by_npcs_do_not()
     {
         using var f = new GameplayFixture();
         f.Controller.objectToInstantiate = GameplayFixture.Enemy;
@@ -181,7 +181,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void ARevivedBodyComesBackAsItsLivingTemplate()
+    public void A_revived_body_comes_back_as_its_living_template()
     {
         using var f = new GameplayFixture();
         f.Controller.objectToInstantiate = GameplayFixture.Enemy;
@@ -206,7 +206,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void SpawningFarBeyondTheCapRecyclesTheOldestAndNeverFails()
+    public void Spawning_far_beyond_the_cap_recycles_the_oldest_and_never_fails()
     {
         using var f = new GameplayFixture();
         var cap = Game.Gameplay.GameController.MaxSpawnedCharacters;
@@ -226,7 +226,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void TheLoadScenarioPlacesABattleAndWakesIt()
+    public void The_load_scenario_places_a_battle_and_wakes_it()
     {
         using var f = new GameplayFixture(1, allies: 6, enemies: 6);
         f.App.RunFrames(3);
@@ -237,7 +237,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void WhatFallsOutOfTheWorldIsRemovedAndThePlayerComesBack()
+    public void What_falls_out_of_the_world_is_removed_and_the_player_comes_back()
     {
         using var f = new GameplayFixture();
         f.Controller.objectToInstantiate = GameplayFixture.Ally;
@@ -252,7 +252,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void TheSceneKeepsItsContract()
+    public void The_scene_keeps_its_contract()
     {
         using var f = new GameplayFixture(2);
         Assert.All(EngineObject.FindObjectsOfType<NpcAi>(includeInactive: true), npc => Assert.Equal(13, npc.gameObject.layer));
@@ -272,6 +272,6 @@ public sealed class GameControllerTests
     [InlineData(2500, 2500, 600, 300, 300)]
     [InlineData(900, 100, 500, 450, 50)]
     [InlineData(5, 5, 0, 0, 0)]
-    public void ABattleLargerThanTheCapShrinksBothSidesInProportion(int allies, int enemies, int room, int a, int e) =>
+    public void A_battle_larger_than_the_cap_shrinks_both_sides_in_proportion(int allies, int enemies, int room, int a, int e) =>
         Assert.Equal((a, e), Game.Gameplay.LoadScenario.FitCap(allies, enemies, room));
 }

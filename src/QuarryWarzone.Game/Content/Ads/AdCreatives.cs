@@ -1,5 +1,5 @@
-using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Rendering;
+using QuarryWarzone.Game.Services.AdNetwork;
 
 namespace QuarryWarzone.Game.Content.Ads;
 
@@ -14,6 +14,4 @@ internal static class AdCreatives
         new("Fjordline Ferries", "The coast, one deck up", "Daily sailings between the islands. Children under five travel free.", new Color(0.1f, 0.45f, 0.6f)),
         new("Pocket Garden", "Herbs on your windowsill", "Seed pods and a self-watering pot: basil in three weeks, no green thumb needed.", new Color(0.35f, 0.5f, 0.12f)),
     ];
-
-    public static AdCreative Pick(RandomStream rng) => All[rng.Range(0, All.Length)];
 }

@@ -12,7 +12,7 @@ namespace QuarryWarzone.Game.Content.Ads;
 /// interstitial and rewarded video screens above everything. The network decides what is shown; this only draws
 /// it and hands clicks back. Kept across scene loads.
 /// </summary>
-public sealed class AdScreens : Behaviour
+public sealed class AdScreens : Behaviour, IAdNetworkScreen
 {
     public const int BannerSortingOrder = 900;
     public const int FullScreenSortingOrder = 1000;

@@ -5,6 +5,7 @@ using QuarryWarzone.Engine.Physics;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Game.Content.Audio;
 using QuarryWarzone.Game.Content.Builders;
+using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Kit.Characters;
 using QuarryWarzone.Game.Powers;
 
@@ -13,7 +14,8 @@ namespace QuarryWarzone.Game.Content.Characters;
 /// <summary>
 /// The character templates, built once from primitives: allied and enemy soldiers, the boss and the forest
 /// animals. Every character is on layer 13 with "Flesh" colliders and carries its specs, scaling, damage and
-/// NPC mind; soldiers also walk by navigation and fight.
+/// NPC mind; soldiers also walk by navigation and fight. Their stats come from <see cref="CharacterTable"/>, their
+/// guns' from <see cref="NpcWeaponTable"/>.
 /// </summary>
 public static class CharacterTemplates
 {
@@ -39,25 +41,25 @@ public static class CharacterTemplates
 
     private static readonly Lazy<IReadOnlyList<GameObject>> AlliesList = new(() =>
     [
-        Soldier(new SoldierLook("AllyRifleman", 1, Olive, OliveDark, OliveDark.Shade(0.9f), Skin, SoldierWeapon.Rifle, 100f)),
-        Soldier(new SoldierLook("AllyHeavy", 1, Navy, NavyDark, NavyDark, SkinDark, SoldierWeapon.MachineGun, 160f, 1.12f, 1.9f, 3.9f, Backpack: true)),
-        Soldier(new SoldierLook("AllySniper", 1, Olive.Shade(1.15f), Desert.Shade(0.8f), Olive, Skin, SoldierWeapon.SniperRifle, 80f, 0.95f)),
+        Soldier(CharacterTable.AllyRifleman, new SoldierLook(Olive, OliveDark, OliveDark.Shade(0.9f), Skin)),
+        Soldier(CharacterTable.AllyHeavy, new SoldierLook(Navy, NavyDark, NavyDark, SkinDark, 1.12f, Backpack: true)),
+        Soldier(CharacterTable.AllySniper, new SoldierLook(Olive.Shade(1.15f), Desert.Shade(0.8f), Olive, Skin, 0.95f)),
     ]);
 
     private static readonly Lazy<IReadOnlyList<GameObject>> EnemiesList = new(() =>
     [
-        Soldier(new SoldierLook("EnemyRifleman", 3, Desert, DesertDark, Crimson, Skin, SoldierWeapon.Rifle, 100f)),
-        Soldier(new SoldierLook("EnemyHeavy", 3, Crimson, CrimsonDark, Armour, SkinDark, SoldierWeapon.MachineGun, 160f, 1.12f, 1.9f, 3.9f, Backpack: true)),
-        Soldier(new SoldierLook("EnemySniper", 3, DesertDark, Desert.Shade(0.7f), Crimson.Shade(0.8f), Skin, SoldierWeapon.SniperRifle, 80f, 0.95f)),
+        Soldier(CharacterTable.EnemyRifleman, new SoldierLook(Desert, DesertDark, Crimson, Skin)),
+        Soldier(CharacterTable.EnemyHeavy, new SoldierLook(Crimson, CrimsonDark, Armour, SkinDark, 1.12f, Backpack: true)),
+        Soldier(CharacterTable.EnemySniper, new SoldierLook(DesertDark, Desert.Shade(0.7f), Crimson.Shade(0.8f), Skin, 0.95f)),
     ]);
 
     private static readonly Lazy<GameObject> BossTemplate = new(BuildBoss);
 
     private static readonly Lazy<IReadOnlyList<GameObject>> AnimalsList = new(() =>
     [
-        Animal("Deer", Color.FromBytes(150, 100, 60), 1.0f, 1.5f, 60f, antlers: true),
-        Animal("Boar", Color.FromBytes(70, 52, 40), 0.65f, 1.2f, 90f, tusks: true),
-        Animal("Hare", Color.FromBytes(170, 150, 120), 0.28f, 0.45f, 20f),
+        Animal(CharacterTable.Deer, Color.FromBytes(150, 100, 60), 1.0f, 1.5f, antlers: true),
+        Animal(CharacterTable.Boar, Color.FromBytes(70, 52, 40), 0.65f, 1.2f, tusks: true),
+        Animal(CharacterTable.Hare, Color.FromBytes(170, 150, 120), 0.28f, 0.45f),
     ]);
 
     /// <summary>Allied soldiers (faction 1): rifleman, heavy gunner, sniper.</summary>
@@ -97,15 +99,15 @@ public static class CharacterTemplates
         return tracer;
     }
 
-    private static GameObject Soldier(SoldierLook look)
+    private static GameObject Soldier(CharacterRow stats, SoldierLook look)
     {
-        var root = Body(look.Name, 75f * look.Build, 0.33f * look.Build, 1.5f * look.Build, upright: true);
         var b = look.Build;
+        var root = Body(stats.Name, stats.Mass, 0.33f * b, 1.5f * b, upright: true);
 
         var torso = Shapes.Visual("Torso", root.transform, PrimitiveMeshes.cube, new Vector3(0f, 1.15f * b, 0f), new Vector3(0.5f, 0.62f, 0.3f) * b, look.Uniform);
         if (look.Backpack) Shapes.Visual("Pack", torso.transform, PrimitiveMeshes.cube, new Vector3(0f, 0.05f, -0.75f), new Vector3(0.8f, 0.8f, 0.6f), look.Trousers.Shade(0.8f));
         var head = Shapes.Visual("Head", root.transform, PrimitiveMeshes.sphere, new Vector3(0f, 1.64f * b, 0f), new Vector3(0.3f * b), look.Skin);
-        HeadCollider(head, 2f);
+        HeadCollider(head, stats.HeadDamageMultiplier);
         Shapes.Visual("Helmet", head.transform, PrimitiveMeshes.sphere, new Vector3(0f, 0.22f, -0.02f), new Vector3(1.15f, 0.7f, 1.2f), look.Helmet);
 
         var walk = root.AddComponent<WalkCycle>();
@@ -114,63 +116,45 @@ public static class CharacterTemplates
         walk.leftArm = Limb("LeftArm", root.transform, new Vector3(-0.33f, 1.42f, 0f) * b, new Vector3(0.15f, 0.62f, 0.16f) * b, look.Uniform.Shade(0.9f));
         walk.rightArm = Limb("RightArm", root.transform, new Vector3(0.33f, 1.42f, 0f) * b, new Vector3(0.15f, 0.62f, 0.16f) * b, look.Uniform.Shade(0.9f));
 
-        var muzzle = Gun(root.transform, look.Weapon, b);
+        var weapon = stats.Weapon!;
+        var muzzle = Gun(root.transform, weapon.Weapon, b);
         var tracer = TracerLine(root.transform, 0.03f, 0.015f);
 
-        Damage(root, look.HitPoints);
-        Mind(root, look.Faction, look.WalkSpeed, look.RunSpeed);
+        Damage(root, stats);
+        Mind(root, stats);
         var agent = root.AddComponent<NavigationAgent>();
-        agent.speed = look.WalkSpeed;
-        agent.stoppingDistance = 0.6f;
+        agent.speed = stats.WalkSpeed;
+        agent.stoppingDistance = stats.StoppingDistance;
         var attack = root.AddComponent<NpcAttack>();
         attack.muzzle = muzzle;
         attack.tracer = tracer;
         attack.fireSound = SoundLibrary.Gunshot;
         attack.eyeHeight = 1.55f * b;
-        Arm(attack, look.Weapon);
+        Arm(attack, weapon);
         Extras(root, scaledSize: new Vector3(1.5f));
         Finish(root);
         return root;
     }
 
-    private static void Arm(NpcAttack attack, SoldierWeapon weapon)
+    private static void Arm(NpcAttack attack, NpcWeaponRow weapon)
     {
-        switch (weapon)
-        {
-            case SoldierWeapon.Rifle:
-                attack.damage = 10f;
-                attack.fireInterval = 0.45f;
-                attack.accuracy = 0.75f;
-                break;
-            case SoldierWeapon.MachineGun:
-                attack.damage = 6f;
-                attack.fireInterval = 0.16f;
-                attack.accuracy = 0.5f;
-                break;
-            case SoldierWeapon.SniperRifle:
-                attack.damage = 38f;
-                attack.fireInterval = 1.7f;
-                attack.accuracy = 0.95f;
-                attack.rangeMultiplier = 1.6f;
-                break;
-            case SoldierWeapon.Minigun:
-                attack.damage = 7f;
-                attack.fireInterval = 0.1f;
-                attack.accuracy = 0.55f;
-                attack.fireVolume = 0.45f;
-                break;
-        }
+        attack.damage = weapon.Damage;
+        attack.fireInterval = weapon.FireInterval;
+        attack.accuracy = weapon.Accuracy;
+        attack.rangeMultiplier = weapon.RangeMultiplier;
+        attack.fireVolume = weapon.FireVolume;
     }
 
     private static GameObject BuildBoss()
     {
         const float b = 1.7f;
-        var root = Body(BossName, 260f, 0.36f * b, 1.5f * b, upright: true);
+        var stats = CharacterTable.Boss;
+        var root = Body(stats.Name, stats.Mass, 0.36f * b, 1.5f * b, upright: true);
         var armourRed = Crimson.Shade(0.7f);
         var torso = Shapes.Visual("Torso", root.transform, PrimitiveMeshes.cube, new Vector3(0f, 1.15f * b, 0f), new Vector3(0.62f, 0.66f, 0.4f) * b, Armour);
         Shapes.Visual("ChestPlate", torso.transform, PrimitiveMeshes.cube, new Vector3(0f, 0.05f, 0.45f), new Vector3(0.9f, 0.7f, 0.25f), armourRed);
         var head = Shapes.Visual("Head", root.transform, PrimitiveMeshes.sphere, new Vector3(0f, 1.66f * b, 0f), new Vector3(0.32f * b), SkinDark);
-        HeadCollider(head, 1.5f);
+        HeadCollider(head, stats.HeadDamageMultiplier);
         Shapes.Visual("Helmet", head.transform, PrimitiveMeshes.sphere, new Vector3(0f, 0.12f, 0f), new Vector3(1.2f, 1.0f, 1.25f), Armour);
 
         var walk = root.AddComponent<WalkCycle>();
@@ -180,34 +164,34 @@ public static class CharacterTemplates
         walk.rightLeg = Limb("RightLeg", root.transform, new Vector3(0.15f, 0.85f, 0f) * b, new Vector3(0.24f, 0.86f, 0.26f) * b, Armour);
         walk.leftArm = Limb("LeftArm", root.transform, new Vector3(-0.4f, 1.42f, 0f) * b, new Vector3(0.2f, 0.64f, 0.2f) * b, armourRed);
         walk.rightArm = Limb("RightArm", root.transform, new Vector3(0.4f, 1.42f, 0f) * b, new Vector3(0.2f, 0.64f, 0.2f) * b, armourRed);
-        var muzzle = Gun(root.transform, SoldierWeapon.Minigun, b);
+        var weapon = stats.Weapon!;
+        var muzzle = Gun(root.transform, weapon.Weapon, b);
 
         var tracer = TracerLine(root.transform, 0.05f, 0.02f);
 
-        var damage = Damage(root, 1500f);
-        damage.fallSeconds = 0.9f;
+        Damage(root, stats);
         var voice = root.GetComponent<AudioSource>()!;
         // A deeper grunt for the big one.
         voice.pitch = 0.7f;
-        var ai = Mind(root, 3, 1.8f, 3.6f);
+        var ai = Mind(root, stats);
         ai.isBoss = true;
         var agent = root.AddComponent<NavigationAgent>();
-        agent.speed = 1.8f;
-        agent.stoppingDistance = 1f;
+        agent.speed = stats.WalkSpeed;
+        agent.stoppingDistance = stats.StoppingDistance;
         var attack = root.AddComponent<NpcAttack>();
         attack.muzzle = muzzle;
         attack.tracer = tracer;
         attack.fireSound = SoundLibrary.Gunshot;
         attack.eyeHeight = 1.55f * b;
-        Arm(attack, SoldierWeapon.Minigun);
+        Arm(attack, weapon);
         Extras(root, scaledSize: new Vector3(1.5f));
         Finish(root);
         return root;
     }
 
-    private static GameObject Animal(string name, Color coat, float height, float length, float hitPoints, bool antlers = false, bool tusks = false)
+    private static GameObject Animal(CharacterRow stats, Color coat, float height, float length, bool antlers = false, bool tusks = false)
     {
-        var root = Body(name, 40f * height * length, height * 0.32f, length, upright: false, height);
+        var root = Body(stats.Name, stats.Mass, height * 0.32f, length, upright: false, height);
         var bodyY = height * 0.62f;
         Shapes.Visual("Torso", root.transform, PrimitiveMeshes.capsule, new Vector3(0f, bodyY, 0f), new Vector3(height * 0.45f, length * 0.5f, height * 0.45f), coat, QuaternionUtil.Euler(90f, 0f, 0f));
         var headAt = new Vector3(0f, bodyY + height * 0.32f, length * 0.56f);
@@ -215,7 +199,7 @@ public static class CharacterTemplates
         Shapes.Visual("Neck", root.transform, PrimitiveMeshes.cube, (headAt + neckFrom) * 0.5f,
             new Vector3(height * 0.16f, Vector3.Distance(headAt, neckFrom) + height * 0.1f, height * 0.16f), coat, QuaternionUtil.Euler(40f, 0f, 0f));
         var head = Shapes.Visual("Head", root.transform, PrimitiveMeshes.sphere, headAt, new Vector3(height * 0.3f, height * 0.3f, height * 0.42f), coat.Shade(0.9f));
-        HeadCollider(head, 2f);
+        HeadCollider(head, stats.HeadDamageMultiplier);
         if (antlers) Shapes.Visual("Antlers", head.transform, PrimitiveMeshes.cube, new Vector3(0f, 0.85f, -0.15f), new Vector3(1.5f, 0.9f, 0.3f), Color.FromBytes(200, 186, 150));
         if (tusks) Shapes.Visual("Tusks", head.transform, PrimitiveMeshes.cube, new Vector3(0f, -0.2f, 0.5f), new Vector3(0.9f, 0.12f, 0.12f), Color.FromBytes(236, 230, 210));
 
@@ -229,9 +213,9 @@ public static class CharacterTemplates
         walk.leftLeg = Limb("BackLeft", root.transform, new Vector3(-height * 0.14f, hipY, -length * 0.32f), legSize, coat.Shade(0.8f));
         walk.rightLeg = Limb("BackRight", root.transform, new Vector3(height * 0.14f, hipY, -length * 0.32f), legSize, coat.Shade(0.8f));
 
-        Damage(root, hitPoints);
-        Mind(root, 2, 1.4f, 6f);
-        root.AddComponent<AnimalWander>().roamRadius = 4f + length * 4f;
+        Damage(root, stats);
+        Mind(root, stats);
+        root.AddComponent<AnimalWander>().roamRadius = stats.RoamRadius;
         Extras(root, scaledSize: new Vector3(1.5f));
         Finish(root);
         return root;
@@ -303,21 +287,21 @@ public static class CharacterTemplates
         return muzzle.transform;
     }
 
-    private static CharacterDamage Damage(GameObject root, float hitPoints)
+    private static void Damage(GameObject root, CharacterRow stats)
     {
         var damage = root.AddComponent<CharacterDamage>();
-        damage.hitPoints = hitPoints;
-        damage.maxHitPoints = hitPoints;
+        damage.hitPoints = stats.HitPoints;
+        damage.maxHitPoints = stats.HitPoints;
+        damage.fallSeconds = stats.FallSeconds;
         damage.dieSound = SoundLibrary.DeathGrunt;
-        return damage;
     }
 
-    private static NpcAi Mind(GameObject root, int faction, float walk, float run)
+    private static NpcAi Mind(GameObject root, CharacterRow stats)
     {
         var ai = root.AddComponent<NpcAi>();
-        ai.faction = faction;
-        ai.walkSpeed = walk;
-        ai.runSpeed = run;
+        ai.faction = stats.Faction;
+        ai.walkSpeed = stats.WalkSpeed;
+        ai.runSpeed = stats.RunSpeed;
         return ai;
     }
 

@@ -2,17 +2,12 @@ using QuarryWarzone.Engine.Rendering;
 
 namespace QuarryWarzone.Game.Content.Characters;
 
-/// <summary>What tells one soldier template from another: colours, build, weapon and fighting numbers.</summary>
+/// <summary>What tells one soldier template from another to the eye: colours, build and kit.</summary>
+/// <param name="Build">Scale of the whole body against a rifleman's.</param>
 internal sealed record SoldierLook(
-    string Name,
-    int Faction,
     Color Uniform,
     Color Trousers,
     Color Helmet,
     Color Skin,
-    SoldierWeapon Weapon,
-    float HitPoints,
     float Build = 1f,
-    float WalkSpeed = 2.2f,
-    float RunSpeed = 4.6f,
     bool Backpack = false);

@@ -3,6 +3,7 @@ using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Game.Content.Builders;
+using QuarryWarzone.Game.Content.Tables;
 
 namespace QuarryWarzone.Game.Content.Environments;
 
@@ -19,7 +20,7 @@ public static class BossStageBuilder
     public const string BossName = "Boss1";
 
     /// <summary>Radius of the ring; the environments keep this much open ground round their "BossPosition".</summary>
-    public const float ArenaRadius = 10f;
+    public static float ArenaRadius => BossStageTable.Stage.ArenaRadius;
 
     private static readonly Color RingColor = Color.FromBytes(220, 60, 40, 200);
 
@@ -40,10 +41,11 @@ public static class BossStageBuilder
 
         var cam = new GameObject(CameraName, root.transform);
         // On the player's side of the ring, looking back down at the boss.
-        cam.transform.localPosition = new Vector3(0f, 4.5f, 12f);
-        cam.transform.localRotation = QuaternionUtil.Euler(14f, 180f, 0f);
+        var stage = BossStageTable.Stage;
+        cam.transform.localPosition = new Vector3(0f, stage.CameraHeight, stage.CameraDistance);
+        cam.transform.localRotation = QuaternionUtil.Euler(stage.CameraPitch, 180f, 0f);
         var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
+        camera.fieldOfView = stage.CameraFieldOfView;
         camera.depth = 1f;
         camera.enabled = false;
 

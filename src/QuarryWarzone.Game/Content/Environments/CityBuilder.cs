@@ -3,6 +3,7 @@ using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Game.Content.Builders;
 using QuarryWarzone.Game.Content.Props;
+using QuarryWarzone.Game.Content.Tables;
 
 namespace QuarryWarzone.Game.Content.Environments;
 
@@ -221,7 +222,7 @@ internal static class CityBuilder
             }
         }
         // Parked cars along the curbs of the north-south streets.
-        for (var n = 0; n < 34; n++)
+        for (var n = 0; n < ScatterTable.CityParkedCars.Count; n++)
         {
             var street = rng.Range(-2, 4);
             var x = (street - 0.5f) * BlockPitch + (rng.value < 0.5f ? -4.6f : 4.6f);
@@ -245,7 +246,8 @@ internal static class CityBuilder
             PropBuilder.Barrel(t, w + new Vector3(0.2f, 0.02f, -1.3f), PropBuilder.BarrelBlue);
         }
         // Loose crates and barrels in front of some doors.
-        for (var n = 0; n < 30; n++)
+        var doorProps = ScatterTable.CityDoorProps;
+        for (var n = 0; n < doorProps.Count; n++)
         {
             var i = rng.Range(-2, 3);
             var j = rng.Range(-2, 3);
@@ -253,7 +255,7 @@ internal static class CityBuilder
             var front = j > 0 ? -1f : 1f;
             var p = new Vector3(i * BlockPitch + rng.Range(-12f, 12f), Curb + 0.02f, j * BlockPitch + front * rng.Range(11.8f, 13f));
             if (n % 3 == 0) PropBuilder.Barrel(t, p, PropBuilder.BarrelRed);
-            else PropBuilder.Crate(t, p, rng.Range(0.6f, 1f), rng.Range(0f, 90f));
+            else PropBuilder.Crate(t, p, rng.Range(doorProps.MinSize, doorProps.MaxSize), rng.Range(0f, 90f));
         }
     }
 }

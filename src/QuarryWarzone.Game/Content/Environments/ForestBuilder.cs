@@ -4,6 +4,7 @@ using QuarryWarzone.Engine.Physics;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Game.Content.Builders;
 using QuarryWarzone.Game.Content.Props;
+using QuarryWarzone.Game.Content.Tables;
 
 namespace QuarryWarzone.Game.Content.Environments;
 
@@ -108,13 +109,14 @@ internal static class ForestBuilder
         box.size = new Vector3(0.7f, 1f, 0.7f);
         // A rounded stony shore.
         var rng = new RandomStream(313);
-        for (var i = 0; i < 18; i++)
+        var shore = ScatterTable.ForestShoreRocks;
+        for (var i = 0; i < shore.Count; i++)
         {
-            var a = i / 18f * MathF.Tau + rng.Range(-0.1f, 0.1f);
+            var a = i / (float)shore.Count * MathF.Tau + rng.Range(-0.1f, 0.1f);
             var r = PondRadius + rng.Range(0.5f, 2.5f);
             var x = PondCentre.X + MathF.Cos(a) * r;
             var z = PondCentre.Y + MathF.Sin(a) * r;
-            var size = rng.Range(0.6f, 1.4f);
+            var size = rng.Range(shore.MinSize, shore.MaxSize);
             PropBuilder.Rock(t, new Vector3(x, Height(x, z), z), new Vector3(size * 1.3f, size * 0.7f, size), rng.Range(0f, 360f), i);
         }
     }
@@ -131,9 +133,12 @@ internal static class ForestBuilder
 
     private static void BuildTrees(Transform t, RandomStream rng)
     {
+        var trees = ScatterTable.ForestTrees;
         var placed = new List<Vector2>();
         var tries = 0;
-        while (placed.Count < 420 && tries++ < 6000)
+        var spacing = trees.Spacing * trees.Spacing;
+        // A dense wood leaves few free places late on; the tries are capped so that a crowded one still ends.
+        while (placed.Count < trees.Count && tries++ < 6000)
         {
             var x = rng.Range(-116f, 116f);
             var z = rng.Range(-116f, 116f);
@@ -142,7 +147,7 @@ internal static class ForestBuilder
             var crowded = false;
             foreach (var q in placed)
             {
-                if (Vector2.DistanceSquared(p, q) < 16f)
+                if (Vector2.DistanceSquared(p, q) < spacing)
                 {
                     crowded = true;
                     break;
@@ -151,7 +156,7 @@ internal static class ForestBuilder
             if (crowded) continue;
             placed.Add(p);
             var ground = new Vector3(x, Height(x, z), z);
-            var height = rng.Range(7f, 15f);
+            var height = rng.Range(trees.MinSize, trees.MaxSize);
             if (rng.value < 0.6f) PropBuilder.Pine(t, ground, height, Needles[rng.Range(0, Needles.Length)]);
             else PropBuilder.Broadleaf(t, ground, height * 0.8f, Leaves[rng.Range(0, Leaves.Length)]);
         }
@@ -159,39 +164,43 @@ internal static class ForestBuilder
 
     private static void BuildUndergrowth(Transform t, RandomStream rng)
     {
-        for (var i = 0; i < 380; i++)
+        var bushes = ScatterTable.ForestBushes;
+        for (var i = 0; i < bushes.Count; i++)
         {
             var x = rng.Range(-116f, 116f);
             var z = rng.Range(-116f, 116f);
             // Bushes grow up to the clearings' edges, not in them.
             if (!Open(x, z, -4f)) continue;
-            PropBuilder.Bush(t, new Vector3(x, Height(x, z), z), rng.Range(0.8f, 2.2f), Shrubs[i % Shrubs.Length]);
+            PropBuilder.Bush(t, new Vector3(x, Height(x, z), z), rng.Range(bushes.MinSize, bushes.MaxSize), Shrubs[i % Shrubs.Length]);
         }
     }
 
     private static void BuildLogsAndRocks(Transform t, RandomStream rng)
     {
-        for (var i = 0; i < 26; i++)
+        var logs = ScatterTable.ForestLogs;
+        for (var i = 0; i < logs.Count; i++)
         {
             var x = rng.Range(-110f, 110f);
             var z = rng.Range(-110f, 110f);
             if (!Open(x, z, 1f)) continue;
-            PropBuilder.Log(t, new Vector3(x, Height(x, z), z), rng.Range(3f, 7f), rng.Range(0.25f, 0.45f), rng.Range(0f, 180f));
+            PropBuilder.Log(t, new Vector3(x, Height(x, z), z), rng.Range(logs.MinSize, logs.MaxSize), rng.Range(0.25f, 0.45f), rng.Range(0f, 180f));
         }
-        for (var i = 0; i < 40; i++)
+        var rocks = ScatterTable.ForestRocks;
+        for (var i = 0; i < rocks.Count; i++)
         {
             var x = rng.Range(-110f, 110f);
             var z = rng.Range(-110f, 110f);
             if (!Open(x, z, 1f)) continue;
-            var size = rng.Range(0.7f, 2.6f);
+            var size = rng.Range(rocks.MinSize, rocks.MaxSize);
             PropBuilder.Rock(t, new Vector3(x, Height(x, z), z), new Vector3(size * rng.Range(1f, 1.5f), size * rng.Range(0.5f, 0.9f), size), rng.Range(0f, 360f), i);
         }
         // A few loose crates at the meadow, a hunters' stash.
-        for (var i = 0; i < 6; i++)
+        var crates = ScatterTable.ForestCrates;
+        for (var i = 0; i < crates.Count; i++)
         {
             var x = 60f + rng.Range(-4f, 4f);
             var z = -50f + rng.Range(-4f, 4f);
-            PropBuilder.Crate(t, new Vector3(x, Height(x, z) + 0.05f, z), rng.Range(0.7f, 1f), rng.Range(0f, 90f));
+            PropBuilder.Crate(t, new Vector3(x, Height(x, z) + 0.05f, z), rng.Range(crates.MinSize, crates.MaxSize), rng.Range(0f, 90f));
         }
     }
 

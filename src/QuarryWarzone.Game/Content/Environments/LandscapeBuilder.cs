@@ -2,6 +2,7 @@ using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Game.Content.Props;
+using QuarryWarzone.Game.Content.Tables;
 
 namespace QuarryWarzone.Game.Content.Environments;
 
@@ -146,16 +147,18 @@ internal static class LandscapeBuilder
 
     private static void BuildRocks(Transform parent, RandomStream rng)
     {
-        for (var i = 0; i < 60; i++)
+        var rocks = ScatterTable.LandscapeRocks;
+        for (var i = 0; i < rocks.Count; i++)
         {
             var x = rng.Range(-110f, 110f);
             var z = rng.Range(-110f, 110f);
             if (!FreeSpot(x, z)) continue;
-            var size = rng.Range(0.8f, 3.2f);
+            var size = rng.Range(rocks.MinSize, rocks.MaxSize);
             PropBuilder.Rock(parent, new Vector3(x, Height(x, z), z), new Vector3(size * rng.Range(1f, 1.6f), size * rng.Range(0.6f, 1f), size), rng.Range(0f, 360f), i);
         }
         // Boulders on the terraces of the pit.
-        for (var i = 0; i < 14; i++)
+        var boulders = ScatterTable.LandscapePitBoulders;
+        for (var i = 0; i < boulders.Count; i++)
         {
             var level = rng.Range(1, Terraces);
             var s = PitRadius - TerraceWidth * (level + 0.5f);
@@ -168,7 +171,7 @@ internal static class LandscapeBuilder
                 _ => (PitCentre.X + along, PitCentre.Y - s),
             };
             if (RoadDistance(x, z, out _) < RoadHalfWidth + 2f) continue;
-            var size = rng.Range(0.8f, 1.8f);
+            var size = rng.Range(boulders.MinSize, boulders.MaxSize);
             PropBuilder.Rock(parent, new Vector3(x, Height(x, z), z), new Vector3(size), rng.Range(0f, 360f), i + 1);
         }
     }
@@ -176,25 +179,27 @@ internal static class LandscapeBuilder
     private static void BuildSupplies(Transform parent, RandomStream rng)
     {
         // A stockpile on the pit floor and at the road's top, then some lying about.
-        for (var i = 0; i < 14; i++)
+        var crates = ScatterTable.LandscapePitCrates;
+        for (var i = 0; i < crates.Count; i++)
         {
             var x = PitCentre.X + rng.Range(-7f, 7f);
             var z = PitCentre.Y + rng.Range(-7f, 7f);
-            PropBuilder.Crate(parent, new Vector3(x, Height(x, z) + 0.05f, z), rng.Range(0.8f, 1.2f), rng.Range(0f, 90f));
+            PropBuilder.Crate(parent, new Vector3(x, Height(x, z) + 0.05f, z), rng.Range(crates.MinSize, crates.MaxSize), rng.Range(0f, 90f));
         }
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < ScatterTable.LandscapePitBarrels.Count; i++)
         {
             var x = PitCentre.X + rng.Range(-8f, 8f);
             var z = PitCentre.Y + rng.Range(-8f, 8f);
             PropBuilder.Barrel(parent, new Vector3(x, Height(x, z) + 0.05f, z), i % 2 == 0 ? PropBuilder.BarrelRed : PropBuilder.BarrelBlue);
         }
-        for (var i = 0; i < 40; i++)
+        var supplies = ScatterTable.LandscapeSupplies;
+        for (var i = 0; i < supplies.Count; i++)
         {
             var x = rng.Range(-100f, 100f);
             var z = rng.Range(-100f, 100f);
             if (!FreeSpot(x, z)) continue;
             if (i % 3 == 0) PropBuilder.Barrel(parent, new Vector3(x, Height(x, z) + 0.1f, z), PropBuilder.BarrelRed);
-            else PropBuilder.Crate(parent, new Vector3(x, Height(x, z) + 0.1f, z), rng.Range(0.7f, 1.3f), rng.Range(0f, 90f));
+            else PropBuilder.Crate(parent, new Vector3(x, Height(x, z) + 0.1f, z), rng.Range(supplies.MinSize, supplies.MaxSize), rng.Range(0f, 90f));
         }
     }
 
@@ -215,12 +220,13 @@ internal static class LandscapeBuilder
                 else PropBuilder.Pine(parent, ground, rng.Range(8f, 13f), leaves[2]);
             }
         }
-        for (var i = 0; i < 90; i++)
+        var bushes = ScatterTable.LandscapeBushes;
+        for (var i = 0; i < bushes.Count; i++)
         {
             var x = rng.Range(-112f, 112f);
             var z = rng.Range(-112f, 112f);
             if (!FreeSpot(x, z)) continue;
-            PropBuilder.Bush(parent, new Vector3(x, Height(x, z), z), rng.Range(0.7f, 1.8f), leaves[i % leaves.Length]);
+            PropBuilder.Bush(parent, new Vector3(x, Height(x, z), z), rng.Range(bushes.MinSize, bushes.MaxSize), leaves[i % leaves.Length]);
         }
     }
 

@@ -3,6 +3,7 @@ using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Physics;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Game.Content.Builders;
+using QuarryWarzone.Game.Content.Tables;
 
 namespace QuarryWarzone.Game.Content.Props;
 
@@ -31,34 +32,34 @@ public static class PropBuilder
 
     public static GameObject Crate(Transform parent, Vector3 ground, float size, float yaw)
     {
-        var go = Shapes.Box("Crate", parent, ground + new Vector3(0f, size * 0.5f, 0f), new Vector3(size), CrateColor, 20f * size * size * size, QuaternionUtil.Euler(0f, yaw, 0f));
+        var go = Shapes.Box(PropTable.Crate.Name, parent, ground + new Vector3(0f, size * 0.5f, 0f), new Vector3(size), CrateColor, PropTable.Crate.Mass * size * size * size, QuaternionUtil.Euler(0f, yaw, 0f));
         go.tag = LooseTag;
         return go;
     }
 
     public static GameObject Barrel(Transform parent, Vector3 ground, Color color)
     {
-        var go = Shapes.Cylinder("Barrel", parent, ground + new Vector3(0f, 0.45f, 0f), 0.3f, 0.9f, color, 30f);
+        var go = Shapes.Cylinder(PropTable.Barrel.Name, parent, ground + new Vector3(0f, 0.45f, 0f), 0.3f, 0.9f, color, PropTable.Barrel.Mass);
         go.tag = LooseTag;
         return go;
     }
 
     public static GameObject TrafficCone(Transform parent, Vector3 ground)
     {
-        var go = new GameObject("Cone", parent) { tag = LooseTag };
+        var go = new GameObject(PropTable.TrafficCone.Name, parent) { tag = LooseTag };
         go.transform.localPosition = ground;
         Shapes.Visual("Cone body", go.transform, PrimitiveMeshes.cone, new Vector3(0f, 0.37f, 0f), new Vector3(0.36f, 0.7f, 0.36f), ConeOrange);
         Shapes.Visual("Cone base", go.transform, PrimitiveMeshes.cube, new Vector3(0f, 0.02f, 0f), new Vector3(0.44f, 0.04f, 0.44f), ConeOrange.Shade(0.8f));
         var c = go.AddComponent<BoxCollider>();
         c.center = new Vector3(0f, 0.36f, 0f);
         c.size = new Vector3(0.4f, 0.72f, 0.4f);
-        go.AddComponent<Rigidbody>().mass = 3f;
+        go.AddComponent<Rigidbody>().mass = PropTable.TrafficCone.Mass;
         return go;
     }
 
     public static GameObject Dumpster(Transform parent, Vector3 ground, float yaw)
     {
-        var go = new GameObject("Dumpster", parent) { tag = LooseTag };
+        var go = new GameObject(PropTable.Dumpster.Name, parent) { tag = LooseTag };
         go.transform.localPosition = ground;
         go.transform.localRotation = QuaternionUtil.Euler(0f, yaw, 0f);
         Shapes.Visual("Bin", go.transform, PrimitiveMeshes.cube, new Vector3(0f, 0.7f, 0f), new Vector3(2f, 1.2f, 1.2f), DumpsterGreen);
@@ -66,14 +67,14 @@ public static class PropBuilder
         var c = go.AddComponent<BoxCollider>();
         c.center = new Vector3(0f, 0.69f, 0f);
         c.size = new Vector3(2f, 1.38f, 1.2f);
-        go.AddComponent<Rigidbody>().mass = 250f;
+        go.AddComponent<Rigidbody>().mass = PropTable.Dumpster.Mass;
         return go;
     }
 
     /// <summary>A parked car as a prop: one box body, wheels drawn only.</summary>
     public static GameObject Car(Transform parent, Vector3 ground, float yaw, Color paint)
     {
-        var go = new GameObject("Parked car", parent) { tag = LooseTag };
+        var go = new GameObject(PropTable.ParkedCar.Name, parent) { tag = LooseTag };
         go.transform.localPosition = ground;
         go.transform.localRotation = QuaternionUtil.Euler(0f, yaw, 0f);
         var t = go.transform;
@@ -88,7 +89,7 @@ public static class PropBuilder
         var c = go.AddComponent<BoxCollider>();
         c.center = new Vector3(0f, 0.85f, 0f);
         c.size = new Vector3(1.8f, 1.5f, 4.2f);
-        go.AddComponent<Rigidbody>().mass = 1100f;
+        go.AddComponent<Rigidbody>().mass = PropTable.ParkedCar.Mass;
         return go;
     }
 

@@ -1,6 +1,5 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
-using QuarryWarzone.Game.Ads;
 
 namespace QuarryWarzone.Game.Services.AdNetwork;
 

@@ -2,9 +2,8 @@ using QuarryWarzone.Engine.Audio;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Mathematics;
+using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.Timing;
-using QuarryWarzone.Game.Ads;
-using QuarryWarzone.Game.Content.Ads;
 
 namespace QuarryWarzone.Game.Services.AdNetwork;
 
@@ -20,6 +19,9 @@ internal sealed class AdNetworkSession : IEngineModule
 
     /// <summary>The network's own retries of a failed rewarded load wait at most this long (plus the latency).</summary>
     private const double MaxRewardedBackoffSeconds = 30.0;
+
+    /// <summary>What an ad says when the app gave the network no advertisers.</summary>
+    private static readonly AdCreative PlainCreative = new("Advertisement", "", "", Color.gray);
 
     private readonly Queue<Action> pending = new();
     private readonly RandomStream rng;
@@ -39,7 +41,8 @@ internal sealed class AdNetworkSession : IEngineModule
     private int rewardedFailures;
 
     private FullScreenShow? show;
-    private AdScreens? screens;
+    private IAdNetworkScreen? screens;
+    private bool warnedNoViews;
 
     public AdNetworkSession(EngineRuntime runtime, AdNetworkSettings settings, IReadOnlySet<AdNetworkAdUnit> units)
     {
@@ -82,13 +85,33 @@ internal sealed class AdNetworkSession : IEngineModule
     /// <summary>The full-screen ad on screen, if any.</summary>
     public AdNetworkAdUnit? Showing => show?.Kind;
 
-    /// <summary>The window's ad screens, made on first use and again if something removed them.</summary>
-    public AdScreens Screens
+    /// <summary>
+    /// The window's ad screen, made on first use and again if something removed it; null when the app added no
+    /// <see cref="IAdNetworkViews"/> to the runtime.
+    /// </summary>
+    public IAdNetworkScreen? Screens
     {
         get
         {
-            if (!EngineObject.Exists(screens)) screens = AdScreens.Create(CloseFullScreen, ClickFullScreen, ClickBanner);
-            return screens!;
+            if (ScreenLive) return screens;
+            screens = Views?.CreateScreen(CloseFullScreen, ClickFullScreen, ClickBanner);
+            return screens;
+        }
+    }
+
+    private bool ScreenLive => screens is { IsDestroyed: false };
+
+    private IAdNetworkViews? Views
+    {
+        get
+        {
+            var views = Runtime.GetModule<IAdNetworkViews>();
+            if (views is null && !warnedNoViews)
+            {
+                warnedNoViews = true;
+                Debug.LogWarning("ad network: the app gave the network nothing to draw ads with; no ad is shown");
+            }
+            return views;
         }
     }
 
@@ -110,8 +133,9 @@ internal sealed class AdNetworkSession : IEngineModule
     public void DisplayBanner()
     {
         if (!bannerLoaded || bannerCreative is null) return;
+        if (Screens is not { } screen) return;
         bannerDisplayed = true;
-        Screens.ShowBanner(bannerSize, bannerPosition, bannerCreative);
+        screen.ShowBanner(bannerSize, bannerPosition, bannerCreative);
         if (bannerImpressionSent) return;
         bannerImpressionSent = true;
         var format = bannerSize == AdNetworkBannerSize.Rectangle ? "mrec" : "banner";
@@ -121,7 +145,7 @@ internal sealed class AdNetworkSession : IEngineModule
     public void HideBanner()
     {
         bannerDisplayed = false;
-        if (EngineObject.Exists(screens)) screens!.HideBanner();
+        if (ScreenLive) screens!.HideBanner();
     }
 
     public void DestroyBanner()
@@ -151,6 +175,7 @@ internal sealed class AdNetworkSession : IEngineModule
             !Initialised ? new AdNetworkError(AdNetworkError.NotInitialised, "the network is not initialised")
             : show is not null ? new AdNetworkError(AdNetworkError.AlreadyShowing, "another ad is on screen")
             : !(rewarded ? RewardedAvailable : InterstitialReady) ? new AdNetworkError(AdNetworkError.NotReady, "no ad is loaded")
+            : Views is null ? new AdNetworkError(AdNetworkError.ShowFailed, "there is nothing to show the ad on")
             : null;
         if (refusal is not null)
         {
@@ -166,14 +191,14 @@ internal sealed class AdNetworkSession : IEngineModule
             if (rewarded) ScheduleRewardedLoad(0.0);
             return;
         }
-        var creative = AdCreatives.Pick(rng);
+        var creative = PickCreative();
         var length = rewarded ? Settings.RewardedVideoSeconds : Settings.InterstitialCloseDelaySeconds;
         placement ??= "";
         show = new FullScreenShow(kind, placement, length, Time.timeScale, AudioListener.pause);
         // The ad covers the window: the game waits behind it, as it would in the background on a phone.
         Time.timeScale = 0f;
         AudioListener.pause = true;
-        Screens.ShowFullScreen(rewarded, creative, length);
+        Screens!.ShowFullScreen(rewarded, creative, length);
         if (rewarded)
         {
             Post(AdNetworkSdk.RaiseRewardedOpened);
@@ -198,7 +223,7 @@ internal sealed class AdNetworkSession : IEngineModule
         if (show is not { } s) return;
         if (s.Kind == AdNetworkAdUnit.Interstitial && !s.Finished && !force) return;
         show = null;
-        if (EngineObject.Exists(screens)) screens!.HideFullScreen();
+        if (ScreenLive) screens!.HideFullScreen();
         // Someone may have changed the time scale while the ad was up (a reward handler, say); theirs wins.
         if (Time.timeScale == 0f) Time.timeScale = s.TimeScaleBefore;
         AudioListener.pause = s.AudioPausedBefore;
@@ -256,7 +281,7 @@ internal sealed class AdNetworkSession : IEngineModule
         if (show is { } s)
         {
             s.Elapsed += dt;
-            if (EngineObject.Exists(screens))
+            if (ScreenLive)
             {
                 screens!.SetProgress(s.Elapsed, s.Length, s.Finished);
             }
@@ -287,7 +312,7 @@ internal sealed class AdNetworkSession : IEngineModule
         }
         bannerLoaded = true;
         bannerImpressionSent = false;
-        bannerCreative = AdCreatives.Pick(rng);
+        bannerCreative = PickCreative();
         Post(AdNetworkSdk.RaiseBannerLoaded);
     }
 
@@ -353,6 +378,12 @@ internal sealed class AdNetworkSession : IEngineModule
             AdNetworkFailureMode.FailLoad => new AdNetworkError(AdNetworkError.LoadFailed, "the network did not answer"),
             _ => rng.value < Settings.FillRate ? null : new AdNetworkError(AdNetworkError.NoFill, "no fill"),
         };
+    }
+
+    private AdCreative PickCreative()
+    {
+        var all = Runtime.GetModule<IAdNetworkViews>()?.Creatives;
+        return all is { Count: > 0 } ? all[rng.Range(0, all.Count)] : PlainCreative;
     }
 
     private ImpressionData Impression(string unitId, string format, string placement, double ecpm)

@@ -23,7 +23,7 @@ public class SoundLibraryTests
 
     [Theory]
     [MemberData(nameof(Sounds))]
-    public void EachSoundPlaysAudiblyWithinRange_WithTheLengthAndWeightOfWhatItIs(string name, float shortest, float longest, float lowMin, float lowMax)
+    public void Each_sound_plays_audibly_within_range_with_the_length_and_weight_of_what_it_is(string name, float shortest, float longest, float lowMin, float lowMax)
     {
         var clip = SoundLibrary.Get(name)!;
         var data = new float[clip.samples * clip.channels];
@@ -41,7 +41,7 @@ public class SoundLibraryTests
     }
 
     [Fact]
-    public void MenuMusicLoopsWithoutAClickAtTheJoin()
+    public void Menu_music_loops_without_a_click_at_the_join()
     {
         var music = SoundLibrary.MenuMusic;
         Assert.Equal(2, music.channels);
@@ -69,7 +69,7 @@ public class SoundLibraryTests
     }
 
     [Fact]
-    public void DeathGruntIsVoicedAndItsPitchSags()
+    public void Death_grunt_is_voiced_and_its_pitch_sags()
     {
         var grunt = Mono(SoundLibrary.DeathGrunt);
         var window = 2400;
@@ -86,7 +86,7 @@ public class SoundLibraryTests
     }
 
     [Fact]
-    public void SoundsAreMadeOnceAndAnUnknownNameIsRefusedWithAnError()
+    public void Sounds_are_made_once_and_an_unknown_name_is_refused_with_an_error()
     {
         SoundLibrary.WarmUp();
         Assert.Same(SoundLibrary.Gunshot, SoundLibrary.Get("Gunshot"));

@@ -1,0 +1,33 @@
+using QuarryWarzone.Game.Ads;
+using QuarryWarzone.Game.Content.Scenes;
+using QuarryWarzone.Game.Services.AdNetwork;
+
+namespace QuarryWarzone.Game.Tests.Ads;
+
+public sealed class AdsBootstrapTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_run_starts_one_facade_with_its_back_end_first_that_outlives_scene_loads_and_carries_the_ads_off_flag(bool adsOff)
+    {
+        using var app = GameApp.CreateHeadless(new GameOptions { AdsOff = adsOff, LogToConsole = false });
+        var facade = AdManager.Instance!;
+
+        Assert.Equal(adsOff, facade.isCheatApk);
+        Assert.IsType<MediationAdsManager>(facade.mediation);
+        Assert.Same(facade.mediation, facade.transform.GetChild(0).gameObject.GetComponent<MediationAdsManager>());
+        Assert.Equal(AdNetworkSettings.DefaultAppKey, ((MediationAdsManager)facade.mediation!).appKey);
+        Assert.True(File.Exists(Path.Combine(app.ConfigDirectory, AdNetworkSettings.FileName)));
+
+        Assert.True(app.LoadScene(SceneNames.MainMenu));
+        app.Step(4.0);
+
+        Assert.Same(facade, AdManager.Instance);
+        Assert.False(facade.IsDestroyed);
+        Assert.True(AdNetworkSdk.IsInitialised);
+        // The ads-disabled build registers no banner unit, so no banner ever loads.
+        if (adsOff) Assert.False(((MediationAdsManager)facade.mediation!).bannerAdsAvailable);
+        Assert.True(AdNetworkSdk.Session!.BannerLoadRequests >= 1);
+    }
+}

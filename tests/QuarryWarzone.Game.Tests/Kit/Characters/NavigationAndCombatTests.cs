@@ -1,0 +1,169 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Physics;
+using QuarryWarzone.Game.Content.Builders;
+using QuarryWarzone.Game.Content.Characters;
+using QuarryWarzone.Game.Core;
+using QuarryWarzone.Game.Kit.Characters;
+
+namespace QuarryWarzone.Game.Tests.Kit.Characters;
+
+public sealed class NavigationAndCombatTests : CharacterScene
+{
+    private static NavigationAgent Walker(Vector3 at)
+    {
+        var go = new GameObject("walker") { layer = 13 };
+        go.transform.position = at;
+        var body = go.AddComponent<Rigidbody>();
+        body.mass = 75f;
+        body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.33f;
+        capsule.height = 1.7f;
+        capsule.center = new Vector3(0f, 0.85f, 0f);
+        capsule.sharedMaterial = new PhysicsMaterial("walker") { friction = 0.05f };
+        var agent = go.AddComponent<NavigationAgent>();
+        agent.speed = 4f;
+        return agent;
+    }
+
+    [Fact]
+    public void An_agent_walks_around_a_wall_to_its_goal()
+    {
+        // A wall across the straight line, open at both ends far to the side, and a crate in one gap.
+        Shapes.Box("Wall", null, new Vector3(0f, 1.5f, 0f), new Vector3(16f, 3f, 0.6f), Engine.Rendering.Color.gray);
+        Shapes.Box("Crate", null, new Vector3(-9.5f, 0.75f, 0f), new Vector3(1.5f, 1.5f, 1.5f), Engine.Rendering.Color.gray);
+        var agent = Walker(new Vector3(0f, 0.05f, -6f));
+        var goal = new Vector3(0f, 0f, 6f);
+        Frames();
+
+        Assert.True(agent.SetDestination(goal));
+        var widest = 0f;
+        var reached = RunUntil(() =>
+        {
+            widest = MathF.Max(widest, MathF.Abs(agent.transform.position.X));
+            return !agent.hasPath && !agent.pathPending && Flat(agent.transform.position - goal) < 1f;
+        }, 20f);
+
+        Assert.True(reached, $"agent ended at {agent.transform.position}");
+        // It went round the open end, not through the wall or the crate's gap, and stayed upright.
+        Assert.InRange(widest, 8f, 14f);
+        Assert.True(agent.transform.position.X is > -1f and < 1f);
+        Assert.True(agent.transform.up.Y > 0.99f);
+    }
+
+    [Fact]
+    public void An_agent_with_an_open_way_goes_straight_and_stops_when_told()
+    {
+        var agent = Walker(new Vector3(0f, 0.05f, 0f));
+        Frames();
+        agent.SetDestination(new Vector3(0f, 0f, 20f));
+        Assert.True(agent.hasPath);
+        Seconds(1f);
+        var z = agent.transform.position.Z;
+        Assert.InRange(z, 2f, 5f);
+
+        agent.Stop();
+        Seconds(1f);
+        var stoppedAt = agent.transform.position.Z;
+        Seconds(1f);
+        Assert.True(MathF.Abs(agent.transform.position.Z - stoppedAt) < 0.05f);
+
+        agent.Resume();
+        Seconds(1f);
+        Assert.True(agent.transform.position.Z > stoppedAt + 2f);
+    }
+
+    [Fact]
+    public void A_destination_that_is_not_a_point_is_refused()
+    {
+        var agent = Walker(Vector3.Zero);
+        Frames();
+        Assert.False(agent.SetDestination(new Vector3(float.NaN, 0f, 0f)));
+        Assert.False(agent.hasPath);
+    }
+
+    [Fact]
+    public void Two_opposed_soldiers_twenty_metres_apart_fight_until_one_falls()
+    {
+        var ally = Spawn(CharacterTemplates.Allies[0], new Vector3(0f, 0.05f, -10f));
+        var enemy = Spawn(CharacterTemplates.Enemies[0], new Vector3(0f, 0.05f, 10f), 180f);
+        Frames();
+        Constants.firstFire = true;
+        EventManager.RaiseActiveAi();
+
+        var over = RunUntil(() => ally.GetComponent<DeadBody>() is not null || enemy.GetComponent<DeadBody>() is not null, 60f);
+
+        Assert.True(over, "nobody fell within a minute");
+        var winner = ally.GetComponent<DeadBody>() is null ? ally : enemy;
+        var loser = winner == ally ? enemy : ally;
+        Assert.NotNull(winner.GetComponent<CharacterDamage>());
+        Assert.Equal(CharacterDamage.DeadTag, loser.tag);
+        // An NPC's kill is not the player's.
+        Assert.Equal(0, Constants.totalKillCounter);
+        Assert.True(winner.GetComponent<NpcAttack>()!.ShotsFired > 0);
+    }
+
+    [Fact]
+    public void Hostiles_hunt_the_player_and_their_fire_reaches_him()
+    {
+        var player = Game.Content.Player.PlayerBuilder.Build();
+        player.transform.position = new Vector3(0f, 0.05f, -12f);
+        var controller = player.GetComponent<Game.Kit.FirstPerson.PlayerController>()!;
+        Spawn(CharacterTemplates.Enemies[0], new Vector3(0f, 0.05f, 40f), 180f);
+        Frames();
+        Constants.firstFire = true;
+        EventManager.RaiseActiveAi();
+
+        var hurt = RunUntil(() => controller.hitPoints < controller.maximumHitPoints, 30f);
+
+        Assert.True(hurt, "the player was never hit");
+    }
+
+    [Fact]
+    public void A_hurt_soldier_ducks_behind_the_nearest_obstacle_out_of_the_shooters_sight()
+    {
+        Shapes.Box("Wall", null, new Vector3(3f, 1f, 1f), new Vector3(3f, 2f, 0.5f), Engine.Rendering.Color.gray);
+        var ally = Spawn(CharacterTemplates.Allies[0], new Vector3(0f, 0.05f, 0f));
+        var enemy = Spawn(CharacterTemplates.Enemies[0], new Vector3(0f, 0.05f, 15f), 180f);
+        // The shooter only stands there: no return fire, no death.
+        enemy.GetComponent<NpcAttack>()!.enabled = false;
+        enemy.GetComponent<CharacterDamage>()!.takeDamage = false;
+        Frames();
+        Constants.firstFire = true;
+        EventManager.RaiseActiveAi();
+        Seconds(1f);
+        var attack = ally.GetComponent<NpcAttack>()!;
+        Assert.False(attack.InCover);
+
+        ally.GetComponent<CharacterDamage>()!.ApplyDamage(5f, -Vector3.UnitZ, enemy.transform.position, enemy.transform, false, false);
+        Assert.True(RunUntil(() => attack.InCover, 1f));
+        Seconds(2f);
+
+        var shooterEye = enemy.transform.position + new Vector3(0f, 1.5f, 0f);
+        var chest = ally.transform.position + new Vector3(0f, 1.2f, 0f);
+        Assert.True(Physics.Linecast(shooterEye, chest, out var hit, 1 << 0), $"ally at {ally.transform.position} is in plain sight");
+        Assert.Equal("Wall", hit.collider.name);
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    [Theory]
+    [InlineData(0, true, 0f)]
+    [InlineData(1, true, 0f)]
+    [InlineData(3, true, 0f)]
+    [InlineData(4, false, 0f)]
+    [InlineData(-1, true, 6f)]
+    public void Baking_sees_ground_through_up_to_three_surfaces_above_it(int slabs, bool walkable, float groundAt)
+    {
+        // Thin roofs over open ground at (20, 20); slabs = -1 puts a "Ground" deck at 6 m instead.
+        for (var i = 0; i < slabs; i++) Shapes.Box("Roof" + i, null, new Vector3(20.5f, 4f + i * 2f, 20.5f), new Vector3(3f, 0.2f, 3f), Engine.Rendering.Color.gray);
+        if (slabs < 0) Shapes.Box("Deck", null, new Vector3(20.5f, 5.9f, 20.5f), new Vector3(3f, 0.2f, 3f), Engine.Rendering.Color.gray).tag = "Ground";
+        Frames();
+
+        var grid = NavigationGrid.Current;
+        grid.Invalidate();
+
+        Assert.Equal(walkable, grid.IsWalkable(20, 20));
+        if (walkable) Assert.Equal(groundAt, grid.HeightAt(20, 20), 1e-3f);
+    }
+}
