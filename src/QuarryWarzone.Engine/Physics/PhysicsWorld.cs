@@ -140,23 +140,19 @@ public sealed partial class PhysicsWorld : IEngineModule
             }
             // With a profiler attached, split the step so the solver's share shows apart from our bookkeeping.
             var profiler = runtime.Profiler;
-            var t0 = profiler is null ? 0 : FrameProfiler.Now();
+            var sync = FrameProfiler.Start(profiler);
             SyncTransforms(dt);
             if (filtersDirty) Refilter();
             ApplyQueued(dt);
             stepIndex++;
-            var t1 = profiler is null ? 0 : FrameProfiler.Now();
+            FrameProfiler.Stop(profiler, typeof(PhysicsWorld), "FixedStep.Sync", sync);
+            var solve = FrameProfiler.Start(profiler);
             world.Step(dt, world.RigidBodies.ActiveCount >= MultiThreadThreshold);
-            var t2 = profiler is null ? 0 : FrameProfiler.Now();
+            FrameProfiler.Stop(profiler, typeof(PhysicsWorld), "FixedStep.Solve", solve);
+            var writeBack = FrameProfiler.Start(profiler);
             AfterStep();
             DetectStillTriggers();
-            if (profiler is not null)
-            {
-                var t3 = FrameProfiler.Now();
-                profiler.Add(typeof(PhysicsWorld), "FixedStep.Sync", t1 - t0);
-                profiler.Add(typeof(PhysicsWorld), "FixedStep.Solve", t2 - t1);
-                profiler.Add(typeof(PhysicsWorld), "FixedStep.WriteBack", t3 - t2);
-            }
+            FrameProfiler.Stop(profiler, typeof(PhysicsWorld), "FixedStep.WriteBack", writeBack);
         }
         catch (Exception e)
         {
