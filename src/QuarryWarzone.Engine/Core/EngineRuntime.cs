@@ -23,9 +23,6 @@ public sealed partial class EngineRuntime
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject obj, double due)> delayedDestroys = new();
     private readonly List<GameObject> pendingWake = new();
-    // Replaced, never changed in place: a module may be added while the frame loop walks the list
-    // (a sound started from a physics callback creates the mixer).
-    private List<IEngineModule> modules = new();
     private int suspendDepth;
 
     /// <param name="realClock">Wall-clock seconds for real-time waits; null uses accumulated frame time (headless).</param>
@@ -70,17 +67,6 @@ public sealed partial class EngineRuntime
     /// <summary>When set, every frame callback and module step is timed into it.</summary>
     public FrameProfiler? Profiler { get; set; }
 
-    public void AddModule(IEngineModule module) => modules = [.. modules, module];
-
-    public T? GetModule<T>() where T : class, IEngineModule
-    {
-        foreach (var m in modules)
-        {
-            if (m is T t) return t;
-        }
-        return null;
-    }
-
     internal Scene SceneForNewObjects => Scenes.Building ?? Scenes.Active;
 
     /// <summary>Builds the build-list scene of that index right away, as a host does at start-up.</summary>
@@ -91,16 +77,19 @@ public sealed partial class EngineRuntime
 
     public void NotifyFocus(bool focused) => Broadcast(b => b.OnApplicationFocus(focused));
 
-    /// <summary>Tells behaviours the application quits, then removes every object so listeners detach.</summary>
+    /// <summary>
+    /// Tells behaviours the application quits, then removes every object so listeners detach, and drops the
+    /// modules. The runtime is current from here on, so what its objects do on the way out reaches it.
+    /// </summary>
     public void Shutdown()
     {
+        current = this;
         Broadcast(b => b.OnApplicationQuit());
         foreach (var go in registry.ToArray())
         {
             if (go is not null && go.transform.parent is null) DestroyNow(go);
         }
-        foreach (var m in modules) m.Shutdown();
-        modules = new();
+        DropModules();
     }
 
     private void Broadcast(Action<Behaviour> call)

@@ -15,9 +15,6 @@ namespace QuarryWarzone.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineModule
 {
-    private static PhysicsWorld? cached;
-    private static EngineRuntime? cachedRuntime;
-
     internal readonly World world;
     private readonly EngineRuntime runtime;
     private bool disposed;
@@ -67,31 +64,11 @@ public sealed partial class PhysicsWorld : IEngineModule
         dampingStep = Timing.Time.fixedDeltaTime;
     }
 
-    /// <summary>The world of the current runtime, made and registered as a module on first use.</summary>
-    internal static PhysicsWorld Current
-    {
-        get
-        {
-            var rt = EngineRuntime.Current;
-            var w = cached;
-            if (w is not null && cachedRuntime == rt && !w.disposed) return w;
-            return For(rt);
-        }
-    }
+    /// <summary>The world of the current runtime, made on first use.</summary>
+    internal static PhysicsWorld Current => For(EngineRuntime.Current);
 
     /// <summary>The physics world of <paramref name="runtime"/>, made on first use.</summary>
-    public static PhysicsWorld For(EngineRuntime runtime)
-    {
-        var w = runtime.GetModule<PhysicsWorld>();
-        if (w is null || w.disposed)
-        {
-            w = new PhysicsWorld(runtime);
-            runtime.AddModule(w);
-        }
-        cached = w;
-        cachedRuntime = runtime;
-        return w;
-    }
+    public static PhysicsWorld For(EngineRuntime runtime) => runtime.Module(static rt => new PhysicsWorld(rt));
 
     /// <summary>Solver substeps per physics step (at least 1).</summary>
     public int SubstepCount
@@ -188,11 +165,6 @@ public sealed partial class PhysicsWorld : IEngineModule
         if (disposed) return;
         disposed = true;
         world.Dispose();
-        if (cached == this)
-        {
-            cached = null;
-            cachedRuntime = null;
-        }
     }
 
     // ---- membership ----

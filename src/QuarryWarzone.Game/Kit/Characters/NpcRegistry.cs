@@ -17,27 +17,13 @@ public static class NpcRegistry
     public const float RebuildInterval = 0.25f;
     public const float HideHourGlassDelay = 1f;
 
-    private static NpcRegistryState? state;
-
     /// <summary>The count of registered hostile NPCs changed; carries the new count.</summary>
     public static event Action<int>? HostileCountChanged;
 
     /// <summary>The hourglass button group should be shown (true) or hidden (false). The HUD listens.</summary>
     public static event Action<bool>? HourGlassVisibility;
 
-    private static NpcRegistryState State
-    {
-        get
-        {
-            var runtime = EngineRuntime.Current;
-            if (state is null || state.Runtime != runtime)
-            {
-                state = new NpcRegistryState(runtime);
-                runtime.AddModule(state);
-            }
-            return state;
-        }
-    }
+    private static NpcRegistryState State => EngineRuntime.Current.Module<NpcRegistryState>();
 
     public static IReadOnlyList<NpcAi> Active => State.Npcs;
 

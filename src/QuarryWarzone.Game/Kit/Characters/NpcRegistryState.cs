@@ -4,9 +4,8 @@ using QuarryWarzone.Engine.Timing;
 namespace QuarryWarzone.Game.Kit.Characters;
 
 /// <summary>The registry's data for one runtime, and the frame hook that rebuilds its grid.</summary>
-internal sealed class NpcRegistryState(EngineRuntime runtime) : IEngineModule
+internal sealed class NpcRegistryState : IEngineModule
 {
-    public readonly EngineRuntime Runtime = runtime;
     public readonly List<NpcAi> Npcs = new();
     public int HostileCount;
     public bool hidePending;
