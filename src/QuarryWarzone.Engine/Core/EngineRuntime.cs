@@ -67,7 +67,13 @@ public sealed partial class EngineRuntime
     /// <summary>When set, every frame callback and module step is timed into it.</summary>
     public FrameProfiler? Profiler { get; set; }
 
+    /// <summary>The loaded scene, as <see cref="SceneManager.GetActiveScene"/> gives it for this runtime.</summary>
+    public Scene ActiveScene => Scenes.Active;
+
     internal Scene SceneForNewObjects => Scenes.Building ?? Scenes.Active;
+
+    /// <summary>Queues a load of the named scene in this runtime; an unknown name is logged and refused.</summary>
+    public bool LoadScene(string name) => Scenes.Request(name, async: false) is not null;
 
     /// <summary>Builds the build-list scene of that index right away, as a host does at start-up.</summary>
     public void LoadSceneNow(int buildIndex) => Scenes.Load(buildIndex);

@@ -7,6 +7,8 @@ namespace QuarryWarzone.Game.Kit.Characters;
 internal sealed class NpcRegistryState : IEngineModule
 {
     public readonly List<NpcAi> Npcs = new();
+    public Action<int>? HostileCountChanged;
+    public Action<bool>? HourGlassVisibility;
     public int HostileCount;
     public bool hidePending;
     public float hideAt;
@@ -24,7 +26,7 @@ internal sealed class NpcRegistryState : IEngineModule
         if (hidePending && Time.time >= hideAt)
         {
             hidePending = false;
-            NpcRegistry.RaiseHide();
+            HourGlassVisibility?.Invoke(false);
         }
     }
 
