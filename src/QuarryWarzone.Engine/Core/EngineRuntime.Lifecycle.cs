@@ -12,22 +12,22 @@ public sealed partial class EngineRuntime
         for (var i = 0; i < pendingWake.Count; i++)
         {
             var g = pendingWake[i];
-            g.wakeQueued = false;
-            if (!g.destroyed && g.activeInHierarchyFlag) WakeObject(g);
+            g.node.wakeQueued = false;
+            if (!g.destroyed && g.node.activeInHierarchy) WakeObject(g);
         }
         pendingWake.Clear();
     }
 
     private void QueueWake(GameObject g)
     {
-        if (g.wakeQueued) return;
-        g.wakeQueued = true;
+        if (g.node.wakeQueued) return;
+        g.node.wakeQueued = true;
         pendingWake.Add(g);
     }
 
     internal void OnObjectCreated(GameObject go)
     {
-        if (suspendDepth > 0 && go.activeInHierarchyFlag) QueueWake(go);
+        if (suspendDepth > 0 && go.node.activeInHierarchy) QueueWake(go);
     }
 
     internal void OnComponentAdded(Component c)
@@ -35,25 +35,25 @@ public sealed partial class EngineRuntime
         var go = c.gameObject;
         if (suspendDepth > 0)
         {
-            if (go.activeInHierarchyFlag) QueueWake(go);
+            if (go.node.activeInHierarchy) QueueWake(go);
             return;
         }
-        if (go.activeInHierarchyFlag) WakeComponent(c);
+        if (go.node.activeInHierarchy) WakeComponent(c);
     }
 
     internal void OnEnabledChanged(Behaviour b)
     {
-        if (b.destroyed || !b.awoken || !b.gameObject.activeInHierarchyFlag) return;
-        if (b.enabled && !b.registered) Enable(b);
-        else if (!b.enabled && b.registered) Disable(b);
+        if (b.destroyed || !b.life.awoken || !b.gameObject.node.activeInHierarchy) return;
+        if (b.enabled && !b.life.registered) Enable(b);
+        else if (!b.enabled && b.life.registered) Disable(b);
     }
 
     /// <summary>Recomputes activity below <paramref name="go"/> and runs the enable and disable callbacks that follow.</summary>
     internal void RefreshActivity(GameObject go)
     {
         var now = go.ComputeActiveInHierarchy();
-        if (now == go.activeInHierarchyFlag) return;
-        go.activeInHierarchyFlag = now;
+        if (now == go.node.activeInHierarchy) return;
+        go.node.activeInHierarchy = now;
         if (now)
         {
             if (suspendDepth > 0) QueueWake(go);
@@ -73,11 +73,11 @@ public sealed partial class EngineRuntime
 
     private void WakeObject(GameObject g)
     {
-        var comps = g.components;
+        var comps = g.node.components;
         if (comps.Count == 1) return;
         foreach (var c in comps.ToArray())
         {
-            if (!g.activeInHierarchyFlag) return;
+            if (!g.node.activeInHierarchy) return;
             WakeComponent(c);
         }
     }
@@ -85,9 +85,9 @@ public sealed partial class EngineRuntime
     private void WakeComponent(Component c)
     {
         if (c is not Behaviour b || b.destroyed) return;
-        if (!b.awoken)
+        if (!b.life.awoken)
         {
-            b.awoken = true;
+            b.life.awoken = true;
             try
             {
                 b.Awake();
@@ -96,31 +96,31 @@ public sealed partial class EngineRuntime
             {
                 Debug.LogException(e);
             }
-            if (b.destroyed || !b.gameObject.activeInHierarchyFlag) return;
+            if (b.destroyed || !b.gameObject.node.activeInHierarchy) return;
         }
-        if (b.enabled && !b.registered) Enable(b);
+        if (b.enabled && !b.life.registered) Enable(b);
     }
 
     private void SleepObject(GameObject g)
     {
-        foreach (var c in g.components.ToArray())
+        foreach (var c in g.node.components.ToArray())
         {
             if (c is not Behaviour b) continue;
-            if (b.registered) Disable(b);
+            if (b.life.registered) Disable(b);
             Routines.StopAll(b);
         }
     }
 
     private void Enable(Behaviour b)
     {
-        b.registered = true;
+        b.life.registered = true;
         var info = b.TypeInfo;
-        if (info.HasUpdate) b.updateSlot = updateLists.For(info.Order).Add(b);
-        if (info.HasFixedUpdate) b.fixedSlot = fixedLists.For(info.Order).Add(b);
-        if (info.HasLateUpdate) b.lateSlot = lateLists.For(info.Order).Add(b);
-        if (!b.started && !b.startQueued)
+        if (info.HasUpdate) b.life.updateSlot = updateLists.For(info.Order).Add(b);
+        if (info.HasFixedUpdate) b.life.fixedSlot = fixedLists.For(info.Order).Add(b);
+        if (info.HasLateUpdate) b.life.lateSlot = lateLists.For(info.Order).Add(b);
+        if (!b.life.started && !b.life.startQueued)
         {
-            b.startQueued = true;
+            b.life.startQueued = true;
             pendingStarts.Add(b);
         }
         try
@@ -135,11 +135,11 @@ public sealed partial class EngineRuntime
 
     private void Disable(Behaviour b)
     {
-        b.registered = false;
+        b.life.registered = false;
         var order = b.TypeInfo.Order;
-        if (b.updateSlot >= 0) { updateLists.For(order).RemoveAt(b.updateSlot); b.updateSlot = -1; }
-        if (b.fixedSlot >= 0) { fixedLists.For(order).RemoveAt(b.fixedSlot); b.fixedSlot = -1; }
-        if (b.lateSlot >= 0) { lateLists.For(order).RemoveAt(b.lateSlot); b.lateSlot = -1; }
+        if (b.life.updateSlot >= 0) { updateLists.For(order).RemoveAt(b.life.updateSlot); b.life.updateSlot = -1; }
+        if (b.life.fixedSlot >= 0) { fixedLists.For(order).RemoveAt(b.life.fixedSlot); b.life.fixedSlot = -1; }
+        if (b.life.lateSlot >= 0) { lateLists.For(order).RemoveAt(b.life.lateSlot); b.life.lateSlot = -1; }
         try
         {
             b.OnDisable();

@@ -6,17 +6,17 @@ public sealed partial class EngineRuntime
 {
     internal void Register(GameObject go)
     {
-        if (go.scene is null || go.registryIndex >= 0) return;
-        go.registryIndex = registry.Count;
+        if (go.node.scene is null || go.node.registryIndex >= 0) return;
+        go.node.registryIndex = registry.Count;
         registry.Add(go);
     }
 
     private void Unregister(GameObject go)
     {
-        if (go.registryIndex < 0) return;
-        registry[go.registryIndex] = null;
+        if (go.node.registryIndex < 0) return;
+        registry[go.node.registryIndex] = null;
         registryHoles++;
-        go.registryIndex = -1;
+        go.node.registryIndex = -1;
     }
 
     private void CompactRegistry()
@@ -27,7 +27,7 @@ public sealed partial class EngineRuntime
         {
             var g = registry[r];
             if (g is null) continue;
-            g.registryIndex = w;
+            g.node.registryIndex = w;
             registry[w++] = g;
         }
         registry.RemoveRange(w, registry.Count - w);
@@ -36,14 +36,14 @@ public sealed partial class EngineRuntime
 
     internal void MarkPersistent(GameObject root)
     {
-        if (root.scene is null || root.scene == Scenes.Persistent) return;
+        if (root.node.scene is null || root.node.scene == Scenes.Persistent) return;
         MoveToScene(root, Scenes.Persistent);
     }
 
     internal void MoveToScene(GameObject go, Scene? scene)
     {
-        var wasInScene = go.scene is not null;
-        go.scene = scene;
+        var wasInScene = go.node.scene is not null;
+        go.node.scene = scene;
         if (scene is null && wasInScene) Unregister(go);
         else if (scene is not null && !wasInScene) Register(go);
         foreach (var child in go.transform.children) MoveToScene(child.gameObject, scene);
@@ -54,7 +54,7 @@ public sealed partial class EngineRuntime
         var result = new List<GameObject>();
         foreach (var g in registry)
         {
-            if (g is not null && g.scene == scene && g.transform.parent is null && !g.destroyed) result.Add(g);
+            if (g is not null && g.node.scene == scene && g.transform.parent is null && !g.destroyed) result.Add(g);
         }
         return result.ToArray();
     }
@@ -66,15 +66,15 @@ public sealed partial class EngineRuntime
             var parts = name.TrimStart('/').Split('/', 2);
             foreach (var g in registry)
             {
-                if (g is null || !g.activeInHierarchyFlag || g.transform.parent is not null || g.name != parts[0]) continue;
+                if (g is null || !g.node.activeInHierarchy || g.transform.parent is not null || g.name != parts[0]) continue;
                 var t = parts.Length > 1 ? g.transform.Find(parts[1]) : g.transform;
-                if (t is not null && t.gameObject.activeInHierarchyFlag) return t.gameObject;
+                if (t is not null && t.gameObject.node.activeInHierarchy) return t.gameObject;
             }
             return null;
         }
         foreach (var g in registry)
         {
-            if (g is not null && g.activeInHierarchyFlag && g.name == name) return g;
+            if (g is not null && g.node.activeInHierarchy && g.name == name) return g;
         }
         return null;
     }
@@ -83,7 +83,7 @@ public sealed partial class EngineRuntime
     {
         foreach (var g in registry)
         {
-            if (g is not null && g.activeInHierarchyFlag && g.CompareTag(tag)) return g;
+            if (g is not null && g.node.activeInHierarchy && g.CompareTag(tag)) return g;
         }
         return null;
     }
@@ -93,7 +93,7 @@ public sealed partial class EngineRuntime
         var result = new List<GameObject>();
         foreach (var g in registry)
         {
-            if (g is not null && g.activeInHierarchyFlag && g.CompareTag(tag)) result.Add(g);
+            if (g is not null && g.node.activeInHierarchy && g.CompareTag(tag)) result.Add(g);
         }
         return result.ToArray();
     }
@@ -102,8 +102,8 @@ public sealed partial class EngineRuntime
     {
         foreach (var g in registry)
         {
-            if (g is null || (!includeInactive && !g.activeInHierarchyFlag)) continue;
-            foreach (var c in g.components)
+            if (g is null || (!includeInactive && !g.node.activeInHierarchy)) continue;
+            foreach (var c in g.node.components)
             {
                 if (c is T t && !c.destroyed) return t;
             }
@@ -116,8 +116,8 @@ public sealed partial class EngineRuntime
         var result = new List<T>();
         foreach (var g in registry)
         {
-            if (g is null || (!includeInactive && !g.activeInHierarchyFlag)) continue;
-            foreach (var c in g.components)
+            if (g is null || (!includeInactive && !g.node.activeInHierarchy)) continue;
+            foreach (var c in g.node.components)
             {
                 if (c is T t && !c.destroyed) result.Add(t);
             }

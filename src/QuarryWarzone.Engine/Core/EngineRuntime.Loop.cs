@@ -70,11 +70,11 @@ public sealed partial class EngineRuntime
             (pendingStarts, startsInFlight) = (startsInFlight, pendingStarts);
             foreach (var b in startsInFlight)
             {
-                b.startQueued = false;
-                if (!b.registered || b.started || b.destroyed) continue;
+                b.life.startQueued = false;
+                if (!b.life.registered || b.life.started || b.destroyed) continue;
                 // Something removed in Awake or OnEnable never starts: it is gone by the frame's end.
                 if (b.destroyQueued || b.gameObject.destroyQueued) continue;
-                b.started = true;
+                b.life.started = true;
                 try
                 {
                     b.Start();
@@ -97,7 +97,7 @@ public sealed partial class EngineRuntime
             for (var i = 0; i < n; i++)
             {
                 var b = list[i];
-                if (b is null || !b.started) continue;
+                if (b is null || !b.life.started) continue;
                 var t0 = FrameProfiler.Start(profiler);
                 try
                 {

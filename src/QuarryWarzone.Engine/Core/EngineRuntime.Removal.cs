@@ -35,22 +35,22 @@ public sealed partial class EngineRuntime
 
     private void DestroyObject(GameObject go)
     {
-        if (go.dying) return;
-        go.dying = true;
-        if (go.activeInHierarchyFlag) RefreshActivity(go);
+        if (go.node.dying) return;
+        go.node.dying = true;
+        if (go.node.activeInHierarchy) RefreshActivity(go);
         DestroyTree(go);
         go.transform.DetachFromParentRaw();
     }
 
     private void DestroyTree(GameObject g)
     {
-        g.dying = true;
-        foreach (var c in g.components.ToArray())
+        g.node.dying = true;
+        foreach (var c in g.node.components.ToArray())
         {
             if (c is not Behaviour b) continue;
             Routines.StopAll(b);
-            if (!b.awoken) continue;
-            b.awoken = false;
+            if (!b.life.awoken) continue;
+            b.life.awoken = false;
             try
             {
                 b.OnDestroy();
@@ -61,7 +61,7 @@ public sealed partial class EngineRuntime
             }
         }
         foreach (var child in g.transform.children.ToArray()) DestroyTree(child.gameObject);
-        foreach (var c in g.components) c.destroyed = true;
+        foreach (var c in g.node.components) c.destroyed = true;
         g.destroyed = true;
         Unregister(g);
     }
@@ -70,11 +70,11 @@ public sealed partial class EngineRuntime
     {
         if (c is Behaviour b)
         {
-            if (b.registered) Disable(b);
+            if (b.life.registered) Disable(b);
             Routines.StopAll(b);
-            if (b.awoken)
+            if (b.life.awoken)
             {
-                b.awoken = false;
+                b.life.awoken = false;
                 try
                 {
                     b.OnDestroy();
@@ -86,6 +86,6 @@ public sealed partial class EngineRuntime
             }
         }
         c.destroyed = true;
-        c.gameObject.components.Remove(c);
+        c.gameObject.node.components.Remove(c);
     }
 }

@@ -102,10 +102,10 @@ public sealed partial class EngineRuntime
     {
         foreach (var go in registry.ToArray())
         {
-            if (go is null || !go.activeInHierarchyFlag) continue;
-            foreach (var c in go.components.ToArray())
+            if (go is null || !go.node.activeInHierarchy) continue;
+            foreach (var c in go.node.components.ToArray())
             {
-                if (c is not Behaviour { registered: true } b) continue;
+                if (c is not Behaviour { life.registered: true } b) continue;
                 try
                 {
                     call(b);

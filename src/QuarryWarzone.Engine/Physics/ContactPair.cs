@@ -26,8 +26,8 @@ internal sealed class ContactPair
         Key = key;
         A = a;
         B = b;
-        GenerationA = a.generation;
-        GenerationB = b.generation;
+        GenerationA = a.physics.generation;
+        GenerationB = b.physics.generation;
         Arbiters.Clear();
         Active = Changed = Silenced = false;
         EnteredStep = 0;

@@ -39,9 +39,9 @@ internal sealed class PhysicsListeners
         count = 0;
         mask = PhysicsCallbacks.None;
         var go = c.gameObject;
-        Collect(go.components);
-        var rbObject = c.rb?.gameObject;
-        if (rbObject is not null && rbObject != go) Collect(rbObject.components);
+        Collect(go.node.components);
+        var rbObject = c.physics.rb?.gameObject;
+        if (rbObject is not null && rbObject != go) Collect(rbObject.node.components);
         return mask;
     }
 
@@ -53,7 +53,7 @@ internal sealed class PhysicsListeners
         for (var i = 0; i < n; i++)
         {
             var b = list[i];
-            if ((kinds[i] & kind) == 0 || !b.registered || b.destroyed) continue;
+            if ((kinds[i] & kind) == 0 || !b.life.registered || b.destroyed) continue;
             try
             {
                 switch (kind)
@@ -78,7 +78,7 @@ internal sealed class PhysicsListeners
         for (var i = 0; i < n; i++)
         {
             var b = list[i];
-            if ((kinds[i] & kind) == 0 || !b.registered || b.destroyed) continue;
+            if ((kinds[i] & kind) == 0 || !b.life.registered || b.destroyed) continue;
             try
             {
                 switch (kind)

@@ -17,8 +17,8 @@ internal sealed class TriggerPair
         Key = key;
         A = a;
         B = b;
-        GenerationA = a.generation;
-        GenerationB = b.generation;
+        GenerationA = a.physics.generation;
+        GenerationB = b.physics.generation;
         Seen = 0;
         Active = Silenced = false;
         return this;

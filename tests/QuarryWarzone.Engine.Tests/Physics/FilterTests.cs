@@ -132,7 +132,7 @@ public class FilterTests
 
         Assert.False(Physics.GetIgnoreCollision(a, b));
         Assert.True(Physics.GetIgnoreCollision(b, c));
-        Assert.Equal(1, b.ignoreCount);
+        Assert.Equal(1, b.physics.ignoreCount);
         scene.Run();
     }
 

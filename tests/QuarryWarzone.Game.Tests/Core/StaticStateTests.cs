@@ -26,7 +26,7 @@ public sealed class StaticStateTests : FreshGameState
         ["Debug.sinks"] = "the process's log",
         ["Debug.MessageLogged"] = "the process's log",
         ["Debug.ExceptionLogged"] = "the process's log",
-        ["Collider.lastId"] = "collider numbers, unique in the process",
+        ["ColliderPhysics.lastId"] = "collider numbers, unique in the process",
         ["PhysicsListeners.epochCounter"] = "a version number of every listener list",
         ["Canvas.nextSequence"] = "the order canvases were first enabled in",
         ["Sprite.circle"] = "a built-in sprite, drawn once",
