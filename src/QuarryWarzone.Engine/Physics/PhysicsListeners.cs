@@ -45,7 +45,11 @@ internal sealed class PhysicsListeners
         return mask;
     }
 
-    public void Trigger(PhysicsCallbacks kind, Collider other)
+    /// <summary>
+    /// Tells every listener that overrides <paramref name="kind"/> about <paramref name="other"/>; contacts carry
+    /// their <paramref name="collision"/>. Listeners that were removed or disabled are skipped.
+    /// </summary>
+    public void Call(PhysicsCallbacks kind, Collider other, Collision? collision)
     {
         var list = items;
         var kinds = masks;
@@ -60,32 +64,10 @@ internal sealed class PhysicsListeners
                 {
                     case PhysicsCallbacks.TriggerEnter: b.OnTriggerEnter(other); break;
                     case PhysicsCallbacks.TriggerStay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e)
-            {
-                Logging.Debug.LogException(e);
-            }
-        }
-    }
-
-    public void Contact(PhysicsCallbacks kind, Collision collision)
-    {
-        var list = items;
-        var kinds = masks;
-        var n = count;
-        for (var i = 0; i < n; i++)
-        {
-            var b = list[i];
-            if ((kinds[i] & kind) == 0 || !b.life.registered || b.destroyed) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case PhysicsCallbacks.CollisionEnter: b.OnCollisionEnter(collision); break;
-                    case PhysicsCallbacks.CollisionStay: b.OnCollisionStay(collision); break;
-                    default: b.OnCollisionExit(collision); break;
+                    case PhysicsCallbacks.TriggerExit: b.OnTriggerExit(other); break;
+                    case PhysicsCallbacks.CollisionEnter: b.OnCollisionEnter(collision!); break;
+                    case PhysicsCallbacks.CollisionStay: b.OnCollisionStay(collision!); break;
+                    default: b.OnCollisionExit(collision!); break;
                 }
             }
             catch (Exception e)

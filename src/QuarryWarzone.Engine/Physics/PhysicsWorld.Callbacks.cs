@@ -83,17 +83,7 @@ public sealed partial class PhysicsWorld
         foreach (var (a, b) in triggerHits)
         {
             if (!a.physics.inWorld || !b.physics.inWorld) continue;
-            var key = PairKey(a, b);
-            if (!triggerPairs.TryGetValue(key, out var p))
-            {
-                p = triggerPool.TryPop(out var pooled) ? pooled : new TriggerPair();
-                if (a.physics.id < b.physics.id) p.Init(key, a, b);
-                else p.Init(key, b, a);
-                triggerPairs.Add(key, p);
-                a.physics.triggerPairCount++;
-                b.physics.triggerPairCount++;
-            }
-            p.Seen = stamp;
+            PairOf(triggerPairs, triggerPool, a, b).Seen = stamp;
         }
         triggerHits.Clear();
         foreach (var p in triggerPairs.Values)
@@ -141,10 +131,30 @@ public sealed partial class PhysicsWorld
 
     private static void DispatchTrigger(TriggerPair p, PhysicsCallbacks kind)
     {
-        if (p.Silenced || !Alive(p.A, p.GenerationA) || !Alive(p.B, p.GenerationB)) return;
-        if ((p.A.physics.listeners.Refresh(p.A) & kind) != 0) p.A.physics.listeners.Trigger(kind, p.B);
-        if (p.Silenced || !Alive(p.A, p.GenerationA) || !Alive(p.B, p.GenerationB)) return;
-        if ((p.B.physics.listeners.Refresh(p.B) & kind) != 0) p.B.physics.listeners.Trigger(kind, p.A);
+        if (!p.Live) return;
+        if ((p.A.physics.listeners.Refresh(p.A) & kind) != 0) p.A.physics.listeners.Call(kind, p.B, null);
+        if (!p.Live) return;
+        if ((p.B.physics.listeners.Refresh(p.B) & kind) != 0) p.B.physics.listeners.Call(kind, p.A, null);
+    }
+
+    /// <summary>The pair of two colliders, begun from the pool when they had none.</summary>
+    private static T PairOf<T>(Dictionary<long, T> pairs, Stack<T> pool, Collider a, Collider b) where T : ColliderPair, new()
+    {
+        var key = PairKey(a, b);
+        if (pairs.TryGetValue(key, out var p)) return p;
+        p = pool.TryPop(out var pooled) ? pooled : new T();
+        p.Begin(key, a, b);
+        pairs.Add(key, p);
+        return p;
+    }
+
+    /// <summary>Ends a pair; it goes back to the pool once this step's callbacks are delivered.</summary>
+    private static bool EndPair<T>(Dictionary<long, T> pairs, List<T> retired, T p) where T : ColliderPair
+    {
+        if (!pairs.Remove(p.Key)) return false;
+        p.End();
+        retired.Add(p);
+        return true;
     }
 
     // ---- contacts ----
@@ -158,16 +168,7 @@ public sealed partial class PhysicsWorld
             liveArbiters.Remove(key);
             return;
         }
-        var pairKey = PairKey(first, second);
-        if (!contactPairs.TryGetValue(pairKey, out var p))
-        {
-            p = contactPool.TryPop(out var pooled) ? pooled : new ContactPair();
-            if (first.physics.id < second.physics.id) p.Init(pairKey, first, second);
-            else p.Init(pairKey, second, first);
-            contactPairs.Add(pairKey, p);
-            first.physics.contactPairCount++;
-            second.physics.contactPairCount++;
-        }
+        var p = PairOf(contactPairs, contactPool, first, second);
         p.Arbiters.Add(new LiveArbiter(arbiter, key, first == p.A));
         if (!p.Active && p.Arbiters.Count == 1) p.EnterRelativeVelocity = VelocityOf(p.B) - VelocityOf(p.A);
         MarkChanged(p);
@@ -280,19 +281,19 @@ public sealed partial class PhysicsWorld
 
     private void DispatchContact(ContactPair p, PhysicsCallbacks kind)
     {
-        if (p.Silenced || !Alive(p.A, p.GenerationA) || !Alive(p.B, p.GenerationB)) return;
+        if (!p.Live) return;
         if ((p.A.physics.listeners.Refresh(p.A) & kind) != 0)
         {
             var col = p.ForA ??= new Collision();
             Fill(col, p, p.A, p.B, kind);
-            p.A.physics.listeners.Contact(kind, col);
+            p.A.physics.listeners.Call(kind, p.B, col);
         }
-        if (p.Silenced || !Alive(p.A, p.GenerationA) || !Alive(p.B, p.GenerationB)) return;
+        if (!p.Live) return;
         if ((p.B.physics.listeners.Refresh(p.B) & kind) != 0)
         {
             var col = p.ForB ??= new Collision();
             Fill(col, p, p.B, p.A, kind);
-            p.B.physics.listeners.Contact(kind, col);
+            p.B.physics.listeners.Call(kind, p.A, col);
         }
     }
 

@@ -170,25 +170,12 @@ public sealed partial class PhysicsWorld
         keyBuffer.Clear();
     }
 
-    /// <summary>Ends a pair; it goes back to the pool once this step's callbacks are delivered.</summary>
     private void RemoveContactPair(ContactPair p)
     {
-        if (!contactPairs.Remove(p.Key)) return;
-        p.A.physics.contactPairCount--;
-        p.B.physics.contactPairCount--;
-        DropStay(p);
-        retiredContacts.Add(p);
+        if (EndPair(contactPairs, retiredContacts, p)) DropStay(p);
     }
 
-    private void RemoveTriggerPair(TriggerPair p)
-    {
-        if (!triggerPairs.Remove(p.Key)) return;
-        p.A.physics.triggerPairCount--;
-        p.B.physics.triggerPairCount--;
-        retiredTriggers.Add(p);
-    }
-
-    private static bool Alive(Collider c, int generation) => c.physics.inWorld && c.physics.generation == generation;
+    private void RemoveTriggerPair(TriggerPair p) => EndPair(triggerPairs, retiredTriggers, p);
 
     private static bool IsAsleepOrStatic(RigidBody b) => !b.IsActive;
 }
