@@ -11,9 +11,10 @@ namespace QuarryWarzone.Engine.Physics;
 /// <summary>
 /// The physics of one runtime: a Jitter world kept in step with the scene's rigidbodies and colliders, stepped
 /// once per fixed step, with trigger and contact callbacks delivered on the main thread after each step.
-/// Made on first use for <see cref="EngineRuntime.Current"/>.
+/// Made on first use for <see cref="EngineRuntime.Current"/>, and disposed with its runtime: the Jitter world holds
+/// native buffers.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineModule
+public sealed partial class PhysicsWorld : IEngineModule, IDisposable
 {
     internal readonly World world;
     private readonly EngineRuntime runtime;
@@ -160,7 +161,8 @@ public sealed partial class PhysicsWorld : IEngineModule
         world.Trim();
     }
 
-    void IEngineModule.Shutdown()
+    /// <summary>Frees the Jitter world; from then on the world steps nothing and its queries find nothing.</summary>
+    public void Dispose()
     {
         if (disposed) return;
         disposed = true;

@@ -160,6 +160,22 @@ public class QueryTests
     }
 
     [Fact]
+    public void TheWorldGoesWithItsRuntimeAndTheNextOneStartsEmpty()
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Box("solid", new Vector3(5, 0, 0));
+        scene.Run();
+        var old = scene.World;
+        Assert.True(old.Raycast(Vector3.Zero, Vector3.UnitX, 10f, Physics.AllLayers, QueryTriggerInteraction.UseGlobal, out _));
+
+        scene.Dispose();
+
+        Assert.False(old.Raycast(Vector3.Zero, Vector3.UnitX, 10f, Physics.AllLayers, QueryTriggerInteraction.UseGlobal, out _));
+        Assert.NotSame(old, scene.World);
+        Assert.Equal(0, scene.World.ColliderCount);
+    }
+
+    [Fact]
     public void TheGlobalTriggerSettingDecidesForUseGlobal()
     {
         using var scene = new PhysicsScene();
