@@ -26,7 +26,7 @@ public sealed partial class EngineRuntime
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
     public void Tick(double realDelta)
     {
-        current = this;
+        current.Value = this;
         Clock.Advance(realDelta);
         Input.Latch();
         RunStarts();

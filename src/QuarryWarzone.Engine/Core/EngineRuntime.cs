@@ -5,13 +5,15 @@ using QuarryWarzone.Engine.Timing;
 namespace QuarryWarzone.Engine.Core;
 
 /// <summary>
-/// The world and its frame loop. One runtime is current per process; game code reaches it through the
-/// static facades (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="GameObject.Find"/>).
+/// The world and its frame loop. Game code reaches the current runtime through the static facades
+/// (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="GameObject.Find"/>). Which runtime is current
+/// belongs to the flow of work: the thread that runs the frames and the tasks it starts see the same one, and
+/// runtimes on other threads (tests running side by side) never see each other.
 /// </summary>
 /// <remarks>Split by concern: the frame loop, the lifecycle of behaviours, removal, and look-up.</remarks>
 public sealed partial class EngineRuntime
 {
-    private static EngineRuntime? current;
+    private static readonly AsyncLocal<EngineRuntime?> current = new();
 
     private readonly List<GameObject?> registry = new();
     private int registryHoles;
@@ -32,13 +34,13 @@ public sealed partial class EngineRuntime
         Routines = new RoutineScheduler(Clock);
         Invokes = new InvokeScheduler(Clock);
         Scenes = new SceneService(this);
-        current = this;
+        current.Value = this;
     }
 
     /// <summary>The runtime the static facades talk to; made on first use if no host made one.</summary>
-    public static EngineRuntime Current => current ??= new EngineRuntime();
+    public static EngineRuntime Current => current.Value ?? new EngineRuntime();
 
-    public static bool HasCurrent => current is not null;
+    public static bool HasCurrent => current.Value is not null;
 
     internal Clock Clock { get; }
 
@@ -62,7 +64,7 @@ public sealed partial class EngineRuntime
 
     public int UpdateBehaviourCount => updateLists.Count;
 
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent() => current.Value = this;
 
     /// <summary>When set, every frame callback and module step is timed into it.</summary>
     public FrameProfiler? Profiler { get; set; }
@@ -89,7 +91,7 @@ public sealed partial class EngineRuntime
     /// </summary>
     public void Shutdown()
     {
-        current = this;
+        current.Value = this;
         Broadcast(b => b.OnApplicationQuit());
         foreach (var go in registry.ToArray())
         {

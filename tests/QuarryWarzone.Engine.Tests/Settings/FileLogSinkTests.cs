@@ -2,6 +2,8 @@ using QuarryWarzone.Engine.Logging;
 
 namespace QuarryWarzone.Engine.Tests.Settings;
 
+// Attaches sinks to the process's log.
+[Collection(ProcessWideState.Name)]
 public sealed class FileLogSinkTests : IDisposable
 {
     private static readonly DateTimeOffset Noon = new(2026, 3, 4, 12, 0, 5, 250, TimeSpan.FromHours(2));
