@@ -58,7 +58,7 @@ public sealed class GameApp : IDisposable
         AttributionService.Configure(Paths.StateDirectory);
         CrashReporter.Configure(Paths.StateDirectory);
         AdNetworkSdk.Configure(AdNetworkSettings.LoadOrCreate(Paths.ConfigDirectory));
-        Runtime.AddModule(new AdNetworkViews());
+        Runtime.AddModule<IAdNetworkViews>(new AdNetworkViews());
         GameResources.Register();
         SceneManager.SetBuildList(SceneCatalog.Create(options));
     }
@@ -130,11 +130,7 @@ public sealed class GameApp : IDisposable
     }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
-    public void Tick(double realDelta)
-    {
-        Runtime.MakeCurrent();
-        Runtime.Tick(realDelta);
-    }
+    public void Tick(double realDelta) => Runtime.Tick(realDelta);
 
     /// <summary>Runs <paramref name="frames"/> frames of the headless frame length.</summary>
     public void RunFrames(int frames)
@@ -152,8 +148,7 @@ public sealed class GameApp : IDisposable
     /// <summary>Loads a scene and runs the frame in which the load takes effect.</summary>
     public bool LoadScene(string name)
     {
-        Runtime.MakeCurrent();
-        if (!SceneManager.LoadScene(name)) return false;
+        if (!Runtime.LoadScene(name)) return false;
         Tick(Options.HeadlessFrameSeconds);
         return true;
     }
@@ -164,10 +159,7 @@ public sealed class GameApp : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        Runtime.MakeCurrent();
         Runtime.Shutdown();
-        // The reporter listens process-wide; a later run in this process must not report into our directory.
-        CrashReporter.ReportUncaughtExceptionsAsFatal = false;
         Debug.RemoveSink(logSink);
         logSink.Dispose();
         if (temporaryDirectory is not null)

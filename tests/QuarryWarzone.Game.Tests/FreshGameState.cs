@@ -6,8 +6,8 @@ using QuarryWarzone.Game.Core;
 namespace QuarryWarzone.Game.Tests;
 
 /// <summary>
-/// Per-test base: a new runtime with no scene loaded and empty in-memory settings, the game's statics as a
-/// fresh process has them, no registered resources, and the debug log captured.
+/// Per-test base: a new runtime (so no registered resources) with no scene loaded and empty in-memory settings,
+/// the game's statics as a fresh process has them, and the debug log captured.
 /// </summary>
 public abstract class FreshGameState : IDisposable
 {
@@ -17,7 +17,6 @@ public abstract class FreshGameState : IDisposable
     {
         Debug.SetConsoleEnabled(false);
         GameStatics.ResetForNewProcess();
-        Resources.Clear();
         Runtime = new EngineRuntime();
         Settings = SettingsStore.InMemory();
         Runtime.AddModule(Settings);
@@ -49,7 +48,6 @@ public abstract class FreshGameState : IDisposable
         Debug.MessageLogged -= OnLogged;
         Runtime.Shutdown();
         GameStatics.ResetForNewProcess();
-        Resources.Clear();
         Debug.SetConsoleEnabled(true);
         GC.SuppressFinalize(this);
     }

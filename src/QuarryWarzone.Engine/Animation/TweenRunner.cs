@@ -21,20 +21,7 @@ internal sealed class TweenRunner : IEngineModule
         }
     }
 
-    public static TweenRunner Current
-    {
-        get
-        {
-            var runtime = EngineRuntime.Current;
-            var runner = runtime.GetModule<TweenRunner>();
-            if (runner is null)
-            {
-                runner = new TweenRunner();
-                runtime.AddModule(runner);
-            }
-            return runner;
-        }
-    }
+    public static TweenRunner Current => EngineRuntime.Current.Module<TweenRunner>();
 
     public void Add(Tweener t) => tweens.Add(t);
 

@@ -42,17 +42,11 @@ public sealed class AudioMixer : IEngineModule
     public static AudioMixer For(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var mixer = runtime.GetModule<AudioMixer>();
-        if (mixer is null)
-        {
-            mixer = new AudioMixer(runtime);
-            runtime.AddModule(mixer);
-        }
-        return mixer;
+        return runtime.Module(static rt => new AudioMixer(rt));
     }
 
     /// <summary>The current runtime's mixer if one was made; changing a setting on a source needs none.</summary>
-    internal static AudioMixer? Existing => EngineRuntime.HasCurrent ? EngineRuntime.Current.GetModule<AudioMixer>() : null;
+    internal static AudioMixer? Existing => EngineRuntime.HasCurrent ? EngineRuntime.Current.FindModule<AudioMixer>() : null;
 
     /// <summary>Frames rendered since the mixer was made.</summary>
     public long SampleClock => Interlocked.Read(ref sampleClock);

@@ -35,7 +35,7 @@ public sealed class SilentAudioOutput : IEngineModule
     public static SilentAudioOutput Attach(EngineRuntime runtime, SilentClockMode mode = SilentClockMode.Advance)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (runtime.GetModule<SilentAudioOutput>() is { } existing)
+        if (runtime.FindModule<SilentAudioOutput>() is { } existing)
         {
             if (existing.Mode != mode) Debug.LogWarning($"the silent audio output already runs in mode {existing.Mode}; {mode} ignored");
             return existing;

@@ -1,6 +1,6 @@
 namespace QuarryWarzone.Engine.Core;
 
-/// <summary>Process-level services: quitting, opening addresses, where data lives.</summary>
+/// <summary>Application services of the current runtime: quitting, opening addresses, where data lives.</summary>
 public static class Application
 {
     public static bool isPlaying => EngineRuntime.HasCurrent;
@@ -20,12 +20,26 @@ public static class Application
         return opener(url);
     }
 
+    private static ApplicationState S => EngineRuntime.Current.Module<ApplicationState>();
+
     /// <summary>Directory of the game's settings and state; set by the host.</summary>
-    public static string persistentDataPath { get; set; } = "";
+    public static string persistentDataPath
+    {
+        get => S.PersistentDataPath;
+        set => S.PersistentDataPath = value;
+    }
 
-    public static int targetFrameRate { get; set; } = -1;
+    public static int targetFrameRate
+    {
+        get => S.TargetFrameRate;
+        set => S.TargetFrameRate = value;
+    }
 
-    public static bool runInBackground { get; set; } = true;
+    public static bool runInBackground
+    {
+        get => S.RunInBackground;
+        set => S.RunInBackground = value;
+    }
 
     public static string version => typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 }

@@ -13,17 +13,9 @@ namespace QuarryWarzone.Engine.Core;
 public abstract class Behaviour : Component
 {
     private bool enabledFlag = true;
-    [NotCloned] internal bool awoken;
-    [NotCloned] internal bool registered;
-    [NotCloned] internal bool started;
-    [NotCloned] internal bool startQueued;
-    [NotCloned] internal int updateSlot = -1;
-    [NotCloned] internal int fixedSlot = -1;
-    [NotCloned] internal int lateSlot = -1;
-    [NotCloned] internal List<Routine>? routines;
-    [NotCloned] private BehaviourTypeInfo? typeInfo;
+    [NotCloned] internal LifecycleState life = new();
 
-    internal BehaviourTypeInfo TypeInfo => typeInfo ??= BehaviourTypeInfo.For(GetType());
+    internal BehaviourTypeInfo TypeInfo => life.typeInfo ??= BehaviourTypeInfo.For(GetType());
 
     public bool enabled
     {
@@ -37,7 +29,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
-    public bool isActiveAndEnabled => registered;
+    public bool isActiveAndEnabled => life.registered;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

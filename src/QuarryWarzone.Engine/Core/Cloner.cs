@@ -9,7 +9,8 @@ namespace QuarryWarzone.Engine.Core;
 /// Deep-clones a template hierarchy. Every component is copied field by field; references to objects and
 /// components inside the template become references into the clone, references outside stay as they are.
 /// Arrays and lists are copied; classes marked [CloneByValue] are copied by value; delegates bound to
-/// something inside the template are rebound to its clone. Fields marked [NotCloned] are left alone.
+/// something inside the template are rebound to its clone. Fields marked [NotCloned] are left alone, and so are
+/// those of <see cref="Component"/> and its bases: game objects, transforms and those fields are built, not copied.
 /// </summary>
 internal static class Cloner
 {
@@ -41,7 +42,7 @@ internal static class Cloner
         try
         {
             root = CreateShell(template, parent, map, true);
-            root.sourceTemplate = template.sourceTemplate ?? template;
+            root.node.sourceTemplate = template.node.sourceTemplate ?? template;
             CopyHierarchy(template, map);
             if (position is { } p)
             {
@@ -63,15 +64,15 @@ internal static class Cloner
         dst.layer = src.layer;
         if (!src.activeSelf)
         {
-            dst.activeSelfFlag = false;
-            dst.activeInHierarchyFlag = false;
+            dst.node.activeSelf = false;
+            dst.node.activeInHierarchy = false;
         }
         map[src] = dst;
         map[src.transform] = dst.transform;
         dst.transform.localPosition = src.transform.localPosition;
         dst.transform.localRotation = src.transform.localRotation;
         dst.transform.localScale = src.transform.localScale;
-        foreach (var c in src.components)
+        foreach (var c in src.node.components)
         {
             if (c is Transform || c.destroyed) continue;
             var copy = (Component)Factory(c.GetType())();
@@ -87,7 +88,7 @@ internal static class Cloner
 
     private static void CopyHierarchy(GameObject src, Dictionary<object, object> map)
     {
-        foreach (var c in src.components)
+        foreach (var c in src.node.components)
         {
             if (c is Transform || c.destroyed) continue;
             CopyFields(c, map[c], map);

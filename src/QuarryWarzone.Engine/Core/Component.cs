@@ -3,7 +3,7 @@ namespace QuarryWarzone.Engine.Core;
 /// <summary>A part of a game object. Plain components get no callbacks; see <see cref="Behaviour"/>.</summary>
 public abstract class Component : EngineObject
 {
-    [NotCloned] private GameObject? owner;
+    private GameObject? owner;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
 

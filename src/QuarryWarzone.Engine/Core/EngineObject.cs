@@ -6,8 +6,8 @@ namespace QuarryWarzone.Engine.Core;
 /// </summary>
 public abstract class EngineObject
 {
-    [NotCloned] internal bool destroyed;
-    [NotCloned] internal bool destroyQueued;
+    internal bool destroyed;
+    internal bool destroyQueued;
 
     public abstract string name { get; set; }
 

@@ -6,5 +6,5 @@ internal readonly struct FixedUpdateCallback : IFrameCallback
 
     public static void Call(Behaviour b) => b.FixedUpdate();
 
-    public static void SetSlot(Behaviour b, int slot) => b.fixedSlot = slot;
+    public static void SetSlot(Behaviour b, int slot) => b.life.fixedSlot = slot;
 }

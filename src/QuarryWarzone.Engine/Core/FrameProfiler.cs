@@ -18,6 +18,12 @@ public sealed class FrameProfiler
 
     internal static long Now() => Stopwatch.GetTimestamp();
 
+    /// <summary>The start of a timed stage; without a profiler no clock is read.</summary>
+    internal static long Start(FrameProfiler? profiler) => profiler is null ? 0 : Now();
+
+    /// <summary>Adds the time since <paramref name="start"/> to the stage's total; nothing without a profiler.</summary>
+    internal static void Stop(FrameProfiler? profiler, Type type, string phase, long start) => profiler?.Add(type, phase, Now() - start);
+
     public void Clear() => totals.Clear();
 
     /// <summary>Milliseconds and call counts, largest first.</summary>

@@ -7,14 +7,8 @@ public sealed class GameObject : EngineObject
 {
     private string objectName;
     private int objectLayer;
-    [NotCloned] internal readonly List<Component> components = new(4);
-    [NotCloned] internal bool activeSelfFlag = true;
-    [NotCloned] internal bool activeInHierarchyFlag;
-    [NotCloned] internal Scene? scene;
-    [NotCloned] internal int registryIndex = -1;
-    [NotCloned] internal bool dying;
-    [NotCloned] internal bool wakeQueued;
-    [NotCloned] internal GameObject? sourceTemplate;
+    // Game objects are built by the cloner, never copied field by field, so nothing here needs [NotCloned].
+    internal HierarchyState node = new();
 
     /// <summary>Creates an object in the active scene (or in the scene being built).</summary>
     public GameObject(string name = "GameObject")
@@ -24,7 +18,7 @@ public sealed class GameObject : EngineObject
 
     /// <summary>Creates an object as a child of <paramref name="parent"/>, in the parent's scene or template.</summary>
     public GameObject(string name, Transform parent)
-        : this(name, parent.gameObject.scene, parent)
+        : this(name, parent.gameObject.node.scene, parent)
     {
     }
 
@@ -34,12 +28,12 @@ public sealed class GameObject : EngineObject
         tag = "Untagged";
         transform = new Transform();
         transform.Attach(this);
-        components.Add(transform);
-        this.scene = parent is null ? scene : parent.gameObject.scene;
+        node.components.Add(transform);
+        this.node.scene = parent is null ? scene : parent.gameObject.node.scene;
         if (parent is not null) transform.SetParentRaw(parent);
         var runtime = EngineRuntime.Current;
         runtime.Register(this);
-        activeInHierarchyFlag = ComputeActiveInHierarchy();
+        node.activeInHierarchy = ComputeActiveInHierarchy();
         runtime.OnObjectCreated(this);
     }
 
@@ -63,24 +57,24 @@ public sealed class GameObject : EngineObject
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layer must be 0..31");
             if (objectLayer == value) return;
             objectLayer = value;
-            for (var i = 0; i < components.Count; i++) components[i].OnLayerChanged();
+            for (var i = 0; i < node.components.Count; i++) node.components[i].OnLayerChanged();
         }
     }
 
     public Transform transform { get; }
 
-    public bool activeSelf => activeSelfFlag;
+    public bool activeSelf => node.activeSelf;
 
     /// <summary>Active itself, every ancestor active, and part of a loaded scene.</summary>
-    public bool activeInHierarchy => activeInHierarchyFlag;
+    public bool activeInHierarchy => node.activeInHierarchy;
 
     /// <summary>False for template hierarchies, which live outside every scene.</summary>
-    public bool IsInScene => scene is not null;
+    public bool IsInScene => node.scene is not null;
 
-    public Scene? Scene => scene;
+    public Scene? Scene => node.scene;
 
     /// <summary>The template this object was cloned from (the original one, through clones of clones); null for built objects.</summary>
-    public GameObject? SourceTemplate => sourceTemplate;
+    public GameObject? SourceTemplate => node.sourceTemplate;
 
     public GameObject gameObject => this;
 
@@ -88,16 +82,16 @@ public sealed class GameObject : EngineObject
 
     public void SetActive(bool value)
     {
-        if (destroyed || activeSelfFlag == value) return;
-        activeSelfFlag = value;
+        if (destroyed || node.activeSelf == value) return;
+        node.activeSelf = value;
         EngineRuntime.Current.RefreshActivity(this);
     }
 
     internal bool ComputeActiveInHierarchy()
     {
-        if (!activeSelfFlag || scene is null || destroyed || dying) return false;
+        if (!node.activeSelf || node.scene is null || destroyed || node.dying) return false;
         var parent = transform.parent;
-        return parent is null || parent.gameObject.activeInHierarchyFlag;
+        return parent is null || parent.gameObject.node.activeInHierarchy;
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -120,14 +114,14 @@ public sealed class GameObject : EngineObject
     {
         if (destroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{name}'");
         c.Attach(this);
-        components.Add(c);
+        node.components.Add(c);
         if (c is Behaviour b) Physics.PhysicsListeners.NoteAdded(b);
         EngineRuntime.Current.OnComponentAdded(c);
     }
 
     public T? GetComponent<T>() where T : class
     {
-        var list = components;
+        var list = node.components;
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is T t && !list[i].destroyed) return t;
@@ -137,7 +131,7 @@ public sealed class GameObject : EngineObject
 
     public Component? GetComponent(Type type)
     {
-        foreach (var c in components)
+        foreach (var c in node.components)
         {
             if (type.IsInstanceOfType(c) && !c.destroyed) return c;
         }
@@ -153,7 +147,7 @@ public sealed class GameObject : EngineObject
     public T[] GetComponents<T>() where T : class
     {
         var result = new List<T>();
-        foreach (var c in components)
+        foreach (var c in node.components)
         {
             if (c is T t && !c.destroyed) result.Add(t);
         }
@@ -163,7 +157,7 @@ public sealed class GameObject : EngineObject
     public void GetComponents<T>(List<T> result) where T : class
     {
         result.Clear();
-        foreach (var c in components)
+        foreach (var c in node.components)
         {
             if (c is T t && !c.destroyed) result.Add(t);
         }
@@ -172,7 +166,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Searches this object, then its descendants depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (includeInactive || activeInHierarchyFlag || !IsInScene)
+        if (includeInactive || node.activeInHierarchy || !IsInScene)
         {
             var own = GetComponent<T>();
             if (own is not null) return own;
@@ -194,8 +188,8 @@ public sealed class GameObject : EngineObject
 
     private void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
     {
-        if (!includeInactive && IsInScene && !activeInHierarchyFlag) return;
-        foreach (var c in components)
+        if (!includeInactive && IsInScene && !node.activeInHierarchy) return;
+        foreach (var c in node.components)
         {
             if (c is T t && !c.destroyed) result.Add(t);
         }
@@ -218,7 +212,7 @@ public sealed class GameObject : EngineObject
         var result = new List<T>();
         for (var t = transform; t is not null; t = t.parent)
         {
-            foreach (var c in t.gameObject.components)
+            foreach (var c in t.gameObject.node.components)
             {
                 if (c is T found && !c.destroyed) result.Add(found);
             }
@@ -227,7 +221,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Components in order of addition, the transform first.</summary>
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Component> Components => node.components;
 
     /// <summary>The first active object with this exact name, or a path "A/B/C" from a root.</summary>
     public static GameObject? Find(string name) => EngineRuntime.Current.FindByName(name);

@@ -6,5 +6,5 @@ internal readonly struct LateUpdateCallback : IFrameCallback
 
     public static void Call(Behaviour b) => b.LateUpdate();
 
-    public static void SetSlot(Behaviour b, int slot) => b.lateSlot = slot;
+    public static void SetSlot(Behaviour b, int slot) => b.life.lateSlot = slot;
 }

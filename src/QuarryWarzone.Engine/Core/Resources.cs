@@ -4,7 +4,7 @@ namespace QuarryWarzone.Engine.Core;
 
 /// <summary>
 /// Named templates that code can load on demand. Content registers a builder per name; the template is built
-/// on the first load and reused afterwards. Main thread only.
+/// on the first load and reused afterwards. The registrations belong to the current runtime. Main thread only.
 /// </summary>
 public static class Resources
 {
@@ -18,7 +18,12 @@ public static class Resources
         public bool Failed { get; set; }
     }
 
-    private static readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
+    private sealed class Registry
+    {
+        public readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
+    }
+
+    private static Dictionary<string, Entry> Entries => EngineRuntime.Current.Module<Registry>().Entries;
 
     /// <summary>
     /// Registers the builder of the template called <paramref name="name"/>. Registering the same builder again
@@ -32,12 +37,13 @@ public static class Resources
             Debug.LogError("a resource template needs a non-empty name; registration ignored");
             return;
         }
-        if (Entries.TryGetValue(name, out var old))
+        var entries = Entries;
+        if (entries.TryGetValue(name, out var old))
         {
             if (old.Build.Equals(buildTemplate)) return;
             Debug.LogWarning($"resource '{name}' was registered twice; the later builder replaces the earlier one");
         }
-        Entries[name] = new Entry(buildTemplate);
+        entries[name] = new Entry(buildTemplate);
     }
 
     /// <summary>The template called <paramref name="name"/>, built on first use; null when none is registered or it cannot be built.</summary>

@@ -272,7 +272,7 @@ public sealed class Transform : Component
         }
         MarkDirty();
         var runtime = EngineRuntime.Current;
-        if (newParent is not null && newParent.gameObject.scene != gameObject.scene) runtime.MoveToScene(gameObject, newParent.gameObject.scene);
+        if (newParent is not null && newParent.gameObject.node.scene != gameObject.node.scene) runtime.MoveToScene(gameObject, newParent.gameObject.node.scene);
         runtime.RefreshActivity(gameObject);
     }
 

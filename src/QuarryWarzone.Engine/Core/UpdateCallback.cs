@@ -6,5 +6,5 @@ internal readonly struct UpdateCallback : IFrameCallback
 
     public static void Call(Behaviour b) => b.Update();
 
-    public static void SetSlot(Behaviour b, int slot) => b.updateSlot = slot;
+    public static void SetSlot(Behaviour b, int slot) => b.life.updateSlot = slot;
 }

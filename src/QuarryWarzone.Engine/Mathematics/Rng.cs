@@ -1,20 +1,20 @@
+using QuarryWarzone.Engine.Core;
+
 namespace QuarryWarzone.Engine.Mathematics;
 
 /// <summary>
-/// The two random streams: one for what changes the simulation, one for visuals only, so particles and
-/// other cosmetics never shift the game's own draws.
+/// The two random streams of the current runtime: one for what changes the simulation, one for visuals only, so
+/// particles and other cosmetics never shift the game's own draws.
 /// </summary>
 public static class Rng
 {
-    public static RandomStream Simulation { get; private set; } = new(1);
+    private static RandomStreams Streams => EngineRuntime.Current.Module<RandomStreams>();
 
-    public static RandomStream Cosmetic { get; private set; } = new(2);
+    public static RandomStream Simulation => Streams.Simulation;
 
-    public static void Seed(int seed)
-    {
-        Simulation = new RandomStream(seed);
-        Cosmetic = new RandomStream(unchecked(seed * 7919 + 17));
-    }
+    public static RandomStream Cosmetic => Streams.Cosmetic;
+
+    public static void Seed(int seed) => Streams.Seed(seed);
 
     public static float value => Simulation.value;
 

@@ -38,6 +38,6 @@ public sealed class BoxCollider : Collider
     {
         var s = Vector3.Abs(size * frame.scale);
         var extent = new Vector3(SafeLength(s.X, "size.x"), SafeLength(s.Y, "size.y"), SafeLength(s.Z, "size.z"));
-        shapes.Add(Place(new ColliderBoxShape(this, extent), frame, center, Quaternion.Identity));
+        physics.shapes.Add(Place(new ColliderBoxShape(this, extent), frame, center, Quaternion.Identity));
     }
 }

@@ -88,6 +88,6 @@ public sealed class CapsuleCollider : Collider
         var length = MathF.Max(0f, height * along - 2f * r);
         if (!float.IsFinite(length)) length = 0f;
         var turn = axis switch { 0 => AlongX, 2 => AlongZ, _ => Quaternion.Identity };
-        shapes.Add(Place(new ColliderCapsuleShape(this, r, length), frame, center, turn));
+        physics.shapes.Add(Place(new ColliderCapsuleShape(this, r, length), frame, center, turn));
     }
 }

@@ -13,36 +13,10 @@ namespace QuarryWarzone.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    private static int lastId;
-
     private bool trigger;
     private PhysicsMaterial? materialValue;
 
-    [NotCloned] internal readonly int id = Interlocked.Increment(ref lastId);
-    [NotCloned] internal PhysicsWorld? world;
-    [NotCloned] internal Transform tf = null!;
-    [NotCloned] internal bool inWorld;
-    [NotCloned] internal bool pending;
-    [NotCloned] internal int generation;
-    [NotCloned] internal int listIndex = -1;
-    [NotCloned] internal int triggerIndex = -1;
-    [NotCloned] internal Rigidbody? rb;
-    [NotCloned] internal RigidBody? body;
-    [NotCloned] internal bool ownsBody;
-    [NotCloned] internal readonly List<RigidBodyShape> shapes = new(1);
-    [NotCloned] internal TransformLink? link;
-    [NotCloned] internal bool dirtyQueued;
-    [NotCloned] internal int syncedLayer;
-    [NotCloned] internal bool syncedTrigger;
-    [NotCloned] internal PhysicsMaterial? syncedMaterial;
-    [NotCloned] internal ShapeFrame builtFrame = ShapeFrame.Invalid;
-    [NotCloned] internal int contactPairCount;
-    [NotCloned] internal int triggerPairCount;
-    [NotCloned] internal int ignoreCount;
-    [NotCloned] internal int queryStamp;
-    [NotCloned] internal int queryIndex;
-    [NotCloned] internal readonly PhysicsListeners listeners = new();
-    [NotCloned] private string? lastWarning;
+    [NotCloned] internal ColliderPhysics physics = new();
 
     /// <summary>Reports overlaps through the trigger callbacks instead of colliding.</summary>
     public bool isTrigger
@@ -65,7 +39,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The enabled rigidbody this collider belongs to, or null when it is static.</summary>
-    public Rigidbody? attachedRigidbody => inWorld && !pending ? rb : (IsStaticOnly ? null : PhysicsWorld.FindRigidbody(this));
+    public Rigidbody? attachedRigidbody => physics.inWorld && !physics.pending ? physics.rb : (IsStaticOnly ? null : PhysicsWorld.FindRigidbody(this));
 
     /// <summary>World-space box around the collider.</summary>
     public Bounds bounds
@@ -92,19 +66,19 @@ public abstract class Collider : Behaviour
     /// <summary>Casts a ray against this collider only, ignoring layers and trigger settings.</summary>
     public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance)
     {
-        if (!inWorld || world is null)
+        if (!physics.inWorld || physics.world is null)
         {
             hitInfo = default;
             return false;
         }
-        return world.Raycast(ray.origin, ray.direction, maxDistance, Physics.AllLayers, QueryTriggerInteraction.Collide, out hitInfo, this);
+        return physics.world.Raycast(ray.origin, ray.direction, maxDistance, Physics.AllLayers, QueryTriggerInteraction.Collide, out hitInfo, this);
     }
 
     protected internal sealed override void OnEnable() => PhysicsWorld.Current.AddCollider(this);
 
-    protected internal sealed override void OnDisable() => world?.RemoveCollider(this);
+    protected internal sealed override void OnDisable() => physics.world?.RemoveCollider(this);
 
-    protected internal sealed override void OnDestroy() => world?.ForgetIgnores(this);
+    protected internal sealed override void OnDestroy() => physics.world?.ForgetIgnores(this);
 
     internal override void OnLayerChanged() => Changed();
 
@@ -119,7 +93,7 @@ public abstract class Collider : Behaviour
 
     internal void Changed()
     {
-        if (inWorld) world?.MarkDirty(this);
+        if (physics.inWorld) physics.world?.MarkDirty(this);
     }
 
     /// <summary>Extent in the collider's own (unscaled) space, before its transform.</summary>
@@ -149,8 +123,8 @@ public abstract class Collider : Behaviour
     /// <summary>Logs a warning about bad set-up once per distinct message, so a broken collider does not flood the log.</summary>
     internal void WarnOnce(string message)
     {
-        if (message == lastWarning) return;
-        lastWarning = message;
+        if (message == physics.lastWarning) return;
+        physics.lastWarning = message;
         Logging.Debug.LogWarning($"{GetType().Name} on '{name}': {message}");
     }
 

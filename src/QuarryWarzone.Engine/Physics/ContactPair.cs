@@ -1,17 +1,10 @@
 namespace QuarryWarzone.Engine.Physics;
 
-/// <summary>Two solid colliders in contact through one or more shape manifolds. Pooled: see <see cref="Init"/>.</summary>
-internal sealed class ContactPair
+/// <summary>Two solid colliders in contact through one or more shape manifolds.</summary>
+internal sealed class ContactPair : ColliderPair
 {
-    public long Key;
-    public Collider A = null!;
-    public Collider B = null!;
-    public int GenerationA;
-    public int GenerationB;
     public readonly List<LiveArbiter> Arbiters = new(1);
-    public bool Active;
     public bool Changed;
-    public bool Silenced;
     public int EnteredStep;
     public int StayIndex = -1;
 
@@ -21,18 +14,14 @@ internal sealed class ContactPair
     public Collision? ForA;
     public Collision? ForB;
 
-    public ContactPair Init(long key, Collider a, Collider b)
+    protected override ref int CountOf(Collider c) => ref c.physics.contactPairCount;
+
+    protected override void Clear()
     {
-        Key = key;
-        A = a;
-        B = b;
-        GenerationA = a.generation;
-        GenerationB = b.generation;
         Arbiters.Clear();
-        Active = Changed = Silenced = false;
+        Changed = false;
         EnteredStep = 0;
         StayIndex = -1;
         EnterRelativeVelocity = Vector3.Zero;
-        return this;
     }
 }

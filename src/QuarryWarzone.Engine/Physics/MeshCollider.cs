@@ -99,6 +99,6 @@ public sealed class MeshCollider : Collider
             return;
         }
         var n = mesh.Indices.Length;
-        for (var i = 0; i < n; i++) owner.shapes.Add(new ColliderTriangleShape(owner, mesh, i));
+        for (var i = 0; i < n; i++) owner.physics.shapes.Add(new ColliderTriangleShape(owner, mesh, i));
     }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using QuarryWarzone.Engine.Core;
 
 namespace QuarryWarzone.Engine.Physics;
@@ -10,10 +9,13 @@ namespace QuarryWarzone.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsListeners
 {
-    private static readonly Dictionary<Type, PhysicsCallbacks> TypeMasks = new();
+    private static int epochCounter;
 
-    /// <summary>Moves on whenever a behaviour that overrides a physics callback joins an object.</summary>
-    internal static int Epoch { get; private set; }
+    /// <summary>
+    /// Moves on whenever a behaviour that overrides a physics callback joins an object, in any runtime: one more
+    /// refresh of the listener lists is all a move costs a runtime that gained nothing.
+    /// </summary>
+    internal static int Epoch => Volatile.Read(ref epochCounter);
 
     private int epoch = -1;
     private Behaviour[] items = [];
@@ -24,7 +26,7 @@ internal sealed class PhysicsListeners
     /// <summary>Called for every behaviour added to an object.</summary>
     internal static void NoteAdded(Behaviour b)
     {
-        if (MaskOf(b.GetType()) != PhysicsCallbacks.None) Epoch++;
+        if (b.TypeInfo.Physics != PhysicsCallbacks.None) Interlocked.Increment(ref epochCounter);
     }
 
     public void Invalidate() => epoch = -1;
@@ -37,13 +39,17 @@ internal sealed class PhysicsListeners
         count = 0;
         mask = PhysicsCallbacks.None;
         var go = c.gameObject;
-        Collect(go.components);
-        var rbObject = c.rb?.gameObject;
-        if (rbObject is not null && rbObject != go) Collect(rbObject.components);
+        Collect(go.node.components);
+        var rbObject = c.physics.rb?.gameObject;
+        if (rbObject is not null && rbObject != go) Collect(rbObject.node.components);
         return mask;
     }
 
-    public void Trigger(PhysicsCallbacks kind, Collider other)
+    /// <summary>
+    /// Tells every listener that overrides <paramref name="kind"/> about <paramref name="other"/>; contacts carry
+    /// their <paramref name="collision"/>. Listeners that were removed or disabled are skipped.
+    /// </summary>
+    public void Call(PhysicsCallbacks kind, Collider other, Collision? collision)
     {
         var list = items;
         var kinds = masks;
@@ -51,39 +57,17 @@ internal sealed class PhysicsListeners
         for (var i = 0; i < n; i++)
         {
             var b = list[i];
-            if ((kinds[i] & kind) == 0 || !b.registered || b.destroyed) continue;
+            if ((kinds[i] & kind) == 0 || !b.life.registered || b.destroyed) continue;
             try
             {
                 switch (kind)
                 {
                     case PhysicsCallbacks.TriggerEnter: b.OnTriggerEnter(other); break;
                     case PhysicsCallbacks.TriggerStay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e)
-            {
-                Logging.Debug.LogException(e);
-            }
-        }
-    }
-
-    public void Contact(PhysicsCallbacks kind, Collision collision)
-    {
-        var list = items;
-        var kinds = masks;
-        var n = count;
-        for (var i = 0; i < n; i++)
-        {
-            var b = list[i];
-            if ((kinds[i] & kind) == 0 || !b.registered || b.destroyed) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case PhysicsCallbacks.CollisionEnter: b.OnCollisionEnter(collision); break;
-                    case PhysicsCallbacks.CollisionStay: b.OnCollisionStay(collision); break;
-                    default: b.OnCollisionExit(collision); break;
+                    case PhysicsCallbacks.TriggerExit: b.OnTriggerExit(other); break;
+                    case PhysicsCallbacks.CollisionEnter: b.OnCollisionEnter(collision!); break;
+                    case PhysicsCallbacks.CollisionStay: b.OnCollisionStay(collision!); break;
+                    default: b.OnCollisionExit(collision!); break;
                 }
             }
             catch (Exception e)
@@ -98,7 +82,7 @@ internal sealed class PhysicsListeners
         foreach (var c in components)
         {
             if (c is not Behaviour b || c.destroyed) continue;
-            var m = MaskOf(b.GetType());
+            var m = b.TypeInfo.Physics;
             if (m == PhysicsCallbacks.None) continue;
             if (count == items.Length)
             {
@@ -116,25 +100,5 @@ internal sealed class PhysicsListeners
             count++;
             mask |= m;
         }
-    }
-
-    internal static PhysicsCallbacks MaskOf(Type type)
-    {
-        if (TypeMasks.TryGetValue(type, out var m)) return m;
-        m = PhysicsCallbacks.None;
-        if (Overrides(type, nameof(Behaviour.OnTriggerEnter), typeof(Collider))) m |= PhysicsCallbacks.TriggerEnter;
-        if (Overrides(type, nameof(Behaviour.OnTriggerStay), typeof(Collider))) m |= PhysicsCallbacks.TriggerStay;
-        if (Overrides(type, nameof(Behaviour.OnTriggerExit), typeof(Collider))) m |= PhysicsCallbacks.TriggerExit;
-        if (Overrides(type, nameof(Behaviour.OnCollisionEnter), typeof(Collision))) m |= PhysicsCallbacks.CollisionEnter;
-        if (Overrides(type, nameof(Behaviour.OnCollisionStay), typeof(Collision))) m |= PhysicsCallbacks.CollisionStay;
-        if (Overrides(type, nameof(Behaviour.OnCollisionExit), typeof(Collision))) m |= PhysicsCallbacks.CollisionExit;
-        TypeMasks[type] = m;
-        return m;
-    }
-
-    private static bool Overrides(Type type, string method, Type arg)
-    {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [arg]);
-        return m is not null && m.DeclaringType != typeof(Behaviour);
     }
 }

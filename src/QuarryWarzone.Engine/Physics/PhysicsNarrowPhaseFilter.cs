@@ -14,7 +14,7 @@ internal sealed class PhysicsNarrowPhaseFilter(PhysicsWorld world) : INarrowPhas
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (shapeA is IColliderShape a && shapeB is IColliderShape b && (a.Owner.syncedTrigger || b.Owner.syncedTrigger))
+        if (shapeA is IColliderShape a && shapeB is IColliderShape b && (a.Owner.physics.syncedTrigger || b.Owner.physics.syncedTrigger))
         {
             // Continuous detection also reports pairs about to meet; a trigger only counts real overlap.
             if (penetration >= 0f) world.RecordTrigger(a.Owner, b.Owner);

@@ -47,8 +47,8 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < triggers.Count; i++)
         {
             var c = triggers[i];
-            if (c.body is not { } b || b.MotionType == MotionType.Dynamic || c.IsStaticOnly) continue;
-            foreach (var s in c.shapes)
+            if (c.physics.body is not { } b || b.MotionType == MotionType.Dynamic || c.IsStaticOnly) continue;
+            foreach (var s in c.physics.shapes)
             {
                 var box = s.WorldBoundingBox;
                 proxyBuffer.Clear();
@@ -82,18 +82,8 @@ public sealed partial class PhysicsWorld
         var stamp = stepIndex;
         foreach (var (a, b) in triggerHits)
         {
-            if (!a.inWorld || !b.inWorld) continue;
-            var key = PairKey(a, b);
-            if (!triggerPairs.TryGetValue(key, out var p))
-            {
-                p = triggerPool.TryPop(out var pooled) ? pooled : new TriggerPair();
-                if (a.id < b.id) p.Init(key, a, b);
-                else p.Init(key, b, a);
-                triggerPairs.Add(key, p);
-                a.triggerPairCount++;
-                b.triggerPairCount++;
-            }
-            p.Seen = stamp;
+            if (!a.physics.inWorld || !b.physics.inWorld) continue;
+            PairOf(triggerPairs, triggerPool, a, b).Seen = stamp;
         }
         triggerHits.Clear();
         foreach (var p in triggerPairs.Values)
@@ -112,7 +102,7 @@ public sealed partial class PhysicsWorld
                 p.Active = true;
                 triggerEnter.Add(p);
             }
-            else if (((p.A.listeners.Refresh(p.A) | p.B.listeners.Refresh(p.B)) & PhysicsCallbacks.TriggerStay) != 0)
+            else if (((p.A.physics.listeners.Refresh(p.A) | p.B.physics.listeners.Refresh(p.B)) & PhysicsCallbacks.TriggerStay) != 0)
             {
                 triggerStay.Add(p);
             }
@@ -126,10 +116,10 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool StillTouching(TriggerPair p)
     {
-        if (p.A.body is not { } a || p.B.body is not { } b) return false;
+        if (p.A.physics.body is not { } a || p.B.physics.body is not { } b) return false;
         if (a.MotionType != MotionType.Dynamic && b.MotionType != MotionType.Dynamic) return false;
         if (a.IsActive || b.IsActive) return false;
-        return (p.A.syncedTrigger || p.B.syncedTrigger) && ShouldCollide(p.A, p.B);
+        return (p.A.physics.syncedTrigger || p.B.physics.syncedTrigger) && ShouldCollide(p.A, p.B);
     }
 
     private void DeliverTriggers()
@@ -141,10 +131,30 @@ public sealed partial class PhysicsWorld
 
     private static void DispatchTrigger(TriggerPair p, PhysicsCallbacks kind)
     {
-        if (p.Silenced || !Alive(p.A, p.GenerationA) || !Alive(p.B, p.GenerationB)) return;
-        if ((p.A.listeners.Refresh(p.A) & kind) != 0) p.A.listeners.Trigger(kind, p.B);
-        if (p.Silenced || !Alive(p.A, p.GenerationA) || !Alive(p.B, p.GenerationB)) return;
-        if ((p.B.listeners.Refresh(p.B) & kind) != 0) p.B.listeners.Trigger(kind, p.A);
+        if (!p.Live) return;
+        if ((p.A.physics.listeners.Refresh(p.A) & kind) != 0) p.A.physics.listeners.Call(kind, p.B, null);
+        if (!p.Live) return;
+        if ((p.B.physics.listeners.Refresh(p.B) & kind) != 0) p.B.physics.listeners.Call(kind, p.A, null);
+    }
+
+    /// <summary>The pair of two colliders, begun from the pool when they had none.</summary>
+    private static T PairOf<T>(Dictionary<long, T> pairs, Stack<T> pool, Collider a, Collider b) where T : ColliderPair, new()
+    {
+        var key = PairKey(a, b);
+        if (pairs.TryGetValue(key, out var p)) return p;
+        p = pool.TryPop(out var pooled) ? pooled : new T();
+        p.Begin(key, a, b);
+        pairs.Add(key, p);
+        return p;
+    }
+
+    /// <summary>Ends a pair; it goes back to the pool once this step's callbacks are delivered.</summary>
+    private static bool EndPair<T>(Dictionary<long, T> pairs, List<T> retired, T p) where T : ColliderPair
+    {
+        if (!pairs.Remove(p.Key)) return false;
+        p.End();
+        retired.Add(p);
+        return true;
     }
 
     // ---- contacts ----
@@ -158,16 +168,7 @@ public sealed partial class PhysicsWorld
             liveArbiters.Remove(key);
             return;
         }
-        var pairKey = PairKey(first, second);
-        if (!contactPairs.TryGetValue(pairKey, out var p))
-        {
-            p = contactPool.TryPop(out var pooled) ? pooled : new ContactPair();
-            if (first.id < second.id) p.Init(pairKey, first, second);
-            else p.Init(pairKey, second, first);
-            contactPairs.Add(pairKey, p);
-            first.contactPairCount++;
-            second.contactPairCount++;
-        }
+        var p = PairOf(contactPairs, contactPool, first, second);
         p.Arbiters.Add(new LiveArbiter(arbiter, key, first == p.A));
         if (!p.Active && p.Arbiters.Count == 1) p.EnterRelativeVelocity = VelocityOf(p.B) - VelocityOf(p.A);
         MarkChanged(p);
@@ -198,7 +199,7 @@ public sealed partial class PhysicsWorld
         changedPairs.Add(p);
     }
 
-    private static Vector3 VelocityOf(Collider c) => c.rb?.body is { } b ? b.Velocity : Vector3.Zero;
+    private static Vector3 VelocityOf(Collider c) => c.physics.rb?.physics.body is { } b ? b.Velocity : Vector3.Zero;
 
     private void ProcessContacts()
     {
@@ -248,7 +249,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Keeps <see cref="stayPairs"/> to the touching pairs that have a stay listener on either side.</summary>
     private void UpdateStayInterest(ContactPair p)
     {
-        var wanted = p.Active && ((p.A.listeners.Refresh(p.A) | p.B.listeners.Refresh(p.B)) & PhysicsCallbacks.CollisionStay) != 0;
+        var wanted = p.Active && ((p.A.physics.listeners.Refresh(p.A) | p.B.physics.listeners.Refresh(p.B)) & PhysicsCallbacks.CollisionStay) != 0;
         if (wanted == p.StayIndex >= 0) return;
         if (wanted)
         {
@@ -280,26 +281,26 @@ public sealed partial class PhysicsWorld
 
     private void DispatchContact(ContactPair p, PhysicsCallbacks kind)
     {
-        if (p.Silenced || !Alive(p.A, p.GenerationA) || !Alive(p.B, p.GenerationB)) return;
-        if ((p.A.listeners.Refresh(p.A) & kind) != 0)
+        if (!p.Live) return;
+        if ((p.A.physics.listeners.Refresh(p.A) & kind) != 0)
         {
             var col = p.ForA ??= new Collision();
             Fill(col, p, p.A, p.B, kind);
-            p.A.listeners.Contact(kind, col);
+            p.A.physics.listeners.Call(kind, p.B, col);
         }
-        if (p.Silenced || !Alive(p.A, p.GenerationA) || !Alive(p.B, p.GenerationB)) return;
-        if ((p.B.listeners.Refresh(p.B) & kind) != 0)
+        if (!p.Live) return;
+        if ((p.B.physics.listeners.Refresh(p.B) & kind) != 0)
         {
             var col = p.ForB ??= new Collision();
             Fill(col, p, p.B, p.A, kind);
-            p.B.listeners.Contact(kind, col);
+            p.B.physics.listeners.Call(kind, p.A, col);
         }
     }
 
     /// <summary>Describes <paramref name="other"/> to <paramref name="receiver"/>, with normals pointing at the receiver.</summary>
     private void Fill(Collision col, ContactPair p, Collider receiver, Collider other, PhysicsCallbacks kind)
     {
-        col.BeginFill(other, other.rb);
+        col.BeginFill(other, other.physics.rb);
         var receiverIsA = receiver == p.A;
         col.relativeVelocity = kind == PhysicsCallbacks.CollisionEnter
             ? (receiverIsA ? p.EnterRelativeVelocity : -p.EnterRelativeVelocity)

@@ -6,14 +6,14 @@ namespace QuarryWarzone.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     internal static long PairKey(Collider a, Collider b) =>
-        a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+        a.physics.id < b.physics.id ? ((long)a.physics.id << 32) | (uint)b.physics.id : ((long)b.physics.id << 32) | (uint)a.physics.id;
 
     /// <summary>Whether two colliders may touch or trigger each other. Read by worker threads during a step.</summary>
     internal bool ShouldCollide(Collider a, Collider b)
     {
-        if (a.rb is { detectCollisions: false } || b.rb is { detectCollisions: false }) return false;
-        if ((layerIgnore[a.syncedLayer] & (1u << b.syncedLayer)) != 0) return false;
-        return a.ignoreCount == 0 || b.ignoreCount == 0 || !ignoredPairs.ContainsKey(PairKey(a, b));
+        if (a.physics.rb is { detectCollisions: false } || b.physics.rb is { detectCollisions: false }) return false;
+        if ((layerIgnore[a.physics.syncedLayer] & (1u << b.physics.syncedLayer)) != 0) return false;
+        return a.physics.ignoreCount == 0 || b.physics.ignoreCount == 0 || !ignoredPairs.ContainsKey(PairKey(a, b));
     }
 
     internal void MarkFiltersDirty() => filtersDirty = true;
@@ -41,25 +41,25 @@ public sealed partial class PhysicsWorld
         if (ignore)
         {
             if (!ignoredPairs.TryAdd(key, (a, b))) return;
-            a.ignoreCount++;
-            b.ignoreCount++;
+            a.physics.ignoreCount++;
+            b.physics.ignoreCount++;
             filtersDirty = true;
         }
         else if (ignoredPairs.Remove(key))
         {
-            a.ignoreCount--;
-            b.ignoreCount--;
+            a.physics.ignoreCount--;
+            b.physics.ignoreCount--;
         }
         UpdateBroadPhaseFilter();
     }
 
     internal bool GetIgnoreCollision(Collider a, Collider b) =>
-        a.ignoreCount > 0 && b.ignoreCount > 0 && ignoredPairs.ContainsKey(PairKey(a, b));
+        a.physics.ignoreCount > 0 && b.physics.ignoreCount > 0 && ignoredPairs.ContainsKey(PairKey(a, b));
 
     /// <summary>A destroyed collider's ignore entries can never match again.</summary>
     internal void ForgetIgnores(Collider c)
     {
-        if (c.ignoreCount == 0) return;
+        if (c.physics.ignoreCount == 0) return;
         keyBuffer.Clear();
         foreach (var (key, pair) in ignoredPairs)
         {
@@ -69,10 +69,10 @@ public sealed partial class PhysicsWorld
         {
             var (a, b) = ignoredPairs[key];
             ignoredPairs.Remove(key);
-            (a == c ? b : a).ignoreCount--;
+            (a == c ? b : a).physics.ignoreCount--;
         }
         keyBuffer.Clear();
-        c.ignoreCount = 0;
+        c.physics.ignoreCount = 0;
         UpdateBroadPhaseFilter();
     }
 
@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
         foreach (var p in contactPairs.Values)
         {
             if (p.Arbiters.Count == 0) continue;
-            if (ShouldCollide(p.A, p.B) && !p.A.syncedTrigger && !p.B.syncedTrigger) continue;
+            if (ShouldCollide(p.A, p.B) && !p.A.physics.syncedTrigger && !p.B.physics.syncedTrigger) continue;
             foreach (var la in p.Arbiters)
             {
                 liveArbiters.Remove(la.Key);
@@ -124,7 +124,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Forgets manifolds of a collider whose shapes are about to leave the world (which drops them silently).</summary>
     private void PurgeArbiters(Collider c)
     {
-        if (c.contactPairCount == 0) return;
+        if (c.physics.contactPairCount == 0) return;
         foreach (var p in contactPairs.Values)
         {
             if ((p.A != c && p.B != c) || p.Arbiters.Count == 0) continue;
@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Drops every pair of a collider that leaves the world, without exit callbacks.</summary>
     private void DropPairs(Collider c)
     {
-        if (c.contactPairCount > 0)
+        if (c.physics.contactPairCount > 0)
         {
             keyBuffer.Clear();
             foreach (var p in contactPairs.Values)
@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld
                 RemoveContactPair(p);
             }
         }
-        if (c.triggerPairCount > 0)
+        if (c.physics.triggerPairCount > 0)
         {
             keyBuffer.Clear();
             foreach (var p in triggerPairs.Values)
@@ -170,25 +170,12 @@ public sealed partial class PhysicsWorld
         keyBuffer.Clear();
     }
 
-    /// <summary>Ends a pair; it goes back to the pool once this step's callbacks are delivered.</summary>
     private void RemoveContactPair(ContactPair p)
     {
-        if (!contactPairs.Remove(p.Key)) return;
-        p.A.contactPairCount--;
-        p.B.contactPairCount--;
-        DropStay(p);
-        retiredContacts.Add(p);
+        if (EndPair(contactPairs, retiredContacts, p)) DropStay(p);
     }
 
-    private void RemoveTriggerPair(TriggerPair p)
-    {
-        if (!triggerPairs.Remove(p.Key)) return;
-        p.A.triggerPairCount--;
-        p.B.triggerPairCount--;
-        retiredTriggers.Add(p);
-    }
-
-    private static bool Alive(Collider c, int generation) => c.inWorld && c.generation == generation;
+    private void RemoveTriggerPair(TriggerPair p) => EndPair(triggerPairs, retiredTriggers, p);
 
     private static bool IsAsleepOrStatic(RigidBody b) => !b.IsActive;
 }

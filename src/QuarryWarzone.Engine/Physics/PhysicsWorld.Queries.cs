@@ -98,13 +98,13 @@ public sealed partial class PhysicsWorld
         if (r.Entity is not IColliderShape s || r.Normal.LengthSquared() == 0f) return false;
         var c = s.Owner;
         var hit = new RaycastHit(c, queryOrigin + queryDirection * r.Lambda, Vector3.Normalize(r.Normal), r.Lambda);
-        if (c.queryStamp == queryStamp)
+        if (c.physics.queryStamp == queryStamp)
         {
-            if (r.Lambda < hitBuffer[c.queryIndex].distance) hitBuffer[c.queryIndex] = hit;
+            if (r.Lambda < hitBuffer[c.physics.queryIndex].distance) hitBuffer[c.physics.queryIndex] = hit;
             return false;
         }
-        c.queryStamp = queryStamp;
-        c.queryIndex = hitBuffer.Count;
+        c.physics.queryStamp = queryStamp;
+        c.physics.queryIndex = hitBuffer.Count;
         hitBuffer.Add(hit);
         return false;
     }
@@ -149,12 +149,12 @@ public sealed partial class PhysicsWorld
         {
             if (proxyBuffer[i] is not RigidBodyShape shape || shape is not IColliderShape owned) continue;
             var c = owned.Owner;
-            if (c.queryStamp == queryStamp || !Accepts(c)) continue;
+            if (c.physics.queryStamp == queryStamp || !Accepts(c)) continue;
             var body = shape.RigidBody;
             JQuaternion orientation = body.Orientation;
             JVector position = (Vector3)body.Position - center;
             if (!NarrowPhase.Overlap(sphere, shape, orientation, position)) continue;
-            c.queryStamp = queryStamp;
+            c.physics.queryStamp = queryStamp;
             colliderBuffer.Add(c);
             if (firstOnly) break;
         }

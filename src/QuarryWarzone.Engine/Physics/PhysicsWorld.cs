@@ -11,13 +11,11 @@ namespace QuarryWarzone.Engine.Physics;
 /// <summary>
 /// The physics of one runtime: a Jitter world kept in step with the scene's rigidbodies and colliders, stepped
 /// once per fixed step, with trigger and contact callbacks delivered on the main thread after each step.
-/// Made on first use for <see cref="EngineRuntime.Current"/>.
+/// Made on first use for <see cref="EngineRuntime.Current"/>, and disposed with its runtime: the Jitter world holds
+/// native buffers.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineModule
+public sealed partial class PhysicsWorld : IEngineModule, IDisposable
 {
-    private static PhysicsWorld? cached;
-    private static EngineRuntime? cachedRuntime;
-
     internal readonly World world;
     private readonly EngineRuntime runtime;
     private bool disposed;
@@ -67,31 +65,11 @@ public sealed partial class PhysicsWorld : IEngineModule
         dampingStep = Timing.Time.fixedDeltaTime;
     }
 
-    /// <summary>The world of the current runtime, made and registered as a module on first use.</summary>
-    internal static PhysicsWorld Current
-    {
-        get
-        {
-            var rt = EngineRuntime.Current;
-            var w = cached;
-            if (w is not null && cachedRuntime == rt && !w.disposed) return w;
-            return For(rt);
-        }
-    }
+    /// <summary>The world of the current runtime, made on first use.</summary>
+    internal static PhysicsWorld Current => For(EngineRuntime.Current);
 
     /// <summary>The physics world of <paramref name="runtime"/>, made on first use.</summary>
-    public static PhysicsWorld For(EngineRuntime runtime)
-    {
-        var w = runtime.GetModule<PhysicsWorld>();
-        if (w is null || w.disposed)
-        {
-            w = new PhysicsWorld(runtime);
-            runtime.AddModule(w);
-        }
-        cached = w;
-        cachedRuntime = runtime;
-        return w;
-    }
+    public static PhysicsWorld For(EngineRuntime runtime) => runtime.Module(static rt => new PhysicsWorld(rt));
 
     /// <summary>Solver substeps per physics step (at least 1).</summary>
     public int SubstepCount
@@ -140,23 +118,19 @@ public sealed partial class PhysicsWorld : IEngineModule
             }
             // With a profiler attached, split the step so the solver's share shows apart from our bookkeeping.
             var profiler = runtime.Profiler;
-            var t0 = profiler is null ? 0 : FrameProfiler.Now();
+            var sync = FrameProfiler.Start(profiler);
             SyncTransforms(dt);
             if (filtersDirty) Refilter();
             ApplyQueued(dt);
             stepIndex++;
-            var t1 = profiler is null ? 0 : FrameProfiler.Now();
+            FrameProfiler.Stop(profiler, typeof(PhysicsWorld), "FixedStep.Sync", sync);
+            var solve = FrameProfiler.Start(profiler);
             world.Step(dt, world.RigidBodies.ActiveCount >= MultiThreadThreshold);
-            var t2 = profiler is null ? 0 : FrameProfiler.Now();
+            FrameProfiler.Stop(profiler, typeof(PhysicsWorld), "FixedStep.Solve", solve);
+            var writeBack = FrameProfiler.Start(profiler);
             AfterStep();
             DetectStillTriggers();
-            if (profiler is not null)
-            {
-                var t3 = FrameProfiler.Now();
-                profiler.Add(typeof(PhysicsWorld), "FixedStep.Sync", t1 - t0);
-                profiler.Add(typeof(PhysicsWorld), "FixedStep.Solve", t2 - t1);
-                profiler.Add(typeof(PhysicsWorld), "FixedStep.WriteBack", t3 - t2);
-            }
+            FrameProfiler.Stop(profiler, typeof(PhysicsWorld), "FixedStep.WriteBack", writeBack);
         }
         catch (Exception e)
         {
@@ -187,75 +161,71 @@ public sealed partial class PhysicsWorld : IEngineModule
         world.Trim();
     }
 
-    void IEngineModule.Shutdown()
+    /// <summary>Frees the Jitter world; from then on the world steps nothing and its queries find nothing.</summary>
+    public void Dispose()
     {
         if (disposed) return;
         disposed = true;
         world.Dispose();
-        if (cached == this)
-        {
-            cached = null;
-            cachedRuntime = null;
-        }
     }
 
     // ---- membership ----
 
     internal void AddCollider(Collider c)
     {
-        if (disposed || c.inWorld) return;
-        c.world = this;
-        c.tf = c.transform;
-        c.inWorld = true;
-        c.listIndex = colliders.Count;
+        if (disposed || c.physics.inWorld) return;
+        c.physics.world = this;
+        c.physics.tf = c.transform;
+        c.physics.inWorld = true;
+        c.physics.listIndex = colliders.Count;
         colliders.Add(c);
-        c.link = LinkFor(c.tf);
-        c.link.Colliders.Add(c);
+        c.physics.link = LinkFor(c.physics.tf);
+        c.physics.link.Colliders.Add(c);
         if (c.IsStaticOnly) polledColliders.Add(c);
         QueueAttach(c);
     }
 
     internal void RemoveCollider(Collider c)
     {
-        if (!c.inWorld || c.world != this) return;
+        if (!c.physics.inWorld || c.physics.world != this) return;
         DropPairs(c);
-        if (c.pending) c.pending = false;
+        if (c.physics.pending) c.physics.pending = false;
         else if (!disposed) Detach(c);
         var last = colliders[^1];
-        colliders[c.listIndex] = last;
-        last.listIndex = c.listIndex;
+        colliders[c.physics.listIndex] = last;
+        last.physics.listIndex = c.physics.listIndex;
         colliders.RemoveAt(colliders.Count - 1);
-        c.listIndex = -1;
+        c.physics.listIndex = -1;
         Untrack(c);
         if (c.IsStaticOnly) polledColliders.Remove(c);
-        if (c.link is { } link)
+        if (c.physics.link is { } link)
         {
             link.Colliders.Remove(c);
             link.RefreshCarrier();
             Release(link);
-            c.link = null;
+            c.physics.link = null;
         }
-        c.inWorld = false;
-        c.generation++;
+        c.physics.inWorld = false;
+        c.physics.generation++;
     }
 
     internal void AddBody(Rigidbody rb)
     {
-        if (disposed || rb.body is not null) return;
-        rb.world = this;
-        rb.tf = rb.transform;
+        if (disposed || rb.physics.body is not null) return;
+        rb.physics.world = this;
+        rb.physics.tf = rb.transform;
         var b = world.CreateRigidBody();
         b.Tag = rb;
-        b.Position = rb.tf.position;
-        b.Orientation = rb.tf.rotation;
+        b.Position = rb.physics.tf.position;
+        b.Orientation = rb.physics.tf.rotation;
         b.BeginCollide += beginHandler;
         b.EndCollide += endHandler;
-        rb.body = b;
-        rb.listIndex = bodies.Count;
+        rb.physics.body = b;
+        rb.physics.listIndex = bodies.Count;
         bodies.Add(rb);
-        rb.link = LinkFor(rb.tf);
-        rb.link.Body = rb;
-        rb.link.RefreshCarrier();
+        rb.physics.link = LinkFor(rb.physics.tf);
+        rb.physics.link.Body = rb;
+        rb.physics.link.RefreshCarrier();
         ApplySettings(rb);
         ApplyDamping(rb);
         UpdateMass(rb);
@@ -268,7 +238,7 @@ public sealed partial class PhysicsWorld : IEngineModule
         // Colliders below now belong to this body (unless a closer rigidbody claims them at attach time).
         foreach (var c in rb.GetComponentsInChildren<Collider>())
         {
-            if (!c.inWorld || c.world != this || c.pending) continue;
+            if (!c.physics.inWorld || c.physics.world != this || c.physics.pending) continue;
             Detach(c);
             QueueAttach(c);
         }
@@ -276,38 +246,38 @@ public sealed partial class PhysicsWorld : IEngineModule
 
     internal void RemoveBody(Rigidbody rb)
     {
-        if (rb.body is not { } b || rb.world != this) return;
-        foreach (var c in rb.colliders)
+        if (rb.physics.body is not { } b || rb.physics.world != this) return;
+        foreach (var c in rb.physics.colliders)
         {
             PurgeArbiters(c);
             ForgetShapes(c);
-            c.body = null;
-            c.rb = null;
-            if (c.inWorld) QueueAttach(c);
+            c.physics.body = null;
+            c.physics.rb = null;
+            if (c.physics.inWorld) QueueAttach(c);
         }
-        rb.colliders.Clear();
+        rb.physics.colliders.Clear();
         if (!disposed)
         {
             world.Remove(b);
             removedSinceTrim++;
         }
-        rb.body = null;
+        rb.physics.body = null;
         if (!rb.detectCollisions) DetectCollisionsChanged(true);
         var last = bodies[^1];
-        bodies[rb.listIndex] = last;
-        last.listIndex = rb.listIndex;
+        bodies[rb.physics.listIndex] = last;
+        last.physics.listIndex = rb.physics.listIndex;
         bodies.RemoveAt(bodies.Count - 1);
-        rb.listIndex = -1;
-        if (rb.link is { } link)
+        rb.physics.listIndex = -1;
+        if (rb.physics.link is { } link)
         {
             link.Body = null;
             link.RefreshCarrier();
             Release(link);
-            rb.link = null;
+            rb.physics.link = null;
         }
-        rb.driven = false;
-        rb.hasMove = rb.hasTurn = false;
-        rb.linearAcceleration = rb.angularAcceleration = rb.torque = Vector3.Zero;
+        rb.physics.driven = false;
+        rb.physics.hasMove = rb.physics.hasTurn = false;
+        rb.physics.linearAcceleration = rb.physics.angularAcceleration = rb.physics.torque = Vector3.Zero;
     }
 
     internal void QueueForStep(Rigidbody rb) => stepQueue.Add(rb);
@@ -317,8 +287,8 @@ public sealed partial class PhysicsWorld : IEngineModule
     /// <summary>A collider setting changed; it is brought up to date before the next step or query.</summary>
     internal void MarkDirty(Collider c)
     {
-        if (!c.inWorld || c.pending || c.dirtyQueued) return;
-        c.dirtyQueued = true;
+        if (!c.physics.inWorld || c.physics.pending || c.physics.dirtyQueued) return;
+        c.physics.dirtyQueued = true;
         dirtyColliders.Add(c);
     }
 
@@ -337,8 +307,8 @@ public sealed partial class PhysicsWorld : IEngineModule
 
     private void QueueAttach(Collider c)
     {
-        if (c.pending) return;
-        c.pending = true;
+        if (c.physics.pending) return;
+        c.physics.pending = true;
         pendingAttach.Add(c);
     }
 
@@ -349,8 +319,8 @@ public sealed partial class PhysicsWorld : IEngineModule
         for (var i = 0; i < pendingAttach.Count; i++)
         {
             var c = pendingAttach[i];
-            if (!c.pending || !c.inWorld) continue;
-            c.pending = false;
+            if (!c.physics.pending || !c.physics.inWorld) continue;
+            c.physics.pending = false;
             Attach(c);
         }
         pendingAttach.Clear();
@@ -361,10 +331,10 @@ public sealed partial class PhysicsWorld : IEngineModule
     {
         for (var t = c.transform; t is not null; t = t.parent)
         {
-            var comps = t.gameObject.components;
+            var comps = t.gameObject.node.components;
             for (var i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is Rigidbody { registered: true, body: not null } r) return r;
+                if (comps[i] is Rigidbody { life.registered: true, physics.body: not null } r) return r;
             }
         }
         return null;
@@ -378,70 +348,70 @@ public sealed partial class PhysicsWorld : IEngineModule
             c.WarnOnce($"mesh and height-field colliders are static only; it is not part of the rigidbody on '{rb.name}'");
             rb = null;
         }
-        c.rb = rb;
-        c.syncedLayer = c.gameObject.layer;
-        c.syncedTrigger = c.isTrigger;
-        c.syncedMaterial = c.sharedMaterial;
+        c.physics.rb = rb;
+        c.physics.syncedLayer = c.gameObject.layer;
+        c.physics.syncedTrigger = c.isTrigger;
+        c.physics.syncedMaterial = c.sharedMaterial;
         if (rb is null)
         {
             var b = world.CreateRigidBody();
             b.Tag = c;
-            b.Position = c.tf.position;
-            b.Orientation = c.tf.rotation;
+            b.Position = c.physics.tf.position;
+            b.Orientation = c.physics.tf.rotation;
             b.MotionType = MotionType.Static;
             ApplyMaterial(b, c.sharedMaterial);
-            c.body = b;
-            c.ownsBody = true;
+            c.physics.body = b;
+            c.physics.ownsBody = true;
             BuildShapes(c);
         }
         else
         {
-            c.body = rb.body;
-            c.ownsBody = false;
-            rb.colliders.Add(c);
+            c.physics.body = rb.physics.body;
+            c.physics.ownsBody = false;
+            rb.physics.colliders.Add(c);
             BuildShapes(c);
             UpdateMass(rb);
             ApplyBodyMaterial(rb);
         }
-        if (c.syncedTrigger) Track(c);
-        c.link?.RefreshCarrier();
-        c.listeners.Invalidate();
+        if (c.physics.syncedTrigger) Track(c);
+        c.physics.link?.RefreshCarrier();
+        c.physics.listeners.Invalidate();
     }
 
     /// <summary>Takes the collider's shapes out of the world, keeping its pairs so a re-attached shape can continue them.</summary>
     private void Detach(Collider c)
     {
         PurgeArbiters(c);
-        var b = c.body;
+        var b = c.physics.body;
         if (b is not null)
         {
-            if (c.ownsBody)
+            if (c.physics.ownsBody)
             {
                 world.Remove(b);
                 removedSinceTrim++;
             }
-            else if (c.rb is { } rb && rb.body == b)
+            else if (c.physics.rb is { } rb && rb.physics.body == b)
             {
-                if (c.shapes.Count > 0) b.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
-                rb.colliders.Remove(c);
+                if (c.physics.shapes.Count > 0) b.RemoveShapes(c.physics.shapes, MassInertiaUpdateMode.Preserve);
+                rb.physics.colliders.Remove(c);
                 UpdateMass(rb);
                 ApplyBodyMaterial(rb);
             }
         }
         ForgetShapes(c);
-        c.body = null;
-        c.rb = null;
-        c.ownsBody = false;
+        c.physics.body = null;
+        c.physics.rb = null;
+        c.physics.ownsBody = false;
         Untrack(c);
-        c.link?.RefreshCarrier();
+        c.physics.link?.RefreshCarrier();
     }
 
     private void BuildShapes(Collider c)
     {
-        c.shapes.Clear();
+        c.physics.shapes.Clear();
         c.SnapshotParameters();
         var frame = FrameOf(c);
-        c.builtFrame = frame;
+        c.physics.builtFrame = frame;
         try
         {
             c.BuildShapes(frame);
@@ -449,78 +419,78 @@ public sealed partial class PhysicsWorld : IEngineModule
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             c.WarnOnce($"its shape could not be built ({e.Message}); it collides with nothing");
-            c.shapes.Clear();
+            c.physics.shapes.Clear();
         }
-        if (c.shapes.Count == 0 || c.body is not { } b) return;
-        if (c.shapes.Count == 1) b.AddShape(c.shapes[0], MassInertiaUpdateMode.Preserve);
-        else b.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
-        foreach (var s in c.shapes) shapeOwners[s.ShapeId] = c;
+        if (c.physics.shapes.Count == 0 || c.physics.body is not { } b) return;
+        if (c.physics.shapes.Count == 1) b.AddShape(c.physics.shapes[0], MassInertiaUpdateMode.Preserve);
+        else b.AddShapes(c.physics.shapes, MassInertiaUpdateMode.Preserve);
+        foreach (var s in c.physics.shapes) shapeOwners[s.ShapeId] = c;
     }
 
     private void ForgetShapes(Collider c)
     {
-        foreach (var s in c.shapes) shapeOwners.Remove(s.ShapeId);
-        c.shapes.Clear();
+        foreach (var s in c.physics.shapes) shapeOwners.Remove(s.ShapeId);
+        c.physics.shapes.Clear();
     }
 
     /// <summary>Rebuilds the collider's shapes in place (new scale, size, mesh or place in its body).</summary>
     private void Rebuild(Collider c)
     {
         PurgeArbiters(c);
-        var b = c.body;
+        var b = c.physics.body;
         if (b is null) return;
-        if (c.shapes.Count > 0) b.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+        if (c.physics.shapes.Count > 0) b.RemoveShapes(c.physics.shapes, MassInertiaUpdateMode.Preserve);
         ForgetShapes(c);
-        if (c.ownsBody)
+        if (c.physics.ownsBody)
         {
-            b.Position = c.tf.position;
-            b.Orientation = c.tf.rotation;
+            b.Position = c.physics.tf.position;
+            b.Orientation = c.physics.tf.rotation;
         }
         BuildShapes(c);
-        if (c.rb is { } rb) UpdateMass(rb);
+        if (c.physics.rb is { } rb) UpdateMass(rb);
     }
 
     /// <summary>The collider's place in the body that carries it; static colliders carry themselves.</summary>
     private static ShapeFrame FrameOf(Collider c)
     {
-        var t = c.tf;
+        var t = c.physics.tf;
         var scale = t.lossyScale;
-        if (c.rb is not { } rb || rb.tf == t) return new ShapeFrame(Vector3.Zero, Quaternion.Identity, scale);
-        var inverse = Quaternion.Conjugate(rb.tf.rotation);
-        var offset = Vector3.Transform(t.position - rb.tf.position, inverse);
+        if (c.physics.rb is not { } rb || rb.physics.tf == t) return new ShapeFrame(Vector3.Zero, Quaternion.Identity, scale);
+        var inverse = Quaternion.Conjugate(rb.physics.tf.rotation);
+        var offset = Vector3.Transform(t.position - rb.physics.tf.position, inverse);
         var turn = Quaternion.Normalize(inverse * t.rotation);
         return new ShapeFrame(offset, turn, scale);
     }
 
     private void Track(Collider c)
     {
-        if (c.triggerIndex >= 0) return;
-        c.triggerIndex = triggers.Count;
+        if (c.physics.triggerIndex >= 0) return;
+        c.physics.triggerIndex = triggers.Count;
         triggers.Add(c);
     }
 
     private void Untrack(Collider c)
     {
-        if (c.triggerIndex < 0) return;
+        if (c.physics.triggerIndex < 0) return;
         var last = triggers[^1];
-        triggers[c.triggerIndex] = last;
-        last.triggerIndex = c.triggerIndex;
+        triggers[c.physics.triggerIndex] = last;
+        last.physics.triggerIndex = c.physics.triggerIndex;
         triggers.RemoveAt(triggers.Count - 1);
-        c.triggerIndex = -1;
+        c.physics.triggerIndex = -1;
     }
 
     // ---- body settings ----
 
     internal void ApplySettings(Rigidbody rb)
     {
-        if (rb.body is not { } b) return;
+        if (rb.physics.body is not { } b) return;
         var kinematic = rb.isKinematic;
         var type = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (b.MotionType != type)
         {
             // The switch drops some of the body's contacts without saying so; forget all of them and let
             // the next step find again whatever still touches.
-            foreach (var c in rb.colliders) PurgeArbiters(c);
+            foreach (var c in rb.physics.colliders) PurgeArbiters(c);
             arbiterBuffer.Clear();
             foreach (var a in b.Contacts) arbiterBuffer.Add(new LiveArbiter(a, a.Handle.Data.Key, false));
             b.MotionType = type;
@@ -540,7 +510,7 @@ public sealed partial class PhysicsWorld : IEngineModule
 
     internal void ApplyDamping(Rigidbody rb)
     {
-        if (rb.body is not { } b) return;
+        if (rb.physics.body is not { } b) return;
         b.Damping = (DampingFor(rb.drag, dampingStep), DampingFor(rb.angularDrag, dampingStep));
     }
 
@@ -562,13 +532,13 @@ public sealed partial class PhysicsWorld : IEngineModule
     /// <summary>Mass from the rigidbody, inertia from the shapes of its solid colliders scaled to that mass.</summary>
     internal void UpdateMass(Rigidbody rb)
     {
-        if (rb.body is not { } b) return;
+        if (rb.physics.body is not { } b) return;
         var inertia = JSymmetricMatrix.Zero;
         var total = 0f;
-        foreach (var c in rb.colliders)
+        foreach (var c in rb.physics.colliders)
         {
-            if (c.syncedTrigger) continue;
-            foreach (var s in c.shapes)
+            if (c.physics.syncedTrigger) continue;
+            foreach (var s in c.physics.shapes)
             {
                 s.CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
                 if (!(shapeMass > 0f) || !float.IsFinite(shapeMass)) continue;
@@ -602,11 +572,11 @@ public sealed partial class PhysicsWorld : IEngineModule
 
     private static void ApplyBodyMaterial(Rigidbody rb)
     {
-        if (rb.body is not { } b) return;
+        if (rb.physics.body is not { } b) return;
         PhysicsMaterial? m = null;
-        foreach (var c in rb.colliders)
+        foreach (var c in rb.physics.colliders)
         {
-            if (c.syncedTrigger) continue;
+            if (c.physics.syncedTrigger) continue;
             m = c.sharedMaterial;
             break;
         }
@@ -616,9 +586,9 @@ public sealed partial class PhysicsWorld : IEngineModule
     /// <summary>Moves the body to its transform at once (used by the position and rotation setters).</summary>
     internal void Teleport(Rigidbody rb)
     {
-        if (rb.body is not { } b) return;
-        b.Position = rb.tf.position;
-        b.Orientation = rb.tf.rotation;
+        if (rb.physics.body is not { } b) return;
+        b.Position = rb.physics.tf.position;
+        b.Orientation = rb.physics.tf.rotation;
     }
 
     // ---- stepping ----
@@ -631,48 +601,48 @@ public sealed partial class PhysicsWorld : IEngineModule
         {
             var link = dirtyLinks[i];
             link.Queued = false;
-            if (link.Body is { body: not null } rb) SyncBody(rb, dt);
+            if (link.Body is { physics.body: not null } rb) SyncBody(rb, dt);
             var cs = link.Colliders;
             for (var k = 0; k < cs.Count; k++)
             {
-                if (!cs[k].pending) Resync(cs[k], true);
+                if (!cs[k].physics.pending) Resync(cs[k], true);
             }
         }
         dirtyLinks.Clear();
         for (var i = 0; i < dirtyColliders.Count; i++)
         {
             var c = dirtyColliders[i];
-            c.dirtyQueued = false;
-            if (c.inWorld && !c.pending) Resync(c, false);
+            c.physics.dirtyQueued = false;
+            if (c.physics.inWorld && !c.physics.pending) Resync(c, false);
         }
         dirtyColliders.Clear();
         // Meshes can be edited in place without telling their colliders; there are few mesh colliders.
         for (var i = 0; i < polledColliders.Count; i++)
         {
             var c = polledColliders[i];
-            if (!c.pending && c.ParametersChanged()) Resync(c, false);
+            if (!c.physics.pending && c.ParametersChanged()) Resync(c, false);
         }
     }
 
     /// <summary>Follows a rigidbody whose transform was set by code.</summary>
     private void SyncBody(Rigidbody rb, float dt)
     {
-        var b = rb.body!;
-        var t = rb.tf;
+        var b = rb.physics.body!;
+        var t = rb.physics.tf;
         var p = t.position;
         var q = t.rotation;
         var dp = p - (Vector3)b.Position;
         var bq = (Quaternion)b.Orientation;
         var sameTurn = MathF.Abs(Quaternion.Dot(q, bq)) > 1f - 1e-7f;
         if (dp.LengthSquared() < 1e-12f && sameTurn) return;
-        if (dt > 0f && rb.isKinematic && !rb.hasMove && dp.LengthSquared() < 4f)
+        if (dt > 0f && rb.isKinematic && !rb.physics.hasMove && dp.LengthSquared() < 4f)
         {
             // Sweep a kinematic body to where its transform went, so it pushes instead of jumping.
             b.Velocity = dp / dt;
             b.AngularVelocity = sameTurn ? JVector.Zero : TurnRate(bq, q, dt);
-            if (!rb.driven)
+            if (!rb.physics.driven)
             {
-                rb.driven = true;
+                rb.physics.driven = true;
                 drivenBodies.Add(rb);
             }
             return;
@@ -684,46 +654,46 @@ public sealed partial class PhysicsWorld : IEngineModule
     private void Resync(Collider c, bool moved)
     {
         var layer = c.gameObject.layer;
-        if (layer != c.syncedLayer)
+        if (layer != c.physics.syncedLayer)
         {
-            c.syncedLayer = layer;
+            c.physics.syncedLayer = layer;
             filtersDirty = true;
         }
         var massChanged = false;
-        if (c.isTrigger != c.syncedTrigger)
+        if (c.isTrigger != c.physics.syncedTrigger)
         {
-            c.syncedTrigger = c.isTrigger;
+            c.physics.syncedTrigger = c.isTrigger;
             filtersDirty = true;
             massChanged = true;
-            if (c.syncedTrigger) Track(c);
+            if (c.physics.syncedTrigger) Track(c);
             else Untrack(c);
         }
-        if (c.sharedMaterial != c.syncedMaterial)
+        if (c.sharedMaterial != c.physics.syncedMaterial)
         {
-            c.syncedMaterial = c.sharedMaterial;
+            c.physics.syncedMaterial = c.sharedMaterial;
             massChanged = true;
-            if (c.ownsBody && c.body is { } sb) ApplyMaterial(sb, c.sharedMaterial);
+            if (c.physics.ownsBody && c.physics.body is { } sb) ApplyMaterial(sb, c.sharedMaterial);
         }
         var rebuild = c.ParametersChanged();
         if (moved)
         {
             Rigidbody? expected = null;
-            if (!c.IsStaticOnly) expected = c.rb is { } current && c.tf.IsChildOf(current.tf) ? current : FindRigidbody(c);
-            if (expected != c.rb)
+            if (!c.IsStaticOnly) expected = c.physics.rb is { } current && c.physics.tf.IsChildOf(current.physics.tf) ? current : FindRigidbody(c);
+            if (expected != c.physics.rb)
             {
                 Detach(c);
                 Attach(c);
                 return;
             }
-            if (!FrameOf(c).Matches(c.builtFrame)) rebuild = true;
-            else if (c.ownsBody && c.body is { } b)
+            if (!FrameOf(c).Matches(c.physics.builtFrame)) rebuild = true;
+            else if (c.physics.ownsBody && c.physics.body is { } b)
             {
-                b.Position = c.tf.position;
-                b.Orientation = c.tf.rotation;
+                b.Position = c.physics.tf.position;
+                b.Orientation = c.physics.tf.rotation;
             }
         }
         if (rebuild) Rebuild(c);
-        if (massChanged && c.rb is { } rb)
+        if (massChanged && c.physics.rb is { } rb)
         {
             UpdateMass(rb);
             ApplyBodyMaterial(rb);
@@ -746,15 +716,15 @@ public sealed partial class PhysicsWorld : IEngineModule
         for (var i = 0; i < stepQueue.Count; i++)
         {
             var rb = stepQueue[i];
-            if (rb.body is not { } b)
+            if (rb.physics.body is not { } b)
             {
-                rb.queued = false;
+                rb.physics.queued = false;
                 continue;
             }
             if (!rb.isKinematic)
             {
-                var dv = rb.linearAcceleration * dt;
-                var dw = (rb.angularAcceleration + Rigidbody.ApplyInverseInertia(b, rb.torque)) * dt;
+                var dv = rb.physics.linearAcceleration * dt;
+                var dw = (rb.physics.angularAcceleration + Rigidbody.ApplyInverseInertia(b, rb.physics.torque)) * dt;
                 if (dv != Vector3.Zero || dw != Vector3.Zero)
                 {
                     b.Velocity = (Vector3)b.Velocity + dv;
@@ -762,17 +732,17 @@ public sealed partial class PhysicsWorld : IEngineModule
                     b.SetActivationState(true);
                 }
             }
-            rb.linearAcceleration = rb.angularAcceleration = rb.torque = Vector3.Zero;
-            if (rb.hasMove)
+            rb.physics.linearAcceleration = rb.physics.angularAcceleration = rb.physics.torque = Vector3.Zero;
+            if (rb.physics.hasMove)
             {
-                rb.savedVelocity = b.Velocity;
-                b.Velocity = (rb.moveTarget - (Vector3)b.Position) / dt;
+                rb.physics.savedVelocity = b.Velocity;
+                b.Velocity = (rb.physics.moveTarget - (Vector3)b.Position) / dt;
                 b.SetActivationState(true);
             }
-            if (rb.hasTurn)
+            if (rb.physics.hasTurn)
             {
-                rb.savedAngularVelocity = b.AngularVelocity;
-                b.AngularVelocity = TurnRate(b.Orientation, rb.turnTarget, dt);
+                rb.physics.savedAngularVelocity = b.AngularVelocity;
+                b.AngularVelocity = TurnRate(b.Orientation, rb.physics.turnTarget, dt);
                 b.SetActivationState(true);
             }
         }
@@ -783,34 +753,34 @@ public sealed partial class PhysicsWorld : IEngineModule
         for (var i = 0; i < stepQueue.Count; i++)
         {
             var rb = stepQueue[i];
-            rb.queued = false;
-            if (rb.body is not { } b || (!rb.hasMove && !rb.hasTurn)) continue;
+            rb.physics.queued = false;
+            if (rb.physics.body is not { } b || (!rb.physics.hasMove && !rb.physics.hasTurn)) continue;
             if (rb.isKinematic)
             {
                 b.Velocity = JVector.Zero;
                 b.AngularVelocity = JVector.Zero;
-                if (rb.hasMove && Vector3.DistanceSquared(b.Position, rb.moveTarget) > 1e-8f) b.Position = rb.moveTarget;
-                if (rb.hasTurn && MathF.Abs(Quaternion.Dot(b.Orientation, rb.turnTarget)) < 1f - 1e-7f) b.Orientation = rb.turnTarget;
+                if (rb.physics.hasMove && Vector3.DistanceSquared(b.Position, rb.physics.moveTarget) > 1e-8f) b.Position = rb.physics.moveTarget;
+                if (rb.physics.hasTurn && MathF.Abs(Quaternion.Dot(b.Orientation, rb.physics.turnTarget)) < 1f - 1e-7f) b.Orientation = rb.physics.turnTarget;
                 WriteBack(rb, b);
             }
             else
             {
                 // The move was carried by a borrowed velocity; give the body back its own.
-                if (rb.hasMove) b.Velocity = rb.savedVelocity;
-                if (rb.hasTurn) b.AngularVelocity = rb.savedAngularVelocity;
+                if (rb.physics.hasMove) b.Velocity = rb.physics.savedVelocity;
+                if (rb.physics.hasTurn) b.AngularVelocity = rb.physics.savedAngularVelocity;
             }
-            rb.hasMove = rb.hasTurn = false;
+            rb.physics.hasMove = rb.physics.hasTurn = false;
         }
         stepQueue.Clear();
 
         for (var i = 0; i < drivenBodies.Count; i++)
         {
             var rb = drivenBodies[i];
-            rb.driven = false;
-            if (rb.body is not { } b) continue;
+            rb.physics.driven = false;
+            if (rb.physics.body is not { } b) continue;
             b.Velocity = JVector.Zero;
             b.AngularVelocity = JVector.Zero;
-            var t = rb.tf;
+            var t = rb.physics.tf;
             if (Vector3.DistanceSquared(b.Position, t.position) > 1e-8f) b.Position = t.position;
             if (MathF.Abs(Quaternion.Dot(b.Orientation, t.rotation)) < 1f - 1e-7f) b.Orientation = t.rotation;
         }
@@ -819,7 +789,7 @@ public sealed partial class PhysicsWorld : IEngineModule
         foreach (var b in world.RigidBodies.Active)
         {
             if (b.MotionType != MotionType.Dynamic || b.Tag is not Rigidbody rb) continue;
-            rb.sleepRequested = false;
+            rb.physics.sleepRequested = false;
             var w = (Vector3)b.AngularVelocity;
             var max = rb.maxAngularVelocity;
             if (w.LengthSquared() > max * max) b.AngularVelocity = w * (max / w.Length());
@@ -830,7 +800,7 @@ public sealed partial class PhysicsWorld : IEngineModule
     private void WriteBack(Rigidbody rb, RigidBody b)
     {
         writingBack = rb;
-        rb.tf.SetPositionAndRotation(b.Position, b.Orientation);
+        rb.physics.tf.SetPositionAndRotation(b.Position, b.Orientation);
         writingBack = null;
     }
 }

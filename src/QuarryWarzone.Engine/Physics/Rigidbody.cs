@@ -25,24 +25,7 @@ public sealed class Rigidbody : Behaviour
     private Vector3 velocityValue;
     private Vector3 angularVelocityValue;
 
-    [NotCloned] internal PhysicsWorld? world;
-    [NotCloned] internal RigidBody? body;
-    [NotCloned] internal Transform tf = null!;
-    [NotCloned] internal readonly List<Collider> colliders = new(2);
-    [NotCloned] internal int listIndex = -1;
-    [NotCloned] internal TransformLink? link;
-    [NotCloned] internal bool queued;
-    [NotCloned] internal bool driven;
-    [NotCloned] internal Vector3 linearAcceleration;
-    [NotCloned] internal Vector3 angularAcceleration;
-    [NotCloned] internal Vector3 torque;
-    [NotCloned] internal bool hasMove;
-    [NotCloned] internal bool hasTurn;
-    [NotCloned] internal Vector3 moveTarget;
-    [NotCloned] internal Quaternion turnTarget;
-    [NotCloned] internal Vector3 savedVelocity;
-    [NotCloned] internal Vector3 savedAngularVelocity;
-    [NotCloned] internal bool sleepRequested;
+    [NotCloned] internal RigidbodyPhysics physics = new();
 
     /// <summary>Kilograms; must be positive.</summary>
     public float mass
@@ -56,7 +39,7 @@ public sealed class Rigidbody : Behaviour
                 return;
             }
             massValue = value;
-            world?.UpdateMass(this);
+            physics.world?.UpdateMass(this);
         }
     }
 
@@ -67,7 +50,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             dragValue = NonNegative(value, nameof(drag), dragValue);
-            world?.ApplyDamping(this);
+            physics.world?.ApplyDamping(this);
         }
     }
 
@@ -77,7 +60,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             angularDragValue = NonNegative(value, nameof(angularDrag), angularDragValue);
-            world?.ApplyDamping(this);
+            physics.world?.ApplyDamping(this);
         }
     }
 
@@ -88,9 +71,9 @@ public sealed class Rigidbody : Behaviour
         {
             if (useGravityValue == value) return;
             useGravityValue = value;
-            if (body is null) return;
-            body.AffectedByGravity = value;
-            body.SetActivationState(true);
+            if (physics.body is null) return;
+            physics.body.AffectedByGravity = value;
+            physics.body.SetActivationState(true);
         }
     }
 
@@ -102,7 +85,7 @@ public sealed class Rigidbody : Behaviour
         {
             if (isKinematicValue == value) return;
             isKinematicValue = value;
-            world?.ApplySettings(this);
+            physics.world?.ApplySettings(this);
         }
     }
 
@@ -114,7 +97,7 @@ public sealed class Rigidbody : Behaviour
         {
             if (detectCollisionsValue == value) return;
             detectCollisionsValue = value;
-            if (body is not null) world?.DetectCollisionsChanged(value);
+            if (physics.body is not null) physics.world?.DetectCollisionsChanged(value);
         }
     }
 
@@ -127,7 +110,7 @@ public sealed class Rigidbody : Behaviour
             // Re-applying the same freeze would wake the body and drop its contact impulses.
             if (constraintsValue == value) return;
             constraintsValue = value;
-            world?.ApplySettings(this);
+            physics.world?.ApplySettings(this);
         }
     }
 
@@ -151,52 +134,52 @@ public sealed class Rigidbody : Behaviour
         {
             if (collisionDetectionModeValue == value) return;
             collisionDetectionModeValue = value;
-            world?.ApplySettings(this);
+            physics.world?.ApplySettings(this);
         }
     }
 
     public Vector3 velocity
     {
-        get => body is null ? velocityValue : (Vector3)body.Velocity;
+        get => physics.body is null ? velocityValue : (Vector3)physics.body.Velocity;
         set
         {
             if (!Finite(value, nameof(velocity))) return;
             velocityValue = value;
-            if (body is null || isKinematicValue) return;
-            body.Velocity = value;
-            if (value != Vector3.Zero) body.SetActivationState(true);
+            if (physics.body is null || isKinematicValue) return;
+            physics.body.Velocity = value;
+            if (value != Vector3.Zero) physics.body.SetActivationState(true);
         }
     }
 
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 angularVelocity
     {
-        get => body is null ? angularVelocityValue : (Vector3)body.AngularVelocity;
+        get => physics.body is null ? angularVelocityValue : (Vector3)physics.body.AngularVelocity;
         set
         {
             if (!Finite(value, nameof(angularVelocity))) return;
             angularVelocityValue = value;
-            if (body is null || isKinematicValue) return;
-            body.AngularVelocity = value;
-            if (value != Vector3.Zero) body.SetActivationState(true);
+            if (physics.body is null || isKinematicValue) return;
+            physics.body.AngularVelocity = value;
+            if (value != Vector3.Zero) physics.body.SetActivationState(true);
         }
     }
 
     /// <summary>The body's position; setting it teleports the body and its transform.</summary>
     public Vector3 position
     {
-        get => body is null ? transform.position : (Vector3)body.Position;
+        get => physics.body is null ? transform.position : (Vector3)physics.body.Position;
         set
         {
             if (!Finite(value, nameof(position))) return;
             transform.position = value;
-            world?.Teleport(this);
+            physics.world?.Teleport(this);
         }
     }
 
     public Quaternion rotation
     {
-        get => body is null ? transform.rotation : (Quaternion)body.Orientation;
+        get => physics.body is null ? transform.rotation : (Quaternion)physics.body.Orientation;
         set
         {
             if (!float.IsFinite(value.X + value.Y + value.Z + value.W))
@@ -205,7 +188,7 @@ public sealed class Rigidbody : Behaviour
                 return;
             }
             transform.rotation = value;
-            world?.Teleport(this);
+            physics.world?.Teleport(this);
         }
     }
 
@@ -220,11 +203,11 @@ public sealed class Rigidbody : Behaviour
         switch (mode)
         {
             case ForceMode.Force:
-                linearAcceleration += force / massValue;
+                physics.linearAcceleration += force / massValue;
                 Queue();
                 break;
             case ForceMode.Acceleration:
-                linearAcceleration += force;
+                physics.linearAcceleration += force;
                 Queue();
                 break;
             case ForceMode.Impulse:
@@ -248,11 +231,11 @@ public sealed class Rigidbody : Behaviour
         switch (mode)
         {
             case ForceMode.Force:
-                torque += torqueValue;
+                physics.torque += torqueValue;
                 Queue();
                 break;
             case ForceMode.Acceleration:
-                angularAcceleration += torqueValue;
+                physics.angularAcceleration += torqueValue;
                 Queue();
                 break;
             case ForceMode.Impulse:
@@ -301,46 +284,46 @@ public sealed class Rigidbody : Behaviour
     /// </summary>
     public void MovePosition(Vector3 target)
     {
-        if (!Finite(target, "position") || body is null) return;
-        moveTarget = target;
-        hasMove = true;
+        if (!Finite(target, "position") || physics.body is null) return;
+        physics.moveTarget = target;
+        physics.hasMove = true;
         Queue();
     }
 
     /// <summary>Turns the body to <paramref name="target"/> during the next physics step.</summary>
     public void MoveRotation(Quaternion target)
     {
-        if (body is null || !float.IsFinite(target.X + target.Y + target.Z + target.W) || target.LengthSquared() < 1e-12f) return;
-        turnTarget = Quaternion.Normalize(target);
-        hasTurn = true;
+        if (physics.body is null || !float.IsFinite(target.X + target.Y + target.Z + target.W) || target.LengthSquared() < 1e-12f) return;
+        physics.turnTarget = Quaternion.Normalize(target);
+        physics.hasTurn = true;
         Queue();
     }
 
     /// <summary>Puts the body to sleep until something touches or pushes it.</summary>
     public void Sleep()
     {
-        if (body is null || isKinematicValue) return;
-        body.Velocity = JVector.Zero;
-        body.AngularVelocity = JVector.Zero;
-        body.SetActivationState(false);
-        sleepRequested = true;
+        if (physics.body is null || isKinematicValue) return;
+        physics.body.Velocity = JVector.Zero;
+        physics.body.AngularVelocity = JVector.Zero;
+        physics.body.SetActivationState(false);
+        physics.sleepRequested = true;
     }
 
     public void WakeUp()
     {
-        if (body is null) return;
-        sleepRequested = false;
-        body.SetActivationState(true);
+        if (physics.body is null) return;
+        physics.sleepRequested = false;
+        physics.body.SetActivationState(true);
     }
 
-    public bool IsSleeping() => body is not null && (sleepRequested || !body.IsActive);
+    public bool IsSleeping() => physics.body is not null && (physics.sleepRequested || !physics.body.IsActive);
 
     /// <summary>Velocity of the body at a world point, including its spin.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => velocity + Vector3.Cross(angularVelocity, worldPoint - position);
 
     protected internal override void OnEnable() => PhysicsWorld.Current.AddBody(this);
 
-    protected internal override void OnDisable() => world?.RemoveBody(this);
+    protected internal override void OnDisable() => physics.world?.RemoveBody(this);
 
     internal Vector3 storedVelocity => velocityValue;
 
@@ -348,15 +331,15 @@ public sealed class Rigidbody : Behaviour
 
     private bool Simulated(out RigidBody b)
     {
-        b = body!;
-        return body is not null && !isKinematicValue;
+        b = physics.body!;
+        return physics.body is not null && !isKinematicValue;
     }
 
     private void Queue()
     {
-        if (queued || world is null) return;
-        queued = true;
-        world.QueueForStep(this);
+        if (physics.queued || physics.world is null) return;
+        physics.queued = true;
+        physics.world.QueueForStep(this);
     }
 
     private void ChangeVelocity(RigidBody b, Vector3 dv)

@@ -38,6 +38,6 @@ public sealed class SphereCollider : Collider
     {
         var s = Vector3.Abs(frame.scale);
         var r = SafeLength(radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), "radius");
-        shapes.Add(Place(new ColliderSphereShape(this, r), frame, center, Quaternion.Identity));
+        physics.shapes.Add(Place(new ColliderSphereShape(this, r), frame, center, Quaternion.Identity));
     }
 }

@@ -35,12 +35,12 @@ internal sealed class TransformLink(PhysicsWorld world, Transform transform) : I
         for (var i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
-            if (c.pending || c.rb is null || (carrier is not null && c.rb != carrier))
+            if (c.physics.pending || c.physics.rb is null || (carrier is not null && c.physics.rb != carrier))
             {
                 carrier = null;
                 break;
             }
-            carrier = c.rb;
+            carrier = c.physics.rb;
         }
         Carrier = carrier;
     }

@@ -8,9 +8,6 @@ namespace QuarryWarzone.Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld : IEngineModule
 {
-    private static EngineRuntime? cachedRuntime;
-    private static RenderWorld? cachedWorld;
-
     internal readonly SlotList<MeshRenderer> renderers = new(static r => r.worldSlot, static (r, i) => r.worldSlot = i);
     internal readonly SlotList<Camera> cameras = new(static c => c.worldSlot, static (c, i) => c.worldSlot = i);
     internal readonly SlotList<Light> lights = new(static l => l.worldSlot, static (l, i) => l.worldSlot = i);
@@ -18,23 +15,7 @@ public sealed class RenderWorld : IEngineModule
     internal readonly SlotList<ParticleSystem> particleSystems = new(static p => p.worldSlot, static (p, i) => p.worldSlot = i);
 
     /// <summary>The render world of the current runtime, made on first use.</summary>
-    public static RenderWorld Current
-    {
-        get
-        {
-            var rt = EngineRuntime.Current;
-            if (ReferenceEquals(rt, cachedRuntime) && cachedWorld is not null) return cachedWorld;
-            var world = rt.GetModule<RenderWorld>();
-            if (world is null)
-            {
-                world = new RenderWorld();
-                rt.AddModule(world);
-            }
-            cachedRuntime = rt;
-            cachedWorld = world;
-            return world;
-        }
-    }
+    public static RenderWorld Current => EngineRuntime.Current.Module<RenderWorld>();
 
     public RenderSettingsState Settings { get; } = new();
 
@@ -91,10 +72,5 @@ public sealed class RenderWorld : IEngineModule
         lights.Clear();
         lines.Clear();
         particleSystems.Clear();
-        if (ReferenceEquals(cachedWorld, this))
-        {
-            cachedWorld = null;
-            cachedRuntime = null;
-        }
     }
 }

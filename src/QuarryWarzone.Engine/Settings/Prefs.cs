@@ -9,28 +9,13 @@ namespace QuarryWarzone.Engine.Settings;
 /// </summary>
 public static class Prefs
 {
-    private sealed record Binding(EngineRuntime Runtime, SettingsStore Store);
-
-    private static Binding? binding;
-
     /// <summary>The store behind the facade for the current runtime.</summary>
-    public static SettingsStore Store
+    public static SettingsStore Store => EngineRuntime.Current.Module(static _ => Unattached());
+
+    private static SettingsStore Unattached()
     {
-        get
-        {
-            var runtime = EngineRuntime.Current;
-            var b = binding;
-            if (b is not null && b.Runtime == runtime) return b.Store;
-            var store = runtime.GetModule<SettingsStore>();
-            if (store is null)
-            {
-                store = SettingsStore.InMemory();
-                runtime.AddModule(store);
-                Debug.LogWarning("no settings store is attached to the engine; settings are kept in memory and will not persist");
-            }
-            binding = new Binding(runtime, store);
-            return store;
-        }
+        Debug.LogWarning("no settings store is attached to the engine; settings are kept in memory and will not persist");
+        return SettingsStore.InMemory();
     }
 
     public static bool HasKey(string key) => Store.HasKey(key);

@@ -23,7 +23,7 @@ internal sealed class RoutineScheduler
             return Routine.Finished;
         }
         var r = new Routine(owner, body, name ?? NameOf(body));
-        (owner.routines ??= new List<Routine>()).Add(r);
+        (owner.life.routines ??= new List<Routine>()).Add(r);
         active.Add(r);
         Step(r);
         return r;
@@ -45,15 +45,15 @@ internal sealed class RoutineScheduler
     {
         if (r.finished) return;
         r.finished = true;
-        r.owner?.routines?.Remove(r);
+        r.owner?.life.routines?.Remove(r);
         if (r.child is not null) Stop(r.child);
         (r.body as IDisposable)?.Dispose();
     }
 
     public void StopByName(Behaviour owner, string name)
     {
-        if (owner.routines is null) return;
-        foreach (var r in owner.routines.ToArray())
+        if (owner.life.routines is null) return;
+        foreach (var r in owner.life.routines.ToArray())
         {
             if (r.name == name) Stop(r);
         }
@@ -61,8 +61,8 @@ internal sealed class RoutineScheduler
 
     public void StopEnumerator(Behaviour owner, IEnumerator body)
     {
-        if (owner.routines is null) return;
-        foreach (var r in owner.routines.ToArray())
+        if (owner.life.routines is null) return;
+        foreach (var r in owner.life.routines.ToArray())
         {
             if (ReferenceEquals(r.body, body)) Stop(r);
         }
@@ -70,8 +70,8 @@ internal sealed class RoutineScheduler
 
     public void StopAll(Behaviour owner)
     {
-        if (owner.routines is null || owner.routines.Count == 0) return;
-        foreach (var r in owner.routines.ToArray()) Stop(r);
+        if (owner.life.routines is null || owner.life.routines.Count == 0) return;
+        foreach (var r in owner.life.routines.ToArray()) Stop(r);
     }
 
     /// <summary>Resumes routines waiting on frames, time, children or conditions.</summary>

@@ -54,7 +54,7 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (sequence < 0) sequence = nextSequence++;
+        if (sequence < 0) sequence = Interlocked.Increment(ref nextSequence);
         system = EventSystem.current;
         system.AddCanvas(this);
     }

@@ -21,20 +21,7 @@ public sealed class EventSystem : IEngineModule
     private Selectable? hoveredControl;
 
     /// <summary>The event system of the current runtime, made on first use.</summary>
-    public static EventSystem current
-    {
-        get
-        {
-            var runtime = EngineRuntime.Current;
-            var system = runtime.GetModule<EventSystem>();
-            if (system is null)
-            {
-                system = new EventSystem();
-                runtime.AddModule(system);
-            }
-            return system;
-        }
-    }
+    public static EventSystem current => EngineRuntime.Current.Module<EventSystem>();
 
     /// <summary>
     /// Whether the pointer is over a graphic that catches it, or holds a control it went down on: a click

@@ -9,7 +9,7 @@ namespace QuarryWarzone.Game.Ads;
 /// <summary>
 /// Starts the analytics service and the crash reporter. When it starts it asks the analytics service to check
 /// its dependencies; the answer arrives on a worker thread, which writes only <see cref="servicesApp"/>,
-/// <see cref="servicesReady"/> and the crash reporter's switch.
+/// <see cref="servicesReady"/> and the switch of the crash reporter it was handed at the start.
 /// </summary>
 [Singleton("GameService", true)]
 public class GameServices : Singleton<GameServices>
@@ -29,10 +29,11 @@ public class GameServices : Singleton<GameServices>
     protected override void Start()
     {
         if (isDestroy) return;
-        dependencyCheck = CheckDependenciesAsync();
+        // The worker that finishes the check has no runtime of its own: it gets this run's reporter.
+        dependencyCheck = CheckDependenciesAsync(CrashReporter.State);
     }
 
-    private async Task CheckDependenciesAsync()
+    private async Task CheckDependenciesAsync(CrashReporterState reporter)
     {
         DependencyStatus status;
         try
@@ -55,6 +56,6 @@ public class GameServices : Singleton<GameServices>
         servicesApp = AnalyticsService.DefaultApp;
         // Published last, so whoever sees the flag also sees the app.
         Volatile.Write(ref servicesReady, true);
-        CrashReporter.ReportUncaughtExceptionsAsFatal = true;
+        reporter.ReportUncaughtExceptionsAsFatal = true;
     }
 }

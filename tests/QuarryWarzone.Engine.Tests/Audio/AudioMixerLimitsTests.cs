@@ -30,25 +30,16 @@ public class AudioMixerLimitsTests
             s.loop = true;
             s.Play();
         }
-        var warnings = 0;
-        void Listen(LogType type, string _)
-        {
-            if (type == LogType.Warning) warnings++;
-        }
-        Debug.MessageLogged += Listen;
-        try
+        var warnings = new RuntimeLog(f.Runtime, LogType.Warning);
+        using (warnings)
         {
             var extra = f.Source(AudioFixture.Constant(0.5f), "late");
             extra.Play();
             extra.PlayOneShot(AudioFixture.Constant(0.5f));
             Assert.False(extra.isPlaying);
         }
-        finally
-        {
-            Debug.MessageLogged -= Listen;
-        }
 
-        Assert.Equal(1, warnings);
+        Assert.Equal(1, warnings.Count);
         Assert.All(loops, s => Assert.True(s.isPlaying));
     }
 

@@ -89,13 +89,8 @@ public class AudioSourceLifecycleTests
     public void Playing_without_a_clip_or_on_an_inactive_source_warns_once_and_does_nothing()
     {
         var f = new AudioFixture();
-        var warnings = new List<string>();
-        void Listen(LogType type, string message)
-        {
-            if (type == LogType.Warning) warnings.Add(message);
-        }
-        Debug.MessageLogged += Listen;
-        try
+        var log = new RuntimeLog(f.Runtime, LogType.Warning);
+        using (log)
         {
             var empty = f.Source(null, "empty");
             empty.Play();
@@ -107,10 +102,7 @@ public class AudioSourceLifecycleTests
             off.PlayOneShot(AudioFixture.Constant(0.5f));
             AudioSource.PlayClipAtPoint(null, Vector3.Zero);
         }
-        finally
-        {
-            Debug.MessageLogged -= Listen;
-        }
+        var warnings = log.Lines;
 
         Assert.Equal(0, f.Mixer.ActiveVoiceCount);
         Assert.Collection(warnings,

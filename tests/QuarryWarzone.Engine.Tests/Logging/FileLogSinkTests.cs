@@ -3,6 +3,8 @@ using QuarryWarzone.Engine.Tests.Settings;
 
 namespace QuarryWarzone.Engine.Tests.Logging;
 
+// Attaches sinks to the process's log.
+[Collection(ProcessWideState.Name)]
 public sealed class FileLogSinkTests : IDisposable
 {
     private static readonly DateTimeOffset Noon = new(2026, 3, 4, 12, 0, 5, 250, TimeSpan.FromHours(2));

@@ -355,24 +355,17 @@ public class DynamicsTests
     public void A_mesh_collider_under_a_rigidbody_stays_static_with_a_warning()
     {
         using var scene = new PhysicsScene();
-        var warnings = new List<string>();
-        void Collect(LogType t, string m) { if (t == LogType.Warning) warnings.Add(m); }
-        Debug.MessageLogged += Collect;
-        try
-        {
-            var root = new GameObject("root");
-            root.transform.position = new Vector3(0, 5, 0);
-            root.AddComponent<Rigidbody>();
-            var floor = root.AddComponent<MeshCollider>();
-            floor.sharedMesh = PhysicsScene.FloorMesh(1f);
-            scene.Run();
-            Assert.Null(floor.attachedRigidbody);
-        }
-        finally
-        {
-            Debug.MessageLogged -= Collect;
-        }
-        Assert.Contains(warnings, w => w.Contains("static only", StringComparison.Ordinal));
+        using var warnings = new RuntimeLog(scene.Runtime, LogType.Warning);
+
+        var root = new GameObject("root");
+        root.transform.position = new Vector3(0, 5, 0);
+        root.AddComponent<Rigidbody>();
+        var floor = root.AddComponent<MeshCollider>();
+        floor.sharedMesh = PhysicsScene.FloorMesh(1f);
+        scene.Run();
+
+        Assert.Null(floor.attachedRigidbody);
+        Assert.Contains(warnings.Lines, w => w.Contains("static only", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -402,22 +395,16 @@ public class DynamicsTests
     {
         using var scene = new PhysicsScene();
         var rb = PhysicsScene.Body(PhysicsScene.Box("box", Vector3.Zero));
-        var errors = 0;
-        void Count(LogType t, string _) { if (t == LogType.Error) errors++; }
-        Debug.MessageLogged += Count;
-        try
+        var errors = new RuntimeLog(scene.Runtime, LogType.Error);
+        using (errors)
         {
             rb.mass = -1f;
             rb.drag = float.NaN;
             rb.velocity = new Vector3(float.PositiveInfinity, 0, 0);
             rb.AddForce(new Vector3(float.NaN, 0, 0));
         }
-        finally
-        {
-            Debug.MessageLogged -= Count;
-        }
         scene.Run();
-        Assert.Equal(4, errors);
+        Assert.Equal(4, errors.Count);
         Assert.Equal(1f, rb.mass);
         Assert.Equal(0f, rb.drag);
         Assert.True(float.IsFinite(rb.position.Y));

@@ -132,7 +132,7 @@ public class FilterTests
 
         Assert.False(Physics.GetIgnoreCollision(a, b));
         Assert.True(Physics.GetIgnoreCollision(b, c));
-        Assert.Equal(1, b.ignoreCount);
+        Assert.Equal(1, b.physics.ignoreCount);
         scene.Run();
     }
 
@@ -173,18 +173,9 @@ public class FilterTests
         Assert.True(Physics.GetIgnoreLayerCollision(12, 3));
         Assert.False(Physics.GetIgnoreLayerCollision(3, 3));
 
-        var errors = 0;
-        void Count(LogType t, string _) { if (t == LogType.Error) errors++; }
-        Debug.MessageLogged += Count;
-        try
-        {
-            Physics.IgnoreLayerCollision(-1, 40);
-        }
-        finally
-        {
-            Debug.MessageLogged -= Count;
-        }
-        Assert.Equal(1, errors);
+        var errors = new RuntimeLog(scene.Runtime, LogType.Error);
+        using (errors) Physics.IgnoreLayerCollision(-1, 40);
+        Assert.Equal(1, errors.Count);
         Assert.False(Physics.GetIgnoreLayerCollision(-1, 40));
     }
 

@@ -160,6 +160,22 @@ public class QueryTests
     }
 
     [Fact]
+    public void The_world_goes_with_its_runtime_and_the_next_one_starts_empty()
+    {
+        var scene = new PhysicsScene();
+        PhysicsScene.Box("solid", new Vector3(5, 0, 0));
+        scene.Run();
+        var old = scene.World;
+        Assert.True(old.Raycast(Vector3.Zero, Vector3.UnitX, 10f, Physics.AllLayers, QueryTriggerInteraction.UseGlobal, out _));
+
+        scene.Dispose();
+
+        Assert.False(old.Raycast(Vector3.Zero, Vector3.UnitX, 10f, Physics.AllLayers, QueryTriggerInteraction.UseGlobal, out _));
+        Assert.NotSame(old, scene.World);
+        Assert.Equal(0, scene.World.ColliderCount);
+    }
+
+    [Fact]
     public void The_global_trigger_setting_decides_for_use_global()
     {
         using var scene = new PhysicsScene();
@@ -357,22 +373,15 @@ public class QueryTests
         using var scene = new PhysicsScene();
         PhysicsScene.Box("box", Vector3.Zero);
         scene.Run();
-        var errors = new List<string>();
-        void Collect(LogType t, string m) { if (t == LogType.Error) errors.Add(m); }
-        Debug.MessageLogged += Collect;
-        try
-        {
-            Assert.False(Physics.Raycast(new Vector3(0, 5, 0), Vector3.Zero));
-            Assert.False(Physics.Raycast(new Vector3(float.NaN, 5, 0), -Vector3.UnitY));
-            Assert.False(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, -1f));
-            Assert.Empty(Physics.OverlapSphere(Vector3.Zero, -1f));
-            Assert.Equal(0, Physics.RaycastNonAlloc(new Vector3(0, 5, 0), -Vector3.UnitY, null!));
-            Physics.IgnoreCollision(null!, null!);
-        }
-        finally
-        {
-            Debug.MessageLogged -= Collect;
-        }
+        using var errors = new RuntimeLog(scene.Runtime, LogType.Error);
+
+        Assert.False(Physics.Raycast(new Vector3(0, 5, 0), Vector3.Zero));
+        Assert.False(Physics.Raycast(new Vector3(float.NaN, 5, 0), -Vector3.UnitY));
+        Assert.False(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, -1f));
+        Assert.Empty(Physics.OverlapSphere(Vector3.Zero, -1f));
+        Assert.Equal(0, Physics.RaycastNonAlloc(new Vector3(0, 5, 0), -Vector3.UnitY, null!));
+        Physics.IgnoreCollision(null!, null!);
+
         Assert.Equal(2, errors.Count);
     }
 

@@ -120,13 +120,14 @@ public class ParticleSystemTests
     [Fact]
     public void Particles_use_their_own_seeded_stream_and_leave_the_game_random_alone()
     {
-        Rng.Seed(5);
-        var before = new RandomStream(5);
         var (rt, ps) = Make(p =>
         {
             p.shape.shapeType = ParticleShapeType.Sphere;
             p.shape.radius = 2f;
         });
+        // The game's streams belong to the runtime, so they are seeded once it exists.
+        Rng.Seed(5);
+        var before = new RandomStream(5);
         ps.Emit(30);
         var first = ps.particles.ToArray();
         Assert.Equal(before.NextUInt(), Rng.Simulation.NextUInt());

@@ -52,22 +52,15 @@ public sealed class SceneTests
     public void Unknown_scenes_are_logged_and_change_nothing(string? name, int index)
     {
         var rt = Setup();
-        var errors = new List<string>();
-        void OnLog(LogType t, string m) { if (t == LogType.Error) errors.Add(m); }
-        Debug.MessageLogged += OnLog;
-        try
-        {
-            var ok = name is null ? SceneManager.LoadScene(index) : SceneManager.LoadScene(name);
-            rt.Tick(1 / 60.0);
-            Assert.False(ok);
-            Assert.Single(errors);
-            Assert.Equal("First", SceneManager.GetActiveScene().name);
-            Assert.NotNull(GameObject.Find("first-root"));
-        }
-        finally
-        {
-            Debug.MessageLogged -= OnLog;
-        }
+        using var errors = new RuntimeLog(rt, LogType.Error);
+
+        var ok = name is null ? SceneManager.LoadScene(index) : SceneManager.LoadScene(name);
+        rt.Tick(1 / 60.0);
+
+        Assert.False(ok);
+        Assert.Single(errors.Lines);
+        Assert.Equal("First", SceneManager.GetActiveScene().name);
+        Assert.NotNull(GameObject.Find("first-root"));
     }
 
     [Fact]

@@ -2,13 +2,19 @@ using QuarryWarzone.Engine.Logging;
 
 namespace QuarryWarzone.Engine.Tests.Settings;
 
-/// <summary>A fresh temporary directory plus a record of every debug log line written while it lives.</summary>
+/// <summary>
+/// A fresh temporary directory plus a record of the debug log lines its test writes while it lives. Tests run side
+/// by side and the log belongs to the process, so only lines from the flow of work that made the sandbox count.
+/// </summary>
 public sealed class SettingsSandbox : IDisposable
 {
+    private static readonly AsyncLocal<SettingsSandbox?> Owner = new();
+
     private readonly List<(LogType Type, string Message)> logs = new();
 
     public SettingsSandbox()
     {
+        Owner.Value = this;
         Dir = Path.Combine(Path.GetTempPath(), "qw-settings-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
         Debug.SetConsoleEnabled(false);
@@ -38,6 +44,7 @@ public sealed class SettingsSandbox : IDisposable
 
     private void Record(LogType type, string message)
     {
+        if (Owner.Value != this) return;
         lock (logs) logs.Add((type, message));
     }
 

@@ -186,7 +186,7 @@ public sealed class SettingsStoreTests : IDisposable
         Prefs.SetInt("Sound", 1);
         Prefs.SetInt("Sound", 0);
         Assert.Equal(0, Prefs.GetInt("Sound"));
-        Assert.Same(Prefs.Store, rt.Runtime.GetModule<SettingsStore>());
+        Assert.Same(Prefs.Store, rt.Runtime.FindModule<SettingsStore>());
         Assert.False(Prefs.Store.Persists);
         Assert.Single(box.Messages(LogType.Warning));
 

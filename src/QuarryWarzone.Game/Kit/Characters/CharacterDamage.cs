@@ -33,12 +33,14 @@ public sealed class CharacterDamage : Behaviour
     [NotCloned] public Vector3 lastAttackerPosition;
     [NotCloned] private bool dead;
 
-    /// <summary>A boss died outside mission 5: the game is won. The HUD listens for it.</summary>
-    public static event Action? BossDefeated;
+    /// <summary>A boss died outside mission 5: the game is won. The HUD listens for it; listeners belong to the current runtime.</summary>
+    public static event Action? BossDefeated
+    {
+        add => EngineRuntime.Current.Module<CharacterEvents>().BossDefeated += value;
+        remove => EngineRuntime.Current.Module<CharacterEvents>().BossDefeated -= value;
+    }
 
     public bool IsDead => dead;
-
-    internal static void ResetForNewProcess() => BossDefeated = null;
 
     /// <summary>
     /// Takes <paramref name="damage"/> from an attacker at <paramref name="attackerPos"/>. Damage from the player
@@ -91,7 +93,7 @@ public sealed class CharacterDamage : Behaviour
         {
             Constants.isBossActive = false;
             if (Prefs.GetInt(StoredKeys.MissionStart) == 5) InGameMissionsController.RaiseCheckMissionStatus(5);
-            else BossDefeated?.Invoke();
+            else EngineRuntime.Current.Module<CharacterEvents>().BossDefeated?.Invoke();
         }
         BecomeBody(push, hitBody, bodyForce);
     }

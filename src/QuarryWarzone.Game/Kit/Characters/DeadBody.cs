@@ -14,9 +14,6 @@ public sealed class DeadBody : Behaviour
     public const float BodySeconds = 60f;
     public const int MaxBodies = 150;
 
-    private static readonly Queue<DeadBody> Bodies = new();
-    private static EngineRuntime? bodiesRuntime;
-
     /// <summary>The living template this body was cloned from; null for a character that was built, not cloned.</summary>
     public GameObject? liveObject;
 
@@ -36,8 +33,8 @@ public sealed class DeadBody : Behaviour
     {
         get
         {
-            Prune();
-            return Bodies.Count;
+            var bodies = Prune();
+            return bodies.Count;
         }
     }
 
@@ -89,24 +86,21 @@ public sealed class DeadBody : Behaviour
 
     internal static void Track(DeadBody body)
     {
-        Prune();
-        Bodies.Enqueue(body);
+        var bodies = Prune();
+        bodies.Enqueue(body);
         Destroy(body.gameObject, BodySeconds);
-        while (Bodies.Count > MaxBodies)
+        while (bodies.Count > MaxBodies)
         {
-            var oldest = Bodies.Dequeue();
+            var oldest = bodies.Dequeue();
             if (!oldest.IsDestroyed) Destroy(oldest.gameObject);
         }
     }
 
-    private static void Prune()
+    /// <summary>The run's bodies, without the ones already gone.</summary>
+    private static Queue<DeadBody> Prune()
     {
-        // Bodies belong to one runtime; a new runtime (a test, a restart) starts with none.
-        if (bodiesRuntime != EngineRuntime.Current)
-        {
-            Bodies.Clear();
-            bodiesRuntime = EngineRuntime.Current;
-        }
-        while (Bodies.Count > 0 && (Bodies.Peek().IsDestroyed || Bodies.Peek().gameObject.IsDestroyed)) Bodies.Dequeue();
+        var bodies = EngineRuntime.Current.Module<DeadBodyQueue>().Bodies;
+        while (bodies.Count > 0 && (bodies.Peek().IsDestroyed || bodies.Peek().gameObject.IsDestroyed)) bodies.Dequeue();
+        return bodies;
     }
 }

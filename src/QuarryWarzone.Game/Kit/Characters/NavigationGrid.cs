@@ -23,9 +23,6 @@ internal sealed class NavigationGrid : IEngineModule
     private const float ClearanceRadius = 0.45f;
     private const int BakeMask = ~((1 << 2) | (1 << 11) | (1 << 13));
 
-    private static NavigationGrid? current;
-
-    private readonly EngineRuntime runtime;
     private readonly Dictionary<long, Tile> tiles = new();
     private readonly Queue<NavPathRequest> requests = new();
     private readonly Collider[] overlap = new Collider[16];
@@ -44,11 +41,7 @@ internal sealed class NavigationGrid : IEngineModule
     private long lastTileKey = long.MinValue;
     private Tile? lastTile;
 
-    private NavigationGrid(EngineRuntime runtime)
-    {
-        this.runtime = runtime;
-        SceneManager.sceneLoaded += OnSceneLoaded;
-    }
+    public NavigationGrid() => SceneManager.sceneLoaded += OnSceneLoaded;
 
     private struct Node
     {
@@ -67,20 +60,8 @@ internal sealed class NavigationGrid : IEngineModule
         public readonly int[] node = new int[TileCells * TileCells];
     }
 
-    public static NavigationGrid Current
-    {
-        get
-        {
-            var rt = EngineRuntime.Current;
-            if (current is null || current.runtime != rt)
-            {
-                current?.Detach();
-                current = new NavigationGrid(rt);
-                rt.AddModule(current);
-            }
-            return current;
-        }
-    }
+    /// <summary>The grid of the current runtime, made on first use.</summary>
+    public static NavigationGrid Current => EngineRuntime.Current.Module<NavigationGrid>();
 
     /// <summary>Forgets every baked tile; the next query bakes again from the colliders present then.</summary>
     public void Invalidate()
@@ -102,9 +83,7 @@ internal sealed class NavigationGrid : IEngineModule
 
     private void OnSceneLoaded(Scene scene) => Invalidate();
 
-    private void Detach() => SceneManager.sceneLoaded -= OnSceneLoaded;
-
-    public void Shutdown() => Detach();
+    public void Shutdown() => SceneManager.sceneLoaded -= OnSceneLoaded;
 
     public static int CellOf(float v) => (int)MathF.Floor(v / CellSize);
 

@@ -40,10 +40,6 @@ public sealed class NpcAttack : Behaviour
     public AudioClip? fireSound;
     public float fireVolume = 0.35f;
 
-    private static readonly RaycastHit[] Hits = new RaycastHit[12];
-    private static PlayerController? player;
-    private static EngineRuntime? playerRuntime;
-    private static float nextPlayerLookup;
 
     [NotCloned] private NpcAi? ai;
     [NotCloned] private NavigationAgent? agent;
@@ -294,12 +290,13 @@ public sealed class NpcAttack : Behaviour
         if (!Physics.Raycast(origin, dir, out nearest, maxDistance, mask, QueryTriggerInteraction.Ignore)) return false;
         if (!nearest.collider.transform.IsChildOf(transform)) return true;
         nearest = default;
-        var n = Physics.RaycastNonAlloc(origin, dir, Hits, maxDistance, mask, QueryTriggerInteraction.Ignore);
+        var hits = EngineRuntime.Current.Module<NpcAttackState>().Hits;
+        var n = Physics.RaycastNonAlloc(origin, dir, hits, maxDistance, mask, QueryTriggerInteraction.Ignore);
         var best = float.PositiveInfinity;
         var found = false;
         for (var i = 0; i < n; i++)
         {
-            var h = Hits[i];
+            var h = hits[i];
             if (h.distance >= best || h.collider.transform.IsChildOf(transform)) continue;
             best = h.distance;
             nearest = h;
@@ -343,19 +340,14 @@ public sealed class NpcAttack : Behaviour
 
     private static PlayerController? Player()
     {
-        var rt = EngineRuntime.Current;
-        if (playerRuntime != rt)
-        {
-            playerRuntime = rt;
-            player = null;
-            nextPlayerLookup = 0f;
-        }
+        var shared = EngineRuntime.Current.Module<NpcAttackState>();
         // One look-up a second at most, shared by every NPC.
-        if ((player is null || player.IsDestroyed) && Time.time >= nextPlayerLookup)
+        if ((shared.Player is null || shared.Player.IsDestroyed) && Time.time >= shared.NextPlayerLookup)
         {
-            nextPlayerLookup = Time.time + 1f;
-            player = FindObjectOfType<PlayerController>();
+            shared.NextPlayerLookup = Time.time + 1f;
+            shared.Player = FindObjectOfType<PlayerController>();
         }
+        var player = shared.Player;
         return player is not null && !player.IsDestroyed && player.isActiveAndEnabled ? player : null;
     }
 }

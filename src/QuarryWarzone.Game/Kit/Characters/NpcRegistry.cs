@@ -17,27 +17,21 @@ public static class NpcRegistry
     public const float RebuildInterval = 0.25f;
     public const float HideHourGlassDelay = 1f;
 
-    private static NpcRegistryState? state;
-
-    /// <summary>The count of registered hostile NPCs changed; carries the new count.</summary>
-    public static event Action<int>? HostileCountChanged;
+    /// <summary>The count of registered hostile NPCs changed; carries the new count. Listeners belong to the current runtime.</summary>
+    public static event Action<int>? HostileCountChanged
+    {
+        add => State.HostileCountChanged += value;
+        remove => State.HostileCountChanged -= value;
+    }
 
     /// <summary>The hourglass button group should be shown (true) or hidden (false). The HUD listens.</summary>
-    public static event Action<bool>? HourGlassVisibility;
-
-    private static NpcRegistryState State
+    public static event Action<bool>? HourGlassVisibility
     {
-        get
-        {
-            var runtime = EngineRuntime.Current;
-            if (state is null || state.Runtime != runtime)
-            {
-                state = new NpcRegistryState(runtime);
-                runtime.AddModule(state);
-            }
-            return state;
-        }
+        add => State.HourGlassVisibility += value;
+        remove => State.HourGlassVisibility -= value;
     }
+
+    private static NpcRegistryState State => EngineRuntime.Current.Module<NpcRegistryState>();
 
     public static IReadOnlyList<NpcAi> Active => State.Npcs;
 
@@ -54,7 +48,7 @@ public static class NpcRegistry
         {
             s.HostileCount++;
             s.hidePending = false;
-            HostileCountChanged?.Invoke(s.HostileCount);
+            s.HostileCountChanged?.Invoke(s.HostileCount);
         }
     }
 
@@ -75,7 +69,7 @@ public static class NpcRegistry
         if (npc.registeredFaction == HostileFaction)
         {
             s.HostileCount--;
-            HostileCountChanged?.Invoke(s.HostileCount);
+            s.HostileCountChanged?.Invoke(s.HostileCount);
         }
         if (s.HostileCount == 0 || s.Npcs.Count == 0)
         {
@@ -87,11 +81,10 @@ public static class NpcRegistry
     /// <summary>Asks the HUD to show the hourglass (a hostile woke after the first shot).</summary>
     public static void ShowHourGlass()
     {
-        State.hidePending = false;
-        HourGlassVisibility?.Invoke(true);
+        var s = State;
+        s.hidePending = false;
+        s.HourGlassVisibility?.Invoke(true);
     }
-
-    internal static void RaiseHide() => HourGlassVisibility?.Invoke(false);
 
     /// <summary>True when NPCs of these factions fight each other: the player's side against the hostiles.</summary>
     public static bool AreEnemies(int a, int b) =>

@@ -4,10 +4,11 @@ using QuarryWarzone.Engine.Timing;
 namespace QuarryWarzone.Game.Kit.Characters;
 
 /// <summary>The registry's data for one runtime, and the frame hook that rebuilds its grid.</summary>
-internal sealed class NpcRegistryState(EngineRuntime runtime) : IEngineModule
+internal sealed class NpcRegistryState : IEngineModule
 {
-    public readonly EngineRuntime Runtime = runtime;
     public readonly List<NpcAi> Npcs = new();
+    public Action<int>? HostileCountChanged;
+    public Action<bool>? HourGlassVisibility;
     public int HostileCount;
     public bool hidePending;
     public float hideAt;
@@ -25,7 +26,7 @@ internal sealed class NpcRegistryState(EngineRuntime runtime) : IEngineModule
         if (hidePending && Time.time >= hideAt)
         {
             hidePending = false;
-            NpcRegistry.RaiseHide();
+            HourGlassVisibility?.Invoke(false);
         }
     }
 

@@ -12,8 +12,12 @@ public sealed class PlayerController : Behaviour
     /// <summary>Physics layer of the player's body; hostile aim and the camera's wall check look for it.</summary>
     public const int PlayerLayer = 11;
 
-    /// <summary>Raised once when the player's hit points reach 0.</summary>
-    public static event Action? PlayerDied;
+    /// <summary>Raised once when the player's hit points reach 0. Listeners belong to the current runtime.</summary>
+    public static event Action? PlayerDied
+    {
+        add => EngineRuntime.Current.Module<PlayerEvents>().PlayerDied += value;
+        remove => EngineRuntime.Current.Module<PlayerEvents>().PlayerDied -= value;
+    }
 
     public float hitPoints = 100f;
     public float maximumHitPoints = 100f;
@@ -56,7 +60,7 @@ public sealed class PlayerController : Behaviour
         hitPoints = 0f;
         if (inputComponent is not null) inputComponent.inputEnabled = false;
         Debug.Log("the player died");
-        PlayerDied?.Invoke();
+        EngineRuntime.Current.Module<PlayerEvents>().PlayerDied?.Invoke();
     }
 
     public void HealPlayer(float amount)

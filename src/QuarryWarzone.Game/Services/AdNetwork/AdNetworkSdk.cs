@@ -9,67 +9,187 @@ namespace QuarryWarzone.Game.Services.AdNetwork;
 /// rewarded video kept available by the network itself, impression data with revenue, and application pause.
 /// Loads take a latency and fill at a rate from <see cref="AdNetworkSettings"/>; ads are drawn in the game's
 /// window. No network is touched. Every event is raised on the main thread, in the frame loop, never from inside
-/// the call that caused it.
+/// the call that caused it. Its configuration, session, answers and listeners belong to the current runtime, so
+/// every run starts with none.
 /// </summary>
 public static class AdNetworkSdk
 {
-    private static AdNetworkSettings settings = new();
-    private static AdNetworkSession? session;
+    private static AdNetworkState State => EngineRuntime.Current.Module<AdNetworkState>();
 
     // Network-wide.
-    public static event Action? OnInitializationCompleted;
-    public static event Action<ImpressionData>? OnImpressionDataReady;
+    public static event Action? OnInitializationCompleted
+    {
+        add => State.OnInitializationCompleted += value;
+        remove => State.OnInitializationCompleted -= value;
+    }
+
+    public static event Action<ImpressionData>? OnImpressionDataReady
+    {
+        add => State.OnImpressionDataReady += value;
+        remove => State.OnImpressionDataReady -= value;
+    }
 
     // Banner and medium rectangle.
-    public static event Action? BannerLoaded;
-    public static event Action<AdNetworkError>? BannerLoadFailed;
-    public static event Action? BannerClicked;
-    public static event Action? BannerScreenPresented;
-    public static event Action? BannerScreenDismissed;
-#pragma warning disable CS0414 // Part of the network's surface; the stand-in opens no browser, so it never leaves the game.
-    public static event Action? BannerLeftApplication;
-#pragma warning restore CS0414
+    public static event Action? BannerLoaded
+    {
+        add => State.BannerLoaded += value;
+        remove => State.BannerLoaded -= value;
+    }
+
+    public static event Action<AdNetworkError>? BannerLoadFailed
+    {
+        add => State.BannerLoadFailed += value;
+        remove => State.BannerLoadFailed -= value;
+    }
+
+    public static event Action? BannerClicked
+    {
+        add => State.BannerClicked += value;
+        remove => State.BannerClicked -= value;
+    }
+
+    public static event Action? BannerScreenPresented
+    {
+        add => State.BannerScreenPresented += value;
+        remove => State.BannerScreenPresented -= value;
+    }
+
+    public static event Action? BannerScreenDismissed
+    {
+        add => State.BannerScreenDismissed += value;
+        remove => State.BannerScreenDismissed -= value;
+    }
+
+    // Part of the network's surface; the stand-in opens no browser, so it never leaves the game and never raises it.
+    public static event Action? BannerLeftApplication
+    {
+        add => State.BannerLeftApplication += value;
+        remove => State.BannerLeftApplication -= value;
+    }
 
     // Interstitial.
-    public static event Action? InterstitialReady;
-    public static event Action<AdNetworkError>? InterstitialLoadFailed;
-    public static event Action? InterstitialShowSucceeded;
-    public static event Action<AdNetworkError>? InterstitialShowFailed;
-    public static event Action? InterstitialClicked;
-    public static event Action? InterstitialOpened;
-    public static event Action? InterstitialClosed;
+    public static event Action? InterstitialReady
+    {
+        add => State.InterstitialReady += value;
+        remove => State.InterstitialReady -= value;
+    }
+
+    public static event Action<AdNetworkError>? InterstitialLoadFailed
+    {
+        add => State.InterstitialLoadFailed += value;
+        remove => State.InterstitialLoadFailed -= value;
+    }
+
+    public static event Action? InterstitialShowSucceeded
+    {
+        add => State.InterstitialShowSucceeded += value;
+        remove => State.InterstitialShowSucceeded -= value;
+    }
+
+    public static event Action<AdNetworkError>? InterstitialShowFailed
+    {
+        add => State.InterstitialShowFailed += value;
+        remove => State.InterstitialShowFailed -= value;
+    }
+
+    public static event Action? InterstitialClicked
+    {
+        add => State.InterstitialClicked += value;
+        remove => State.InterstitialClicked -= value;
+    }
+
+    public static event Action? InterstitialOpened
+    {
+        add => State.InterstitialOpened += value;
+        remove => State.InterstitialOpened -= value;
+    }
+
+    public static event Action? InterstitialClosed
+    {
+        add => State.InterstitialClosed += value;
+        remove => State.InterstitialClosed -= value;
+    }
 
     // Rewarded video.
-    public static event Action? RewardedVideoOpened;
-    public static event Action? RewardedVideoClosed;
-    public static event Action? RewardedVideoAvailable;
-    public static event Action? RewardedVideoUnavailable;
-    public static event Action<AdNetworkError>? RewardedVideoShowFailed;
-    public static event Action<AdNetworkReward>? RewardedVideoRewarded;
-    public static event Action? RewardedVideoClicked;
+    public static event Action? RewardedVideoOpened
+    {
+        add => State.RewardedVideoOpened += value;
+        remove => State.RewardedVideoOpened -= value;
+    }
+
+    public static event Action? RewardedVideoClosed
+    {
+        add => State.RewardedVideoClosed += value;
+        remove => State.RewardedVideoClosed -= value;
+    }
+
+    public static event Action? RewardedVideoAvailable
+    {
+        add => State.RewardedVideoAvailable += value;
+        remove => State.RewardedVideoAvailable -= value;
+    }
+
+    public static event Action? RewardedVideoUnavailable
+    {
+        add => State.RewardedVideoUnavailable += value;
+        remove => State.RewardedVideoUnavailable -= value;
+    }
+
+    public static event Action<AdNetworkError>? RewardedVideoShowFailed
+    {
+        add => State.RewardedVideoShowFailed += value;
+        remove => State.RewardedVideoShowFailed -= value;
+    }
+
+    public static event Action<AdNetworkReward>? RewardedVideoRewarded
+    {
+        add => State.RewardedVideoRewarded += value;
+        remove => State.RewardedVideoRewarded -= value;
+    }
+
+    public static event Action? RewardedVideoClicked
+    {
+        add => State.RewardedVideoClicked += value;
+        remove => State.RewardedVideoClicked -= value;
+    }
 
     /// <summary>What the next <see cref="Init"/> uses; a session already running keeps its own copy.</summary>
-    public static AdNetworkSettings Settings => settings;
+    public static AdNetworkSettings Settings => State.Settings;
 
     /// <summary>The session of the current runtime, if <see cref="Init"/> ran in it.</summary>
-    internal static AdNetworkSession? Session =>
-        session is { } s && EngineRuntime.HasCurrent && s.Runtime == EngineRuntime.Current ? s : null;
+    internal static AdNetworkSession? Session => EngineRuntime.HasCurrent ? EngineRuntime.Current.FindModule<AdNetworkState>()?.Session : null;
 
     public static bool IsInitialised => Session?.Initialised ?? false;
 
     /// <summary>The consent answer last passed on; null when none was.</summary>
-    public static bool? Consent { get; private set; }
+    public static bool? Consent
+    {
+        get => State.Consent;
+        private set => State.Consent = value;
+    }
 
-    public static bool TracksNetworkState { get; private set; }
+    public static bool TracksNetworkState
+    {
+        get => State.TracksNetworkState;
+        private set => State.TracksNetworkState = value;
+    }
 
-    public static bool ClientSideRewardCallbacks { get; private set; }
+    public static bool ClientSideRewardCallbacks
+    {
+        get => State.ClientSideRewardCallbacks;
+        private set => State.ClientSideRewardCallbacks = value;
+    }
 
-    public static bool AdaptersDebug { get; private set; }
+    public static bool AdaptersDebug
+    {
+        get => State.AdaptersDebug;
+        private set => State.AdaptersDebug = value;
+    }
 
     public static void Configure(AdNetworkSettings newSettings)
     {
         ArgumentNullException.ThrowIfNull(newSettings);
-        settings = newSettings.Copy().Validated("the configuration");
+        State.Settings = newSettings.Copy().Validated("the configuration");
     }
 
     /// <summary>Starts the network for this app. A second call while running is ignored, as networks do.</summary>
@@ -88,8 +208,8 @@ public static class AdNetworkSdk
         }
         var units = new HashSet<AdNetworkAdUnit>(adUnits ?? []);
         Debug.Log($"ad network: initialising app {AdNetworkSettings.Masked(appKey)} with units {string.Join(", ", units)}");
-        session = new AdNetworkSession(EngineRuntime.Current, settings.Copy(), units);
-        EngineRuntime.Current.AddModule(session);
+        var state = State;
+        state.Session = EngineRuntime.Current.AddModule(new AdNetworkSession(EngineRuntime.Current, state.Settings.Copy(), units));
     }
 
     public static void ShouldTrackNetworkState(bool track) => TracksNetworkState = track;
@@ -125,7 +245,11 @@ public static class AdNetworkSdk
         if (!AdQualityStarted) Debug.LogWarning("ad network ad quality: no app key; not started");
     }
 
-    public static bool AdQualityStarted { get; private set; }
+    public static bool AdQualityStarted
+    {
+        get => State.AdQualityStarted;
+        private set => State.AdQualityStarted = value;
+    }
 
     /// <summary>While paused, loads and playing ads stand still.</summary>
     public static void OnApplicationPause(bool paused)
@@ -152,59 +276,25 @@ public static class AdNetworkSdk
 
     public static void ShowRewardedVideo(string placement) => Session?.ShowFullScreen(AdNetworkAdUnit.RewardedVideo, placement);
 
-    internal static void RaiseInitializationCompleted() => OnInitializationCompleted?.Invoke();
-    internal static void RaiseImpression(ImpressionData d) => OnImpressionDataReady?.Invoke(d);
-    internal static void RaiseBannerLoaded() => BannerLoaded?.Invoke();
-    internal static void RaiseBannerLoadFailed(AdNetworkError e) => BannerLoadFailed?.Invoke(e);
-    internal static void RaiseBannerClicked() => BannerClicked?.Invoke();
-    internal static void RaiseBannerScreenPresented() => BannerScreenPresented?.Invoke();
-    internal static void RaiseBannerScreenDismissed() => BannerScreenDismissed?.Invoke();
-    internal static void RaiseInterstitialReady() => InterstitialReady?.Invoke();
-    internal static void RaiseInterstitialLoadFailed(AdNetworkError e) => InterstitialLoadFailed?.Invoke(e);
-    internal static void RaiseInterstitialShowSucceeded() => InterstitialShowSucceeded?.Invoke();
-    internal static void RaiseInterstitialShowFailed(AdNetworkError e) => InterstitialShowFailed?.Invoke(e);
-    internal static void RaiseInterstitialClicked() => InterstitialClicked?.Invoke();
-    internal static void RaiseInterstitialOpened() => InterstitialOpened?.Invoke();
-    internal static void RaiseInterstitialClosed() => InterstitialClosed?.Invoke();
-    internal static void RaiseRewardedOpened() => RewardedVideoOpened?.Invoke();
-    internal static void RaiseRewardedClosed() => RewardedVideoClosed?.Invoke();
-    internal static void RaiseRewardedAvailable() => RewardedVideoAvailable?.Invoke();
-    internal static void RaiseRewardedUnavailable() => RewardedVideoUnavailable?.Invoke();
-    internal static void RaiseRewardedShowFailed(AdNetworkError e) => RewardedVideoShowFailed?.Invoke(e);
-    internal static void RaiseRewarded(AdNetworkReward r) => RewardedVideoRewarded?.Invoke(r);
-    internal static void RaiseRewardedClicked() => RewardedVideoClicked?.Invoke();
-
-    /// <summary>Forgets the session, the listeners and the answers passed on, as a fresh process starts.</summary>
-    internal static void ResetForNewProcess()
-    {
-        session = null;
-        settings = new AdNetworkSettings();
-        Consent = null;
-        TracksNetworkState = false;
-        ClientSideRewardCallbacks = false;
-        AdaptersDebug = false;
-        AdQualityStarted = false;
-        OnInitializationCompleted = null;
-        OnImpressionDataReady = null;
-        BannerLoaded = null;
-        BannerLoadFailed = null;
-        BannerClicked = null;
-        BannerScreenPresented = null;
-        BannerScreenDismissed = null;
-        BannerLeftApplication = null;
-        InterstitialReady = null;
-        InterstitialLoadFailed = null;
-        InterstitialShowSucceeded = null;
-        InterstitialShowFailed = null;
-        InterstitialClicked = null;
-        InterstitialOpened = null;
-        InterstitialClosed = null;
-        RewardedVideoOpened = null;
-        RewardedVideoClosed = null;
-        RewardedVideoAvailable = null;
-        RewardedVideoUnavailable = null;
-        RewardedVideoShowFailed = null;
-        RewardedVideoRewarded = null;
-        RewardedVideoClicked = null;
-    }
+    internal static void RaiseInitializationCompleted() => State.OnInitializationCompleted?.Invoke();
+    internal static void RaiseImpression(ImpressionData d) => State.OnImpressionDataReady?.Invoke(d);
+    internal static void RaiseBannerLoaded() => State.BannerLoaded?.Invoke();
+    internal static void RaiseBannerLoadFailed(AdNetworkError e) => State.BannerLoadFailed?.Invoke(e);
+    internal static void RaiseBannerClicked() => State.BannerClicked?.Invoke();
+    internal static void RaiseBannerScreenPresented() => State.BannerScreenPresented?.Invoke();
+    internal static void RaiseBannerScreenDismissed() => State.BannerScreenDismissed?.Invoke();
+    internal static void RaiseInterstitialReady() => State.InterstitialReady?.Invoke();
+    internal static void RaiseInterstitialLoadFailed(AdNetworkError e) => State.InterstitialLoadFailed?.Invoke(e);
+    internal static void RaiseInterstitialShowSucceeded() => State.InterstitialShowSucceeded?.Invoke();
+    internal static void RaiseInterstitialShowFailed(AdNetworkError e) => State.InterstitialShowFailed?.Invoke(e);
+    internal static void RaiseInterstitialClicked() => State.InterstitialClicked?.Invoke();
+    internal static void RaiseInterstitialOpened() => State.InterstitialOpened?.Invoke();
+    internal static void RaiseInterstitialClosed() => State.InterstitialClosed?.Invoke();
+    internal static void RaiseRewardedOpened() => State.RewardedVideoOpened?.Invoke();
+    internal static void RaiseRewardedClosed() => State.RewardedVideoClosed?.Invoke();
+    internal static void RaiseRewardedAvailable() => State.RewardedVideoAvailable?.Invoke();
+    internal static void RaiseRewardedUnavailable() => State.RewardedVideoUnavailable?.Invoke();
+    internal static void RaiseRewardedShowFailed(AdNetworkError e) => State.RewardedVideoShowFailed?.Invoke(e);
+    internal static void RaiseRewarded(AdNetworkReward r) => State.RewardedVideoRewarded?.Invoke(r);
+    internal static void RaiseRewardedClicked() => State.RewardedVideoClicked?.Invoke();
 }

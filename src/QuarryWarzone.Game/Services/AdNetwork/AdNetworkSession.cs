@@ -105,7 +105,7 @@ internal sealed class AdNetworkSession : IEngineModule
     {
         get
         {
-            var views = Runtime.GetModule<IAdNetworkViews>();
+            var views = Runtime.FindModule<IAdNetworkViews>();
             if (views is null && !warnedNoViews)
             {
                 warnedNoViews = true;
@@ -382,7 +382,7 @@ internal sealed class AdNetworkSession : IEngineModule
 
     private AdCreative PickCreative()
     {
-        var all = Runtime.GetModule<IAdNetworkViews>()?.Creatives;
+        var all = Runtime.FindModule<IAdNetworkViews>()?.Creatives;
         return all is { Count: > 0 } ? all[rng.Range(0, all.Count)] : PlainCreative;
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
 
 namespace QuarryWarzone.Game.Services.Analytics;
@@ -8,7 +9,7 @@ namespace QuarryWarzone.Game.Services.Analytics;
 /// JSON line in <see cref="FileName"/> in the state directory, parameters in the order given (a name may repeat).
 /// It never touches a network. Event and parameter names are checked as a real service checks them, and
 /// invalid ones are dropped with a warning. The app bootstrap calls <see cref="Configure"/>; until then, or
-/// when the directory cannot be written, events go to the debug log.
+/// when the directory cannot be written, events go to the debug log. Its configuration belongs to the current runtime.
 /// </summary>
 /// <remarks>Appends are synchronous (see <see cref="JsonLinesFile"/>): an event is a few hundred bytes and play
 /// sends a handful a minute, so a background writer would only add a way to lose them.</remarks>
@@ -19,36 +20,46 @@ public static class AnalyticsService
     /// <summary>Longest event or parameter name the service accepts.</summary>
     public const int MaxNameLength = 40;
 
-    private static readonly TimeSpan DefaultCheckDelay = TimeSpan.FromMilliseconds(100);
-
-    private static JsonLinesFile file = Unconfigured();
-    private static Func<DateTimeOffset> clock = SystemClock;
+    private static AnalyticsServiceState State => EngineRuntime.Current.Module<AnalyticsServiceState>();
 
     /// <summary>How long the simulated dependency check takes.</summary>
-    public static TimeSpan DependencyCheckDelay { get; set; } = DefaultCheckDelay;
+    public static TimeSpan DependencyCheckDelay
+    {
+        get => State.DependencyCheckDelay;
+        set => State.DependencyCheckDelay = value;
+    }
 
     /// <summary>What the simulated dependency check answers; lets tools and tests take the failure path.</summary>
-    public static DependencyStatus SimulatedDependencyStatus { get; set; } = DependencyStatus.Available;
+    public static DependencyStatus SimulatedDependencyStatus
+    {
+        get => State.SimulatedDependencyStatus;
+        set => State.SimulatedDependencyStatus = value;
+    }
 
     /// <summary>When set, the dependency check finishes when this task does instead of after the delay.</summary>
-    internal static Task? DependencyCheckGate { get; set; }
+    internal static Task? DependencyCheckGate
+    {
+        get => State.DependencyCheckGate;
+        set => State.DependencyCheckGate = value;
+    }
 
     /// <summary>The default app, once the dependency check has answered <see cref="DependencyStatus.Available"/>.</summary>
     public static AnalyticsApp DefaultApp => AnalyticsApp.DefaultInstance;
 
     /// <summary>The file events go to; null before <see cref="Configure"/>.</summary>
-    public static string? FilePath => file.Path;
+    public static string? FilePath => State.File.Path;
 
     /// <summary>True when events go to the debug log instead of the file.</summary>
-    public static bool WritesToLog => file.WritesToLog;
+    public static bool WritesToLog => State.File.WritesToLog;
 
-    /// <summary>Points the service at the game's state directory.</summary>
+    /// <summary>Points the service at the game's state directory, for the rest of this run.</summary>
     /// <param name="stateDirectory">Created on the first write when missing; null sends events to the log.</param>
     /// <param name="timeSource">Source of the events' time stamps; null reads the system clock.</param>
     public static void Configure(string? stateDirectory, Func<DateTimeOffset>? timeSource = null)
     {
-        file = new JsonLinesFile(stateDirectory, FileName, "analytics event");
-        clock = timeSource ?? SystemClock;
+        var state = State;
+        state.File = new JsonLinesFile(stateDirectory, FileName, "analytics event");
+        state.Clock = timeSource ?? AnalyticsServiceState.SystemClock;
     }
 
     /// <summary>
@@ -57,9 +68,10 @@ public static class AnalyticsService
     /// </summary>
     public static Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
-        var status = SimulatedDependencyStatus;
-        var gate = DependencyCheckGate;
-        var delay = DependencyCheckDelay;
+        var state = State;
+        var status = state.SimulatedDependencyStatus;
+        var gate = state.DependencyCheckGate;
+        var delay = state.DependencyCheckDelay;
         return Task.Run(async () =>
         {
             if (gate is not null) await gate.ConfigureAwait(false);
@@ -93,8 +105,9 @@ public static class AnalyticsService
             }
             kept.Add(p);
         }
-        var time = JsonLinesFile.Stamp(clock());
-        file.Append(w =>
+        var state = State;
+        var time = JsonLinesFile.Stamp(state.Clock());
+        state.File.Append(w =>
         {
             w.WriteString("time", time);
             w.WriteString("name", name);
@@ -105,7 +118,7 @@ public static class AnalyticsService
     }
 
     /// <summary>Clears the stored analytics data: the event file is emptied.</summary>
-    public static void ResetAnalyticsData() => file.Clear();
+    public static void ResetAnalyticsData() => State.File.Clear();
 
     /// <summary>1 to 40 characters of ASCII letters, digits and underscores, the first a letter.</summary>
     public static bool IsValidName(string? name)
@@ -116,16 +129,6 @@ public static class AnalyticsService
             if (!char.IsAsciiLetterOrDigit(c) && c != '_') return false;
         }
         return true;
-    }
-
-    /// <summary>Back to a fresh process: no directory, the system clock and the default simulated check.</summary>
-    internal static void ResetForNewProcess()
-    {
-        file = Unconfigured();
-        clock = SystemClock;
-        DependencyCheckDelay = DefaultCheckDelay;
-        SimulatedDependencyStatus = DependencyStatus.Available;
-        DependencyCheckGate = null;
     }
 
     private static void WriteParameter(Utf8JsonWriter w, AnalyticsParameter p)
@@ -149,9 +152,4 @@ public static class AnalyticsService
         }
         w.WriteEndObject();
     }
-
-    private static JsonLinesFile Unconfigured() => new(null, FileName, "analytics event");
-
-    // Time stamps label records for people and never feed the simulation.
-    private static DateTimeOffset SystemClock() => DateTimeOffset.UtcNow;
 }

@@ -1,3 +1,4 @@
+using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Game.Services.Analytics;
 
@@ -7,25 +8,26 @@ namespace QuarryWarzone.Game.Services.Attribution;
 /// Local stand-in for the attribution service: every ad-revenue record becomes one JSON line in
 /// <see cref="FileName"/> in the state directory (source, revenue, currency, network, unit, placement; absent
 /// ones as null). No network. Until <see cref="Configure"/> is called, or when the file cannot be written,
-/// records go to the debug log. Appends are synchronous, like the analytics service's.
+/// records go to the debug log. Appends are synchronous, like the analytics service's. Its configuration belongs to
+/// the current runtime.
 /// </summary>
 public static class AttributionService
 {
     public const string FileName = "attribution.jsonl";
 
-    private static JsonLinesFile file = Unconfigured();
-    private static Func<DateTimeOffset> clock = SystemClock;
+    private static AttributionServiceState State => EngineRuntime.Current.Module<AttributionServiceState>();
 
-    public static string? FilePath => file.Path;
+    public static string? FilePath => State.File.Path;
 
-    public static bool WritesToLog => file.WritesToLog;
+    public static bool WritesToLog => State.File.WritesToLog;
 
     /// <param name="stateDirectory">Created on the first write when missing; null sends records to the log.</param>
     /// <param name="timeSource">Source of the records' time stamps; null reads the system clock.</param>
     public static void Configure(string? stateDirectory, Func<DateTimeOffset>? timeSource = null)
     {
-        file = new JsonLinesFile(stateDirectory, FileName, "attribution record");
-        clock = timeSource ?? SystemClock;
+        var state = State;
+        state.File = new JsonLinesFile(stateDirectory, FileName, "attribution record");
+        state.Clock = timeSource ?? AttributionServiceState.SystemClock;
     }
 
     /// <summary>Records one ad revenue. A record without a source, currency or finite revenue is dropped with a warning.</summary>
@@ -36,8 +38,9 @@ public static class AttributionService
             Debug.LogWarning($"attribution ad revenue record {record?.ToString() ?? "null"} needs a source, a currency and a finite revenue; it is dropped");
             return;
         }
-        var time = JsonLinesFile.Stamp(clock());
-        file.Append(w =>
+        var state = State;
+        var time = JsonLinesFile.Stamp(state.Clock());
+        state.File.Append(w =>
         {
             w.WriteString("time", time);
             w.WriteString("source", record.Source);
@@ -48,15 +51,4 @@ public static class AttributionService
             w.WriteString("placement", record.Placement);
         });
     }
-
-    internal static void ResetForNewProcess()
-    {
-        file = Unconfigured();
-        clock = SystemClock;
-    }
-
-    private static JsonLinesFile Unconfigured() => new(null, FileName, "attribution record");
-
-    // Time stamps label records for people and never feed the simulation.
-    private static DateTimeOffset SystemClock() => DateTimeOffset.UtcNow;
 }

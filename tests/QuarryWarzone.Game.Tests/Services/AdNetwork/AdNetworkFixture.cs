@@ -34,7 +34,7 @@ public abstract class AdNetworkFixture : ServiceFiles
     /// <summary>Starts the facade and back end as the bootstrap does, with the game's ad screens.</summary>
     protected void StartAds(AdNetworkSettings? settings = null, bool adsOff = false, bool views = true)
     {
-        if (views && Runtime.GetModule<IAdNetworkViews>() is null) Runtime.AddModule(new AdNetworkViews());
+        if (views && Runtime.FindModule<IAdNetworkViews>() is null) Runtime.AddModule<IAdNetworkViews>(new AdNetworkViews());
         AdNetworkSdk.Configure(settings ?? ExactSettings());
         Ads = AdsBootstrap.Create(adsOff);
     }

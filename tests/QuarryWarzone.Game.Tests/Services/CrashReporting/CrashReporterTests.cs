@@ -75,6 +75,21 @@ public sealed class CrashReporterTests : ServiceFiles
     }
 
     [Fact]
+    public void The_end_of_the_run_stops_reporting_and_a_late_switch_cannot_start_it_again()
+    {
+        var reporter = CrashReporter.State;
+        reporter.ReportUncaughtExceptionsAsFatal = true;
+
+        Runtime.Shutdown();
+        // As the worker that finishes the dependency check would, after the run has ended.
+        reporter.ReportUncaughtExceptionsAsFatal = true;
+        Debug.LogException(Thrown("after the run"));
+
+        Assert.False(reporter.ReportUncaughtExceptionsAsFatal);
+        Assert.Empty(ReportFiles());
+    }
+
+    [Fact]
     public void Different_exceptions_in_the_same_millisecond_get_their_own_files_up_to_the_limit()
     {
         CrashReporter.ReportUncaughtExceptionsAsFatal = true;

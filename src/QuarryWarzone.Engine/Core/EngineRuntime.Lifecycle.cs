@@ -1,0 +1,152 @@
+using QuarryWarzone.Engine.Logging;
+
+namespace QuarryWarzone.Engine.Core;
+
+public sealed partial class EngineRuntime
+{
+    internal void Suspend() => suspendDepth++;
+
+    internal void Resume()
+    {
+        if (--suspendDepth > 0) return;
+        for (var i = 0; i < pendingWake.Count; i++)
+        {
+            var g = pendingWake[i];
+            g.node.wakeQueued = false;
+            if (!g.destroyed && g.node.activeInHierarchy) WakeObject(g);
+        }
+        pendingWake.Clear();
+    }
+
+    private void QueueWake(GameObject g)
+    {
+        if (g.node.wakeQueued) return;
+        g.node.wakeQueued = true;
+        pendingWake.Add(g);
+    }
+
+    internal void OnObjectCreated(GameObject go)
+    {
+        if (suspendDepth > 0 && go.node.activeInHierarchy) QueueWake(go);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var go = c.gameObject;
+        if (suspendDepth > 0)
+        {
+            if (go.node.activeInHierarchy) QueueWake(go);
+            return;
+        }
+        if (go.node.activeInHierarchy) WakeComponent(c);
+    }
+
+    internal void OnEnabledChanged(Behaviour b)
+    {
+        if (b.destroyed || !b.life.awoken || !b.gameObject.node.activeInHierarchy) return;
+        if (b.enabled && !b.life.registered) Enable(b);
+        else if (!b.enabled && b.life.registered) Disable(b);
+    }
+
+    /// <summary>Recomputes activity below <paramref name="go"/> and runs the enable and disable callbacks that follow.</summary>
+    internal void RefreshActivity(GameObject go)
+    {
+        var now = go.ComputeActiveInHierarchy();
+        if (now == go.node.activeInHierarchy) return;
+        go.node.activeInHierarchy = now;
+        if (now)
+        {
+            if (suspendDepth > 0) QueueWake(go);
+            else WakeObject(go);
+        }
+        else
+        {
+            SleepObject(go);
+        }
+        var kids = go.transform.children;
+        if (kids.Count == 0) return;
+        foreach (var child in kids.ToArray())
+        {
+            if (!child.destroyed) RefreshActivity(child.gameObject);
+        }
+    }
+
+    private void WakeObject(GameObject g)
+    {
+        var comps = g.node.components;
+        if (comps.Count == 1) return;
+        foreach (var c in comps.ToArray())
+        {
+            if (!g.node.activeInHierarchy) return;
+            WakeComponent(c);
+        }
+    }
+
+    private void WakeComponent(Component c)
+    {
+        if (c is not Behaviour b || b.destroyed) return;
+        if (!b.life.awoken)
+        {
+            b.life.awoken = true;
+            try
+            {
+                b.Awake();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+            if (b.destroyed || !b.gameObject.node.activeInHierarchy) return;
+        }
+        if (b.enabled && !b.life.registered) Enable(b);
+    }
+
+    private void SleepObject(GameObject g)
+    {
+        foreach (var c in g.node.components.ToArray())
+        {
+            if (c is not Behaviour b) continue;
+            if (b.life.registered) Disable(b);
+            Routines.StopAll(b);
+        }
+    }
+
+    private void Enable(Behaviour b)
+    {
+        b.life.registered = true;
+        var info = b.TypeInfo;
+        if (info.HasUpdate) b.life.updateSlot = updateLists.For(info.Order).Add(b);
+        if (info.HasFixedUpdate) b.life.fixedSlot = fixedLists.For(info.Order).Add(b);
+        if (info.HasLateUpdate) b.life.lateSlot = lateLists.For(info.Order).Add(b);
+        if (!b.life.started && !b.life.startQueued)
+        {
+            b.life.startQueued = true;
+            pendingStarts.Add(b);
+        }
+        try
+        {
+            b.OnEnable();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    private void Disable(Behaviour b)
+    {
+        b.life.registered = false;
+        var order = b.TypeInfo.Order;
+        if (b.life.updateSlot >= 0) { updateLists.For(order).RemoveAt(b.life.updateSlot); b.life.updateSlot = -1; }
+        if (b.life.fixedSlot >= 0) { fixedLists.For(order).RemoveAt(b.life.fixedSlot); b.life.fixedSlot = -1; }
+        if (b.life.lateSlot >= 0) { lateLists.For(order).RemoveAt(b.life.lateSlot); b.life.lateSlot = -1; }
+        try
+        {
+            b.OnDisable();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using QuarryWarzone.Engine.Logging;
+
+namespace QuarryWarzone.Engine.Core;
+
+public sealed partial class EngineRuntime
+{
+    internal void QueueDestroy(EngineObject obj, float delay)
+    {
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((obj, Clock.time + delay));
+            return;
+        }
+        if (obj.destroyQueued) return;
+        obj.destroyQueued = true;
+        destroyQueue.Add(obj);
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.destroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyObject(go);
+                break;
+            case Transform t:
+                Debug.LogError($"the transform of '{t.name}' cannot be removed on its own; remove its game object");
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+        }
+    }
+
+    private void DestroyObject(GameObject go)
+    {
+        if (go.node.dying) return;
+        go.node.dying = true;
+        if (go.node.activeInHierarchy) RefreshActivity(go);
+        DestroyTree(go);
+        go.transform.DetachFromParentRaw();
+    }
+
+    private void DestroyTree(GameObject g)
+    {
+        g.node.dying = true;
+        foreach (var c in g.node.components.ToArray())
+        {
+            if (c is not Behaviour b) continue;
+            Routines.StopAll(b);
+            if (!b.life.awoken) continue;
+            b.life.awoken = false;
+            try
+            {
+                b.OnDestroy();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+        foreach (var child in g.transform.children.ToArray()) DestroyTree(child.gameObject);
+        foreach (var c in g.node.components) c.destroyed = true;
+        g.destroyed = true;
+        Unregister(g);
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (b.life.registered) Disable(b);
+            Routines.StopAll(b);
+            if (b.life.awoken)
+            {
+                b.life.awoken = false;
+                try
+                {
+                    b.OnDestroy();
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                }
+            }
+        }
+        c.destroyed = true;
+        c.gameObject.node.components.Remove(c);
+    }
+}
