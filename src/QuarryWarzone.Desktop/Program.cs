@@ -1,7 +1,5 @@
 using QuarryWarzone.Desktop.CommandLine;
-using QuarryWarzone.Desktop.Headless;
 using QuarryWarzone.Desktop.Host;
-using QuarryWarzone.Game;
 
 namespace QuarryWarzone.Desktop;
 
@@ -22,14 +20,6 @@ public static class Program
             Console.WriteLine(CommandLineParser.Usage);
             return 0;
         }
-        if (options.Headless) return HeadlessRunner.Run(options);
-        if (!WindowHost.HasDisplay() || !DisplayProbe.CanConnect())
-        {
-            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
-            return WindowHost.NoDisplayExitCode;
-        }
-        using var app = GameApp.Create(options.Game);
-        app.Runtime.UrlOpener = SystemUrlOpener.Open;
-        return WindowHost.Run(app, options);
+        return options.Headless ? DesktopHost.RunHeadless(options) : DesktopHost.RunWindowed(options);
     }
 }

@@ -9,7 +9,7 @@ namespace QuarryWarzone.Engine.Core;
 /// The world and its frame loop. One runtime is current per process; game code reaches it through the
 /// static facades (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="GameObject.Find"/>).
 /// </summary>
-public sealed class EngineRuntime
+public sealed partial class EngineRuntime
 {
     private static EngineRuntime? current;
 
