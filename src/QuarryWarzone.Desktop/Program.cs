@@ -8,6 +8,11 @@ public static class Program
     public static int Main(string[] args)
     {
         var parsed = CommandLineParser.Parse(args);
+        if (parsed.Reply is { } reply)
+        {
+            Console.WriteLine(reply);
+            return 0;
+        }
         if (!parsed.Ok)
         {
             Console.Error.WriteLine("error: " + parsed.Error);
@@ -15,11 +20,6 @@ public static class Program
             return ParseResult.BadArgumentsExitCode;
         }
         var options = parsed.Options!;
-        if (options.ShowHelp)
-        {
-            Console.WriteLine(CommandLineParser.Usage);
-            return 0;
-        }
         return options.Headless ? DesktopHost.RunHeadless(options) : DesktopHost.RunWindowed(options);
     }
 }
