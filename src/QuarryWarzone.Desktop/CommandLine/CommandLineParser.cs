@@ -54,8 +54,11 @@ public static class CommandLineParser
 
     private static readonly SuggestDirective Suggest = Root.Directives.OfType<SuggestDirective>().Single();
 
+    // Written only when asked for: generating it costs start-up time every run would pay.
+    private static readonly Lazy<string> UsageText = new(WriteUsage);
+
     /// <summary>The generated help: every option, its value and what it does.</summary>
-    public static string Usage { get; } = WriteUsage();
+    public static string Usage => UsageText.Value;
 
     private static readonly string ValidOptions =
         string.Join(" ", Root.Options.Select(o => o.Name).Where(n => n.StartsWith("--", StringComparison.Ordinal)));
