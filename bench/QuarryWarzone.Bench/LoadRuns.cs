@@ -30,5 +30,6 @@ public static class LoadRuns
         Add("battle", Gameplay.BattleLoad.Run);
         Add("physics", Physics.PhysicsLoad.Run);
         Add("render", Rendering.RenderLoadRun.Run);
+        Add("host", Host.HostLoopLoad.Run);
     }
 }

@@ -1,7 +1,5 @@
 using QuarryWarzone.Desktop.CommandLine;
-using QuarryWarzone.Desktop.Headless;
 using QuarryWarzone.Desktop.Host;
-using QuarryWarzone.Game;
 
 namespace QuarryWarzone.Desktop;
 
@@ -10,6 +8,11 @@ public static class Program
     public static int Main(string[] args)
     {
         var parsed = CommandLineParser.Parse(args);
+        if (parsed.Reply is { } reply)
+        {
+            Console.WriteLine(reply);
+            return 0;
+        }
         if (!parsed.Ok)
         {
             Console.Error.WriteLine("error: " + parsed.Error);
@@ -17,19 +20,6 @@ public static class Program
             return ParseResult.BadArgumentsExitCode;
         }
         var options = parsed.Options!;
-        if (options.ShowHelp)
-        {
-            Console.WriteLine(CommandLineParser.Usage);
-            return 0;
-        }
-        if (options.Headless) return HeadlessRunner.Run(options);
-        if (!WindowHost.HasDisplay() || !DisplayProbe.CanConnect())
-        {
-            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
-            return WindowHost.NoDisplayExitCode;
-        }
-        using var app = GameApp.Create(options.Game);
-        app.Runtime.UrlOpener = SystemUrlOpener.Open;
-        return WindowHost.Run(app, options);
+        return options.Headless ? DesktopHost.RunHeadless(options) : DesktopHost.RunWindowed(options);
     }
 }

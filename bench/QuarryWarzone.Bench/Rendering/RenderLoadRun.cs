@@ -27,7 +27,7 @@ public static class RenderLoadRun
             Console.Error.WriteLine("usage: load render [--crates N] [--frames N] [--rounds N] (all at least 1)");
             return 2;
         }
-        if (!WindowHost.HasDisplay())
+        if (!RaylibWindow.HasDisplay())
         {
             Console.Error.WriteLine("load render needs a display: set DISPLAY or run it under xvfb-run -a");
             return 3;
@@ -42,10 +42,9 @@ public static class RenderLoadRun
         }
         // Uncapped: vsync would make both loops wait for the same refresh.
         Raylib.SetTargetFPS(0);
+        var runtime = new EngineRuntime();
         Screen.width = Raylib.GetRenderWidth();
         Screen.height = Raylib.GetRenderHeight();
-
-        var runtime = new EngineRuntime();
         var camera = BuildScene(crates, out var placements);
         runtime.Tick(1.0 / 60.0);
         var world = RenderWorld.Current;

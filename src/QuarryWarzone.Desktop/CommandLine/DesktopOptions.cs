@@ -20,6 +20,4 @@ public sealed record DesktopOptions
     public bool Fullscreen { get; init; }
 
     public bool Headless { get; init; }
-
-    public bool ShowHelp { get; init; }
 }

@@ -4,50 +4,51 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace QuarryWarzone.Desktop.Rendering;
 
-/// <summary>Uploads engine textures once per <see cref="EngineTexture.Version"/>.</summary>
-internal sealed unsafe class GpuTextureCache : IDisposable
+/// <summary>
+/// GPU copies of engine textures: uploaded on first use, updated in place whenever the texture's
+/// <see cref="EngineTexture.Version"/> moves, freed when the owner says they have gone unused.
+/// </summary>
+internal sealed unsafe class GpuTextureCache(TextureWrap wrap) : IDisposable
 {
     private sealed class Entry
     {
         public RlTexture texture;
         public int version;
-        public int lastUsedFrame;
+        public long lastUsedFrame;
     }
 
     private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> scratch = new();
 
-    public int UploadsThisFrame { get; set; }
+    /// <summary>Uploads and updates since the cache was made.</summary>
+    public int Uploads { get; private set; }
 
     public int Count => entries.Count;
 
     /// <summary>The GL id of the texture, or raylib's white texture for none.</summary>
-    public uint Get(EngineTexture? texture, int frame)
+    public uint Get(EngineTexture? texture, long frame) =>
+        texture is null ? Rlgl.GetTextureIdDefault() : GetTexture(texture, frame).Id;
+
+    public RlTexture GetTexture(EngineTexture texture, long frame)
     {
-        if (texture is null) return Rlgl.GetTextureIdDefault();
         if (!entries.TryGetValue(texture, out var e))
         {
             e = new Entry { texture = Load(texture), version = texture.Version };
             entries[texture] = e;
-            UploadsThisFrame++;
+            Uploads++;
         }
         else if (e.version != texture.Version)
         {
             fixed (byte* p = texture.pixels) Raylib.UpdateTexture(e.texture, p);
             e.version = texture.Version;
-            UploadsThisFrame++;
+            Uploads++;
         }
         e.lastUsedFrame = frame;
-        return e.texture.Id;
+        return e.texture;
     }
 
-    public RlTexture GetTexture(EngineTexture texture, int frame)
-    {
-        Get(texture, frame);
-        return entries[texture].texture;
-    }
-
-    public int UnloadUnusedSince(int sinceFrame)
+    /// <summary>Frees every copy last used before <paramref name="sinceFrame"/>; returns how many.</summary>
+    public int UnloadUnusedSince(long sinceFrame)
     {
         scratch.Clear();
         foreach (var (t, e) in entries)
@@ -68,7 +69,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         entries.Clear();
     }
 
-    private static RlTexture Load(EngineTexture texture)
+    private RlTexture Load(EngineTexture texture)
     {
         fixed (byte* p = texture.pixels)
         {
@@ -82,7 +83,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             };
             var t = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+            Raylib.SetTextureWrap(t, wrap);
             return t;
         }
     }

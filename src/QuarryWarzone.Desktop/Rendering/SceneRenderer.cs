@@ -26,7 +26,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RMaterial litMaterial;
     private RMaterial instancedMaterial;
     private readonly GpuMeshCache meshes = new();
-    private readonly GpuTextureCache textures = new();
+    private readonly GpuTextureCache textures = new(TextureWrap.Repeat);
     private readonly RenderQueue queue = new();
     private readonly List<Camera> cameras = new();
     private readonly List<ScreenEffect> effectScratch = new();
@@ -137,7 +137,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         stats.Reset();
         stats.frame = frame;
         meshes.UploadsThisFrame = 0;
-        textures.UploadsThisFrame = 0;
+        var texturesBefore = textures.Uploads;
 
         Raylib.ClearBackground(RColor.Black);
         world.GetCamerasInDrawOrder(cameras);
@@ -150,7 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, width, height);
 
         stats.meshUploads = meshes.UploadsThisFrame;
-        stats.textureUploads = textures.UploadsThisFrame;
+        stats.textureUploads = textures.Uploads - texturesBefore;
         if (sceneChanged)
         {
             sceneChanged = false;

@@ -1,3 +1,4 @@
+using QuarryWarzone.Desktop.Rendering;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Mathematics;
@@ -24,7 +25,12 @@ public sealed class UiRenderer
     /// <summary>Glyph atlas size in pixels: UI text at 1080p is mostly 24 to 64 pixels high.</summary>
     public const int AtlasFontSize = 64;
 
-    private readonly UiTextureCache textures = new();
+    // UI images are not tiled; copies not drawn for a while are freed.
+    private const int EvictAfterFrames = 600;
+    private const int EvictEveryFrames = 120;
+
+    private readonly GpuTextureCache textures = new(Raylib_cs.TextureWrap.Clamp);
+    private long frame;
     private readonly List<CanvasItem> items = new();
     private readonly List<Vector2> shape = new();
     private readonly List<string> lines = new();
@@ -45,7 +51,7 @@ public sealed class UiRenderer
 
     internal RlFont Font => font;
 
-    internal UiTextureCache Textures => textures;
+    internal GpuTextureCache Textures => textures;
 
     /// <summary>Loads the UI font; a missing or broken font is logged and replaced by the built-in one.</summary>
     public void Load(string assetsDirectory)
@@ -80,7 +86,7 @@ public sealed class UiRenderer
 
     public void Unload()
     {
-        textures.Clear();
+        textures.Dispose();
         if (ownsFont) Raylib.UnloadFont(font);
         ownsFont = false;
         font = default;
@@ -112,7 +118,8 @@ public sealed class UiRenderer
             }
         }
         items.Clear();
-        textures.EndFrame();
+        frame++;
+        if (frame % EvictEveryFrames == 0) textures.UnloadUnusedSince(frame - EvictAfterFrames);
     }
 
     private static RlColor ToRl(Color c, float alpha) => new(
@@ -133,7 +140,7 @@ public sealed class UiRenderer
         var sprite = image.sprite;
         if (sprite?.texture is { } tex)
         {
-            var gpu = textures.Get(tex);
+            var gpu = textures.GetTexture(tex, frame);
             var r = sprite.rect;
             DrawShape(item, area, radial, gpu.Id, color, p => new Vector2((r.x + p.X * r.width) / tex.width, (r.y + p.Y * r.height) / tex.height));
             return;

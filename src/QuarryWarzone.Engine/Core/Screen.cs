@@ -1,11 +1,26 @@
 namespace QuarryWarzone.Engine.Core;
 
-/// <summary>The window's size in pixels, kept up to date by the host.</summary>
+/// <summary>The current runtime's window: its size in pixels and whether it is fullscreen, kept up to date by the host.</summary>
 public static class Screen
 {
-    public static int width { get; set; } = 1920;
+    private static ScreenState S => EngineRuntime.Current.Screen;
 
-    public static int height { get; set; } = 1080;
+    public static int width
+    {
+        get => S.Width;
+        set => S.Width = value;
+    }
 
-    public static bool fullScreen { get; set; }
+    public static int height
+    {
+        get => S.Height;
+        set => S.Height = value;
+    }
+
+    /// <summary>Reads whether the window is fullscreen; setting asks the host to switch at the end of the frame.</summary>
+    public static bool fullScreen
+    {
+        get => S.FullScreen;
+        set => S.FullScreenRequest = value;
+    }
 }

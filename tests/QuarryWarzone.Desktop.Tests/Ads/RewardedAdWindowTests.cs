@@ -11,7 +11,8 @@ using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace QuarryWarzone.Desktop.Tests.Ads;
 
-public sealed class RewardedAdWindowTests
+[Collection(WindowCollection.Name)]
+public sealed class RewardedAdWindowTests(SharedWindow window)
 {
     [DisplayFact]
     public void ARewardedVideoWatchedToTheEndPaysOnceAndOneClosedEarlyPaysNothing()
@@ -31,24 +32,18 @@ public sealed class RewardedAdWindowTests
             var shot = Path.Combine(dir, "ad.png");
             var paid = new List<string>();
             var stage = 0;
-            var stageFrame = 0;
             string? failure = null;
             var clock = Stopwatch.StartNew();
 
             int code;
             using (var app = GameApp.Create(new GameOptions { DataDir = dir, LogToConsole = false }))
             {
-                code = WindowHost.Run(new GameAppHost(app), new DesktopOptions { Frames = 1_000_000, ScreenshotPath = shot, WindowWidth = 1280, WindowHeight = 720 }, frame =>
+                code = window.Run(new GameAppHost(app), new DesktopOptions { Frames = 1_000_000, ScreenshotPath = shot, WindowWidth = 1280, WindowHeight = 720 }, _ =>
                 {
-                    app.Runtime.MakeCurrent();
                     var ads = AdManager.Instance!;
                     var screens = EngineObject.FindObjectOfType<AdScreens>();
-                    void Next()
-                    {
-                        stage++;
-                        stageFrame = frame;
-                    }
-                    if (clock.Elapsed.TotalSeconds > 40)
+                    void Next() => stage++;
+                    if (clock.Elapsed.TotalSeconds > 90)
                     {
                         failure ??= $"timed out in stage {stage}";
                         Application.Quit();
@@ -69,17 +64,16 @@ public sealed class RewardedAdWindowTests
                             if (!ads.ShowRewardedAd(_ => paid.Add("skipped"), AdPlacements.ClickShowRewarded)) failure ??= "the second video was refused";
                             Next();
                             break;
-                        case 3 when frame - stageFrame >= 5:
-                            if (screens is not { FullScreenVisible: true, CloseLabel: "Skip" }) failure ??= "the second video was not playing";
-                            screens?.closeButton!.Press();
+                        case 3 when screens is { FullScreenVisible: true, CloseLabel: "Skip" }:
+                            screens.closeButton!.Press();
                             Next();
                             break;
                         case 4 when screens is { FullScreenVisible: false } && ads.IsLoadedRV():
                             ads.ShowRewardedAd(_ => paid.Add("left on screen"), AdPlacements.ClickShowRewarded);
                             Next();
                             break;
-                        case 5 when frame - stageFrame >= 10:
-                            // The last frame, captured, has the video on screen.
+                        case 5 when screens is { FullScreenVisible: true, learnMoreButton.gameObject.activeInHierarchy: true }:
+                            // The next frame, the last, is captured with the video on screen.
                             Application.Quit();
                             Next();
                             break;

@@ -1,14 +1,18 @@
 using QuarryWarzone.Desktop.CommandLine;
 using QuarryWarzone.Desktop.Host;
 using QuarryWarzone.Desktop.Tests.Host;
+using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Scenes;
+using QuarryWarzone.Engine.Timing;
 using QuarryWarzone.Game;
 using QuarryWarzone.Game.Content.Scenes;
 using Raylib_cs;
+using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace QuarryWarzone.Desktop.Tests.Gameplay;
 
-public sealed class TestRangeWindowTests
+[Collection(WindowCollection.Name)]
+public sealed class TestRangeWindowTests(SharedWindow window)
 {
     [DisplayFact]
     public void TheTestRangeShowsSkyAboveGroundAndTheHud()
@@ -21,7 +25,13 @@ public sealed class TestRangeWindowTests
             {
                 SceneManager.SetBuildList([.. SceneManager.BuildList, SceneCatalog.TestRange]);
                 SceneManager.LoadScene(SceneCatalog.TestRange.Name);
-                Assert.Equal(0, WindowHost.Run(app, new DesktopOptions { Frames = 40, ScreenshotPath = shot, WindowWidth = 1280, WindowHeight = 720 }));
+                var watch = Stopwatch.StartNew();
+                Assert.Equal(0, window.Run(new GameAppHost(app), new DesktopOptions { Frames = int.MaxValue, ScreenshotPath = shot, WindowWidth = 1280, WindowHeight = 720 }, _ =>
+                {
+                    if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException("the test range did not run a second of game time within a minute");
+                    // A second of game time in the range, however many frames that took.
+                    if (SceneManager.GetActiveScene().name == SceneCatalog.TestRange.Name && Time.timeSinceLevelLoad >= 1f) Application.Quit();
+                }));
             }
             var image = Raylib.LoadImage(shot);
             try

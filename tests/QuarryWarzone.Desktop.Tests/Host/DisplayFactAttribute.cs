@@ -9,7 +9,7 @@ public sealed class DisplayFactAttribute : FactAttribute
 
     public DisplayFactAttribute(string? requiresTool = null)
     {
-        if (!WindowHost.HasDisplay() || !DisplayProbe.CanConnect()) Skip = NoDisplayReason;
+        if (!RaylibWindow.HasDisplay()) Skip = NoDisplayReason;
         else if (requiresTool is not null && FindOnPath(requiresTool) is null) Skip = $"{requiresTool} is not installed";
     }
 

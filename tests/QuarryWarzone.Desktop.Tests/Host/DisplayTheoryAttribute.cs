@@ -7,6 +7,6 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
     public DisplayTheoryAttribute()
     {
-        if (!WindowHost.HasDisplay() || !DisplayProbe.CanConnect()) Skip = DisplayFactAttribute.NoDisplayReason;
+        if (!RaylibWindow.HasDisplay()) Skip = DisplayFactAttribute.NoDisplayReason;
     }
 }

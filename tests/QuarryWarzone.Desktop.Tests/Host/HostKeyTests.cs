@@ -4,14 +4,15 @@ using QuarryWarzone.Engine.Rendering;
 
 namespace QuarryWarzone.Desktop.Tests.Host;
 
-public class HostKeyTests
+[Collection(WindowCollection.Name)]
+public class HostKeyTests(SharedWindow window)
 {
     // Real key presses need a tool that types into the display.
     [DisplayFact(requiresTool: "xdotool")]
     public void F12SavesAScreenshotIntoTheStateFolderAndF11TogglesFullscreen()
     {
         var xdotool = DisplayFactAttribute.FindOnPath("xdotool")!;
-        using var h = new SceneHarness();
+        using var h = new SceneHarness(window);
         h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor).backgroundColor = Color.red;
         var shots = Path.Combine(h.StateDirectory, "screenshots");
         var watch = Stopwatch.StartNew();
@@ -22,13 +23,13 @@ public class HostKeyTests
         {
             sawFullscreen |= Screen.fullScreen;
             var shot = Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0;
-            if (shot && sawFullscreen || watch.Elapsed.TotalSeconds > 25)
+            if (shot && sawFullscreen || watch.Elapsed.TotalSeconds > 60)
             {
                 Application.Quit();
                 return;
             }
             // A busy machine may drop a key before the window has focus, so each key is sent again after a while.
-            if (frame < 5 || watch.Elapsed.TotalSeconds - lastSent < 3 || sends >= 6) return;
+            if (frame < 5 || watch.Elapsed.TotalSeconds - lastSent < 3 || sends >= 15) return;
             lastSent = watch.Elapsed.TotalSeconds;
             sends++;
             var key = shot ? "F11" : "F12";

@@ -12,9 +12,11 @@ namespace QuarryWarzone.Desktop.Tests.Host;
 internal sealed class SceneHarness : IHostApp, IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "qw-desktop-test-" + Guid.NewGuid().ToString("N"));
+    private readonly SharedWindow? window;
 
-    public SceneHarness()
+    public SceneHarness(SharedWindow? window = null)
     {
+        this.window = window;
         Runtime = new EngineRuntime();
         Directory.CreateDirectory(root);
         StateDirectory = Path.Combine(root, "state");
@@ -38,7 +40,6 @@ internal sealed class SceneHarness : IHostApp, IDisposable
 
     public void Tick(double realDelta)
     {
-        Runtime.MakeCurrent();
         Runtime.Tick(realDelta);
         Ticks++;
     }
@@ -80,7 +81,7 @@ internal sealed class SceneHarness : IHostApp, IDisposable
 
     /// <summary>Runs the window for <paramref name="frames"/> frames and captures the last one.</summary>
     public int Run(int frames, Action<int>? afterFrame = null, int width = 320, int height = 240) =>
-        WindowHost.Run(this, new DesktopOptions { Frames = frames, ScreenshotPath = ScreenshotPath, WindowWidth = width, WindowHeight = height }, afterFrame);
+        (window ?? throw new InvalidOperationException("this harness was made without a window")).Run(this, new DesktopOptions { Frames = frames, ScreenshotPath = ScreenshotPath, WindowWidth = width, WindowHeight = height }, afterFrame);
 
     /// <summary>The captured frame's pixel at a fraction of its width and height, measured from the top left.</summary>
     public Raylib_cs.Color Pixel(float fx, float fy)

@@ -1,47 +1,21 @@
+using QuarryWarzone.Desktop.CommandLine;
 using QuarryWarzone.Desktop.Host;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.Timing;
 using EColor = QuarryWarzone.Engine.Rendering.Color;
 using Raylib = Raylib_cs.Raylib;
+using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace QuarryWarzone.Desktop.Tests.Host;
 
-public class WindowHostTests
+[Collection(WindowCollection.Name)]
+public class WindowHostTests(SharedWindow window)
 {
-    [Theory]
-    [InlineData(null)]
-    [InlineData(":9871")] // named, but no server answers there
-    public void WithoutADisplayTheHostExplainsAndExitsWithThree(string? displayValue)
-    {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        var oldErr = Console.Error;
-        var err = new StringWriter();
-        try
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", displayValue);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
-            Console.SetError(err);
-            using var h = new SceneHarness();
-            Assert.Equal(WindowHost.NoDisplayExitCode, h.Run(5));
-            Assert.Equal(0, h.Ticks);
-        }
-        finally
-        {
-            Console.SetError(oldErr);
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
-        }
-        var text = err.ToString();
-        Assert.Contains("DISPLAY", text);
-        Assert.Contains("--headless", text);
-    }
-
     [DisplayFact]
     public void ASmallSceneShowsSkyAboveAndGroundBelow()
     {
-        using var h = new SceneHarness();
+        using var h = new SceneHarness(window);
         h.AddCamera(new Vector3(0f, 2f, 0f), Vector3.Zero);
         h.AddSun(new Vector3(50f, 30f, 0f));
         h.AddMesh(PrimitiveMeshes.plane, Vector3.Zero, new Vector3(200f, 1f, 200f), new Material { color = new EColor(0.2f, 0.6f, 0.15f) });
@@ -59,30 +33,53 @@ public class WindowHostTests
     [DisplayFact]
     public void ShrinkingTheWindowToOnePixelPausesDrawingButNotTheGame()
     {
-        using var h = new SceneHarness();
+        using var h = new SceneHarness(window);
         h.AddCamera(new Vector3(0f, 2f, 0f), Vector3.Zero);
         h.AddMesh(PrimitiveMeshes.plane, Vector3.Zero, new Vector3(200f, 1f, 200f), new Material { color = EColor.green });
-        var smallest = int.MaxValue;
-        var drawnFrames = new HashSet<int>();
-        var code = h.Run(12, frame =>
+        var watch = Stopwatch.StartNew();
+        // The window system resizes when it gets to it: each step waits for the size it asked for.
+        var stage = 0;
+        var ticksWhileTiny = 0;
+        var drawnWhileTiny = new HashSet<int>();
+        var framesAtFullSize = 0;
+        string? failure = null;
+        var code = h.Run(int.MaxValue, frame =>
         {
-            smallest = Math.Min(smallest, Screen.width);
-            drawnFrames.Add(RenderStats.lastFrame.frame);
-            if (frame == 2) Raylib.SetWindowSize(1, 1);
-            if (frame == 6) Raylib.SetWindowSize(320, 240);
+            if (watch.Elapsed.TotalSeconds > 60)
+            {
+                failure ??= $"timed out in stage {stage}";
+                Application.Quit();
+                return;
+            }
+            switch (stage)
+            {
+                case 0 when frame >= 2:
+                    Raylib.SetWindowSize(1, 1);
+                    stage++;
+                    break;
+                case 1 when Screen.width == 1:
+                    ticksWhileTiny++;
+                    drawnWhileTiny.Add(RenderStats.lastFrame.frame);
+                    if (ticksWhileTiny < 4) break;
+                    Raylib.SetWindowSize(320, 240);
+                    stage++;
+                    break;
+                case 2 when Screen.width == 320:
+                    if (++framesAtFullSize >= 2) Application.Quit();
+                    break;
+            }
         });
 
+        Assert.Null(failure);
         Assert.Equal(0, code);
-        Assert.Equal(12, h.Ticks);
-        Assert.Equal(1, smallest);
-        Assert.True(drawnFrames.Count < 12, "some frames were not drawn while the window was one pixel");
+        Assert.Single(drawnWhileTiny);
         Assert.True(h.Pixel(0.5f, 0.9f).G > 100, "drawing resumed at full size");
     }
 
     [DisplayFact]
     public void TheGameCanEndTheRunAndTheLastFrameIsCaptured()
     {
-        using var h = new SceneHarness();
+        using var h = new SceneHarness(window);
         h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor).backgroundColor = EColor.red;
         var code = h.Run(1000, frame =>
         {
@@ -104,7 +101,7 @@ public class WindowHostTests
             int code;
             using (var app = Game.GameApp.Create(new Game.GameOptions { DataDir = dir, LogToConsole = false }))
             {
-                code = WindowHost.Run(app, new Desktop.CommandLine.DesktopOptions { Frames = 4, ScreenshotPath = shot, WindowWidth = 320, WindowHeight = 240 });
+                code = window.Run(new GameAppHost(app), new DesktopOptions { Frames = 4, ScreenshotPath = shot, WindowWidth = 320, WindowHeight = 240 });
                 Assert.Equal(4, Time.frameCount);
             }
             Assert.Equal(0, code);

@@ -1,14 +1,17 @@
 using QuarryWarzone.Desktop.CommandLine;
 using QuarryWarzone.Desktop.Host;
 using QuarryWarzone.Desktop.Tests.Host;
+using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Game;
 using QuarryWarzone.Game.Content.Scenes;
 using QuarryWarzone.Game.Screens;
 using Raylib_cs;
+using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace QuarryWarzone.Desktop.Tests.Hud;
 
-public sealed class GameplayHudWindowTests
+[Collection(WindowCollection.Name)]
+public sealed class GameplayHudWindowTests(SharedWindow window)
 {
     /// <summary>Where the last run's screenshots are kept for a person to look at.</summary>
     private static readonly string KeptShots = Path.Combine(Path.GetTempPath(), "qw-hud-shots");
@@ -26,23 +29,30 @@ public sealed class GameplayHudWindowTests
             var shot = Path.Combine(dir, "hud.png");
             using (var app = GameApp.Create(new GameOptions { DataDir = dir, Scene = SceneNames.GamePlay, LogToConsole = false }))
             {
-                var options = new DesktopOptions { Frames = 200, ScreenshotPath = shot, WindowWidth = width, WindowHeight = height };
-                Assert.Equal(0, WindowHost.Run(new GameAppHost(app), options, frame =>
+                var options = new DesktopOptions { Frames = int.MaxValue, ScreenshotPath = shot, WindowWidth = width, WindowHeight = height };
+                var watch = Stopwatch.StartNew();
+                var shownAt = -1;
+                Assert.Equal(0, window.Run(new GameAppHost(app), options, frame =>
                 {
-                    if (frame != 150) return;
-                    var ui = GameUIController.instance!;
-                    switch (dialog)
+                    if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException($"the {dialog} dialog was not shown within a minute");
+                    // Opened once the loading cover is gone, however many frames that took.
+                    if (shownAt < 0 && GameUIController.instance is { loading.activeSelf: false } ui)
                     {
-                        case "failed":
-                            ui.GameFailed();
-                            break;
-                        case "allies":
-                            ui.aliasBg!.SetActive(true);
-                            break;
-                        default:
-                            ui.ShowRatingDialogue();
-                            break;
+                        switch (dialog)
+                        {
+                            case "failed":
+                                ui.GameFailed();
+                                break;
+                            case "allies":
+                                ui.aliasBg!.SetActive(true);
+                                break;
+                            default:
+                                ui.ShowRatingDialogue();
+                                break;
+                        }
+                        shownAt = frame;
                     }
+                    if (shownAt >= 0 && frame - shownAt >= 2) Application.Quit();
                 }));
             }
             Directory.CreateDirectory(KeptShots);

@@ -7,7 +7,8 @@ using EColor = QuarryWarzone.Engine.Rendering.Color;
 
 namespace QuarryWarzone.Desktop.Tests.Rendering;
 
-public class SceneRendererTests
+[Collection(WindowCollection.Name)]
+public class SceneRendererTests(SharedWindow window)
 {
     private static bool IsRed(Raylib_cs.Color p) => p.R > 180 && p.G < 60 && p.B < 60;
 
@@ -20,7 +21,7 @@ public class SceneRendererTests
     {
         // Back faces are culled, so from inside a cube only the background shows: this fails if the
         // winding were flipped at upload (the outside would vanish instead).
-        using var h = new SceneHarness();
+        using var h = new SceneHarness(window);
         h.AddCamera(inside ? new Vector3(0f, 0f, 5f) : Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
         h.AddMesh(PrimitiveMeshes.cube, new Vector3(0f, 0f, 5f), new Vector3(2f, 2f, 2f), SceneHarness.Unlit(EColor.red));
         Assert.Equal(0, h.Run(2));
@@ -32,7 +33,7 @@ public class SceneRendererTests
     [DisplayFact]
     public void MeshesDrawnInstancedStillDrawOnTheirOwnLater()
     {
-        using var h = new SceneHarness();
+        using var h = new SceneHarness(window);
         h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
         var material = SceneHarness.Unlit(EColor.red);
         var crates = new List<MeshRenderer>();
@@ -58,7 +59,7 @@ public class SceneRendererTests
     [InlineData("NoSuchEffect", false)]
     public void ScreenEffectsRunOverTheCamerasImage(string shader, bool known)
     {
-        using var h = new SceneHarness();
+        using var h = new SceneHarness(window);
         var cam = h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
         cam.backgroundColor = EColor.red;
         h.Runtime.MakeCurrent();
@@ -97,7 +98,7 @@ public class SceneRendererTests
     [DisplayFact]
     public void LinesAndParticlesAreDrawnFacingTheCamera()
     {
-        using var h = new SceneHarness();
+        using var h = new SceneHarness(window);
         h.AddCamera(Vector3.Zero, new Vector3(0f, 90f, 0f), CameraClearFlags.SolidColor);
         h.Runtime.MakeCurrent();
         var beam = new GameObject("beam").AddComponent<LineRenderer>();
@@ -124,7 +125,7 @@ public class SceneRendererTests
     [DisplayFact]
     public void FogFadesDistantSurfacesIntoTheFogColour()
     {
-        using var h = new SceneHarness();
+        using var h = new SceneHarness(window);
         h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
         h.Runtime.MakeCurrent();
         RenderSettings.fog = true;
@@ -144,7 +145,7 @@ public class SceneRendererTests
     [DisplayFact]
     public void EditedMeshesAndTexturesAreUploadedAgain()
     {
-        using var h = new SceneHarness();
+        using var h = new SceneHarness(window);
         h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
         h.Runtime.MakeCurrent();
         var texture = new Engine.Rendering.Texture2D(2, 2);
@@ -179,7 +180,7 @@ public class SceneRendererTests
     [DisplayFact]
     public void ALoadedSceneFreesWhatOnlyTheOldSceneDrew()
     {
-        using var h = new SceneHarness();
+        using var h = new SceneHarness(window);
         h.Runtime.MakeCurrent();
         void Build(bool withSphere)
         {
@@ -202,7 +203,7 @@ public class SceneRendererTests
     [DisplayFact]
     public void CamerasDrawByDepthIntoTheirViewportsAndADepthClearKeepsWhatIsBeneath()
     {
-        using var h = new SceneHarness();
+        using var h = new SceneHarness(window);
         var back = h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
         back.backgroundColor = EColor.red;
         var overlay = h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.Depth);

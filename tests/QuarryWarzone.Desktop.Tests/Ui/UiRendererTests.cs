@@ -1,3 +1,4 @@
+using QuarryWarzone.Desktop.Tests.Host;
 using QuarryWarzone.Desktop.Ui;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.UI;
@@ -8,11 +9,12 @@ using Texture2D = QuarryWarzone.Engine.Rendering.Texture2D;
 
 namespace QuarryWarzone.Desktop.Tests.Ui;
 
-public sealed class UiRendererTests : IClassFixture<UiWindow>
+[Collection(WindowCollection.Name)]
+public sealed class UiRendererTests(SharedWindow shared) : IDisposable
 {
-    private readonly UiWindow window;
+    private readonly UiWindow window = new(shared);
 
-    public UiRendererTests(UiWindow window) => this.window = window;
+    public void Dispose() => window.Dispose();
 
     /// <summary>A runtime with a canvas on a window of the test size; at 1280x720 one reference unit is 2/3 px.</summary>
     private static Canvas NewCanvas()
@@ -210,14 +212,19 @@ public sealed class UiRendererTests : IClassFixture<UiWindow>
             {
                 foreach (var dir in new[] { Path.Combine(broken.FullName, "missing"), broken.FullName })
                 {
-                    var renderer = new UiRenderer();
-                    renderer.Load(dir);
-                    Assert.True(renderer.IsLoaded);
-                    Assert.True(renderer.UsingFallbackFont);
                     var canvas = NewCanvas();
                     Label(canvas, "OK", 0f);
-                    renderer.Draw(UiWindow.Width, UiWindow.Height);
-                    renderer.Unload();
+                    var runtime = EngineRuntime.Current;
+                    shared.Invoke(() =>
+                    {
+                        runtime.MakeCurrent();
+                        var renderer = new UiRenderer();
+                        renderer.Load(dir);
+                        Assert.True(renderer.IsLoaded);
+                        Assert.True(renderer.UsingFallbackFont);
+                        renderer.Draw(UiWindow.Width, UiWindow.Height);
+                        renderer.Unload();
+                    });
                 }
             }
             finally

@@ -1,28 +1,32 @@
+using QuarryWarzone.Desktop.Tests.Host;
 using QuarryWarzone.Desktop.Ui;
+using QuarryWarzone.Engine.Core;
 using Raylib = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
 namespace QuarryWarzone.Desktop.Tests.Ui;
 
-/// <summary>A hidden raylib window with a loaded UI renderer, and a way to draw a frame and read it back.</summary>
-public sealed class UiWindow : IDisposable
+/// <summary>A UI renderer loaded in the shared window, and a way to draw a frame offscreen and read it back.</summary>
+public sealed class UiWindow(SharedWindow window) : IDisposable
 {
     public const int Width = 1280;
     public const int Height = 720;
 
-    private bool open;
+    private bool loaded;
+
+    public SharedWindow Shared => window;
 
     public UiRenderer Renderer { get; } = new();
 
     public void EnsureOpen()
     {
-        if (open) return;
-        Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "ui test");
-        Assert.True(Raylib.IsWindowReady(), "raylib could not open a window on this display");
-        open = true;
-        Renderer.Load(AssetsDirectory());
+        if (loaded) return;
+        window.Invoke(() =>
+        {
+            window.Open();
+            Renderer.Load(AssetsDirectory());
+        });
+        loaded = true;
     }
 
     /// <summary>The assets folder copied next to the tests, else the repository's own.</summary>
@@ -38,39 +42,43 @@ public sealed class UiWindow : IDisposable
         return local;
     }
 
-    /// <summary>Draws the current runtime's UI over black into an offscreen target and returns its pixels, top row first.</summary>
+    /// <summary>Draws the caller's current runtime's UI over black into an offscreen target and returns its pixels, top row first.</summary>
     public RlColor[,] Render()
     {
-        var target = Raylib.LoadRenderTexture(Width, Height);
-        try
+        var runtime = EngineRuntime.Current;
+        var bytes = window.Invoke(() =>
         {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
-            Renderer.Draw(Width, Height);
-            Raylib.EndTextureMode();
-            var bytes = RenderTargetPixels.Read(target);
-            var result = new RlColor[Height, Width];
-            for (var y = 0; y < Height; y++)
+            runtime.MakeCurrent();
+            var target = Raylib.LoadRenderTexture(Width, Height);
+            try
             {
-                for (var x = 0; x < Width; x++)
-                {
-                    var i = (y * Width + x) * 4;
-                    result[y, x] = new RlColor(bytes[i], bytes[i + 1], bytes[i + 2], bytes[i + 3]);
-                }
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+                Renderer.Draw(Width, Height);
+                Raylib.EndTextureMode();
+                return RenderTargetPixels.Read(target);
             }
-            return result;
-        }
-        finally
+            finally
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+        });
+        var result = new RlColor[Height, Width];
+        for (var y = 0; y < Height; y++)
         {
-            Raylib.UnloadRenderTexture(target);
+            for (var x = 0; x < Width; x++)
+            {
+                var i = (y * Width + x) * 4;
+                result[y, x] = new RlColor(bytes[i], bytes[i + 1], bytes[i + 2], bytes[i + 3]);
+            }
         }
+        return result;
     }
 
     public void Dispose()
     {
-        if (!open) return;
-        Renderer.Unload();
-        Raylib.CloseWindow();
-        open = false;
+        if (!loaded) return;
+        window.Invoke(Renderer.Unload);
+        loaded = false;
     }
 }

@@ -1,0 +1,316 @@
+using QuarryWarzone.Desktop.Audio;
+using QuarryWarzone.Desktop.Input;
+using QuarryWarzone.Desktop.Rendering;
+using QuarryWarzone.Desktop.Ui;
+using QuarryWarzone.Engine.Audio;
+using QuarryWarzone.Engine.Input;
+using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Engine.Rendering;
+using QuarryWarzone.Engine.Scenes;
+using QuarryWarzone.Engine.Timing;
+using Raylib_cs;
+using Stopwatch = System.Diagnostics.Stopwatch;
+
+namespace QuarryWarzone.Desktop.Host;
+
+/// <summary>
+/// The raylib window: the 3D view of every enabled camera, the UI over it, the audio stream, keyboard, mouse and
+/// gamepad through the bindings table. F11 toggles fullscreen, F12 saves a screenshot into the state directory.
+/// One window may serve several runs in turn; every call comes from the thread that opened it.
+/// </summary>
+internal sealed class RaylibWindow : IHostWindow, IDisposable
+{
+    public const string Title = "Quarry Warzone";
+
+    private readonly string raylibShotDirectory;
+    private readonly Stopwatch clock = new();
+    private Run? run;
+    private bool closed;
+
+    /// <summary>What the window holds for one game.</summary>
+    private sealed class Run(IHostApp app)
+    {
+        public readonly IHostApp App = app;
+        public readonly string ScreenshotDirectory = Path.Combine(app.StateDirectory, "screenshots");
+        public readonly CursorCapture Cursor = new();
+        public readonly RaylibInputDevices Devices = new();
+        public readonly UiRenderer Ui = new();
+        public InputMapper? Mapper;
+        public SceneRenderer? Scene;
+        public RaylibAudioOutput? Audio;
+        public Action<Scene>? OnSceneLoaded;
+        public int Frames;
+        public double LastTime;
+        public int RenderFailures;
+        public bool ScreenshotKey;
+        public WindowFrame Frame;
+    }
+
+    private RaylibWindow(string raylibShotDirectory) => this.raylibShotDirectory = raylibShotDirectory;
+
+    /// <summary>
+    /// Whether a window could be opened at all: an X or Wayland display is named and, on X11, answers. Raylib
+    /// takes the whole process down when its window system cannot start, so this is asked before it is.
+    /// </summary>
+    public static bool HasDisplay()
+    {
+        var named = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return named && DisplayProbe.CanConnect();
+    }
+
+    /// <param name="raylibShotDirectory">
+    /// Raylib keeps its own F12 screenshot and writes it to the directory current when the window opened; the
+    /// window opens from here and removes those copies again.
+    /// </param>
+    public static WindowOpening TryOpen(int width, int height, bool fullscreen, string raylibShotDirectory, out RaylibWindow? window)
+    {
+        window = null;
+        if (!HasDisplay()) return WindowOpening.NoDisplay;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        var cwd = Directory.GetCurrentDirectory();
+        var moved = false;
+        try
+        {
+            Directory.CreateDirectory(raylibShotDirectory);
+            Directory.SetCurrentDirectory(raylibShotDirectory);
+            moved = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"could not prepare the screenshot folder {raylibShotDirectory}: {e.Message}");
+        }
+        try
+        {
+            Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
+        }
+        finally
+        {
+            if (moved) Directory.SetCurrentDirectory(cwd);
+        }
+        if (!Raylib.IsWindowReady()) return WindowOpening.Failed;
+        // Raylib adds config flags to those of earlier windows in the process; a window opened hidden before
+        // would leave this one hidden and unable to take the keyboard.
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        window = new RaylibWindow(moved ? raylibShotDirectory : cwd);
+        if (fullscreen) window.SetFullScreen(true);
+        return WindowOpening.Opened;
+    }
+
+    /// <summary>
+    /// Brings a window left over from an earlier run back to this size, windowed or fullscreen, and waits until
+    /// the window system has carried it out. False when it did not within <paramref name="limit"/>.
+    /// </summary>
+    public bool Reset(int width, int height, bool fullscreen, TimeSpan limit)
+    {
+        if (run is not null) throw new InvalidOperationException("the window is still running a game");
+        var waited = Stopwatch.StartNew();
+        if (!fullscreen && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            // Leaving fullscreen restores the old size later, when the window system gets to it: until then the
+            // window still reports the monitor's size, which may be the very size asked for.
+            var monitor = Raylib.GetCurrentMonitor();
+            var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            SetFullScreen(false);
+            WaitUntil(() => Raylib.GetRenderWidth() != mw || Raylib.GetRenderHeight() != mh, TimeSpan.FromSeconds(2));
+        }
+        if (Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height) Raylib.SetWindowSize(width, height);
+        if (fullscreen) SetFullScreen(true);
+        // Settled, and still so after the window system has had a few more chances to send a late change.
+        while (true)
+        {
+            var left = limit - waited.Elapsed;
+            if (left <= TimeSpan.Zero || !WaitUntil(() => Settled(width, height, fullscreen), left)) return false;
+            var stable = true;
+            for (var i = 0; i < 3 && stable; i++)
+            {
+                Pump();
+                stable = Settled(width, height, fullscreen);
+            }
+            if (stable) return true;
+        }
+    }
+
+    private static bool WaitUntil(Func<bool> condition, TimeSpan limit)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (waited.Elapsed > limit) return false;
+            Pump();
+        }
+        return true;
+    }
+
+    private static void Pump()
+    {
+        Raylib.WaitTime(0.01);
+        Raylib.PollInputEvents();
+    }
+
+    private static bool Settled(int width, int height, bool fullscreen) =>
+        fullscreen
+            ? Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && Raylib.GetRenderWidth() > 1
+            : Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height;
+
+    public void Attach(IHostApp app)
+    {
+        ObjectDisposedException.ThrowIf(closed, this);
+        if (run is not null) throw new InvalidOperationException("the window is already running a game");
+        var r = new Run(app);
+        run = r;
+        r.Mapper = new InputMapper(InputBindings.LoadOrCreate(app.ConfigDirectory));
+        r.Scene = new SceneRenderer();
+        r.Ui.Load(Path.Combine(AppContext.BaseDirectory, "assets"));
+        r.Audio = RaylibAudioOutput.TryStart(AudioMixer.For(app.Runtime));
+        var scene = r.Scene;
+        r.OnSceneLoaded = _ => scene.NotifySceneChanged();
+        SceneManager.sceneLoaded += r.OnSceneLoaded;
+        clock.Restart();
+    }
+
+    public void Detach()
+    {
+        if (run is not { } r) return;
+        run = null;
+        if (r.OnSceneLoaded is not null) SceneManager.sceneLoaded -= r.OnSceneLoaded;
+        if (r.Cursor.Captured) Raylib.EnableCursor();
+        r.Audio?.Dispose();
+        r.Ui.Unload();
+        r.Scene?.Dispose();
+    }
+
+    public WindowFrame BeginFrame()
+    {
+        var r = Current();
+        var closing = Raylib.WindowShouldClose();
+        var now = clock.Elapsed.TotalSeconds;
+        var dt = r.Frames == 0 ? 1.0 / 60.0 : now - r.LastTime;
+        r.LastTime = now;
+        var focused = Raylib.IsWindowFocused();
+        // A key held when the focus left would otherwise stay down.
+        if (r.Frames > 0 && r.Frame.Focused && !focused) r.Mapper!.Reset();
+        r.Frame = new WindowFrame(dt, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), focused, Raylib.IsWindowMinimized(), closing,
+            Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        return r.Frame;
+    }
+
+    public bool ReadInput(InputState input)
+    {
+        var r = Current();
+        var focused = r.Frame.Focused;
+        r.ScreenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+        if (r.ScreenshotKey) Directory.CreateDirectory(r.ScreenshotDirectory);
+        var toggle = Raylib.IsKeyPressed(KeyboardKey.F11);
+        var captureChanged = r.Cursor.Update(focused, Time.timeScale);
+        // A free pointer belongs to menus and dialogs: its motion must not turn the view.
+        r.Mapper!.Apply(input, r.Devices, ignoreMouseMotion: captureChanged || !focused || !r.Cursor.Captured);
+        return toggle;
+    }
+
+    public bool SetFullScreen(bool on)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != on) Raylib.ToggleBorderlessWindowed();
+        return Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    public bool Present(string? screenshotPath)
+    {
+        var r = Current();
+        r.Audio?.Pump();
+        var (w, h) = (r.Frame.Width, r.Frame.Height);
+        var drawable = !r.Frame.Minimised && w > 1 && h > 1;
+        var ok = true;
+        Raylib.BeginDrawing();
+        if (drawable)
+        {
+            try
+            {
+                r.Scene!.Render(RenderWorld.Current, w, h);
+                r.Ui.Draw(w, h);
+            }
+            catch (Exception e) when (r.RenderFailures < 5)
+            {
+                // One bad frame must not end the game; a renderer that keeps failing is reported a few times.
+                r.RenderFailures++;
+                Debug.LogError("drawing the frame failed");
+                Debug.LogException(e);
+            }
+        }
+        else
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+        if (drawable && r.ScreenshotKey) SaveScreenshot(Path.Combine(r.ScreenshotDirectory, ScreenshotName()));
+        if (screenshotPath is not null)
+        {
+            if (!drawable)
+            {
+                Debug.LogWarning($"the window is minimised or too small to draw; no screenshot written to {screenshotPath}");
+                ok = false;
+            }
+            else
+            {
+                ok = SaveScreenshot(screenshotPath);
+            }
+        }
+        Raylib.EndDrawing();
+        if (r.ScreenshotKey) RemoveRaylibScreenshots(raylibShotDirectory);
+        // A hidden window may not wait for vsync; keep a paused window from spinning a core.
+        if (!drawable) Raylib.WaitTime(1.0 / 60.0);
+        r.Frames++;
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (closed) return;
+        Detach();
+        Raylib.CloseWindow();
+        closed = true;
+    }
+
+    private Run Current() => run ?? throw new InvalidOperationException("no game is attached to the window");
+
+    private static string ScreenshotName() => $"quarry-warzone-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
+
+    /// <summary>Saves what has been drawn this frame as a PNG; call between drawing and presenting.</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"cannot write screenshot {path}: {e.Message}");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) Debug.Log($"screenshot saved to {path}");
+        else Debug.LogError($"cannot write screenshot {path}");
+        return ok;
+    }
+
+    /// <summary>Removes the copies raylib's own F12 handler wrote beside ours.</summary>
+    private static void RemoveRaylibScreenshots(string dir)
+    {
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(dir, "screenshot???.png"))
+            {
+                if (File.GetLastWriteTimeUtc(f) > DateTime.UtcNow.AddSeconds(-10)) File.Delete(f);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"could not tidy the screenshot folder: {e.Message}");
+        }
+    }
+}
