@@ -14,7 +14,13 @@ public sealed class ResourcesTests : IDisposable
         Debug.MessageLogged += OnLogged;
     }
 
-    private IReadOnlyList<(LogType Type, string Message)> Log => log;
+    private IReadOnlyList<(LogType Type, string Message)> Log
+    {
+        get
+        {
+            lock (log) return log.ToArray();
+        }
+    }
 
     public void Dispose()
     {
@@ -23,7 +29,13 @@ public sealed class ResourcesTests : IDisposable
         Resources.Clear();
     }
 
-    private void OnLogged(LogType type, string message) => log.Add((type, message));
+    // Tests run side by side and the log belongs to the process: keep only this test's runtime's lines.
+    private void OnLogged(LogType type, string message)
+    {
+        if (!EngineRuntime.HasCurrent || EngineRuntime.Current != runtime) return;
+        lock (log) log.Add((type, message));
+    }
+
     [Fact]
     public void A_template_is_built_on_first_load_and_reused()
     {

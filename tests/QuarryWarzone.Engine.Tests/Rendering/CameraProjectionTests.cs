@@ -5,8 +5,6 @@ using QuarryWarzone.Engine.UI;
 
 namespace QuarryWarzone.Engine.Tests.Rendering;
 
-// Sets the window size, which the process shares.
-[Collection(ProcessWideState.Name)]
 public class CameraProjectionTests
 {
     private static Camera MakeCamera(Vector3 position, Vector3 euler, float fov = 60f, Rect? rect = null)

@@ -3,8 +3,6 @@ using QuarryWarzone.Engine.Rendering;
 
 namespace QuarryWarzone.Engine.Tests.Rendering;
 
-// Sets the window size, which the process shares.
-[Collection(ProcessWideState.Name)]
 public class RenderQueueTests
 {
     private sealed class Fixture

@@ -4,8 +4,6 @@ using QuarryWarzone.Engine.UI;
 
 namespace QuarryWarzone.Engine.Tests.UI;
 
-// Sets the window size, which the process shares.
-[Collection(ProcessWideState.Name)]
 public sealed class ControlTests
 {
     private static (Button button, Image image, List<int> clicks) NewButton(UiFixture ui, float x = 100, float y = 100)

@@ -3,8 +3,6 @@ using QuarryWarzone.Engine.UI;
 
 namespace QuarryWarzone.Engine.Tests.UI;
 
-// Sets the window size, which the process shares.
-[Collection(ProcessWideState.Name)]
 public sealed class HitTestTests
 {
     private static Vector2 Px(UiFixture ui, float x, float y) => new Vector2(x, y) * ui.Scale;

@@ -4,8 +4,6 @@ using QuarryWarzone.Engine.UI;
 
 namespace QuarryWarzone.Engine.Tests.UI;
 
-// Sets the window size, which the process shares.
-[Collection(ProcessWideState.Name)]
 public sealed class RectTransformTests
 {
     private static void Near(Rect expected, Rect actual, float tolerance = 0.01f)
