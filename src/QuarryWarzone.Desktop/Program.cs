@@ -3,7 +3,7 @@ using QuarryWarzone.Desktop.Host;
 
 namespace QuarryWarzone.Desktop;
 
-public static class Program
+internal static class Program
 {
     public static int Main(string[] args)
     {

@@ -2,7 +2,6 @@ using QuarryWarzone.Engine.Audio;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Game.Ads;
 using QuarryWarzone.Game.Content.Audio;
-using QuarryWarzone.Game.Core;
 
 namespace QuarryWarzone.Game;
 

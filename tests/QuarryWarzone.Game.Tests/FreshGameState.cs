@@ -1,7 +1,6 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Settings;
-using QuarryWarzone.Game.Core;
 
 namespace QuarryWarzone.Game.Tests;
 

@@ -1,4 +1,3 @@
-using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Settings;
 using QuarryWarzone.Engine.Timing;

@@ -8,7 +8,7 @@ namespace QuarryWarzone.Desktop.Audio;
 /// Feeds the mixer to the sound card through a raylib audio stream (48 kHz, stereo, float). The window loop calls
 /// <see cref="Pump"/> once per frame; the stream's two buffers give the frame that much slack before it runs dry.
 /// </summary>
-public sealed class RaylibAudioOutput : IDisposable
+internal sealed class RaylibAudioOutput : IDisposable
 {
     /// <summary>Frames per stream buffer: about 43 ms, so a frame at 30 fps still refills in time.</summary>
     public const int BufferFrames = 2048;

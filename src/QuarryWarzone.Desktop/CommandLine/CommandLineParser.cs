@@ -12,7 +12,7 @@ namespace QuarryWarzone.Desktop.CommandLine;
 /// valid choices; numbers are plain digits (a minus only where negatives are allowed), never signs or spaces.
 /// An option given twice takes its last value.
 /// </summary>
-public static class CommandLineParser
+internal static class CommandLineParser
 {
     /// <summary>Largest load-scenario request; the game's own cap on live characters applies on top.</summary>
     public const int MaxSpawn = 5000;

@@ -3,7 +3,7 @@ using QuarryWarzone.Game;
 namespace QuarryWarzone.Desktop.CommandLine;
 
 /// <summary>What the command line asked of this run.</summary>
-public sealed record DesktopOptions
+internal sealed record DesktopOptions
 {
     public GameOptions Game { get; init; } = new();
 

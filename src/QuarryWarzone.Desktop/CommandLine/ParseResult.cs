@@ -1,7 +1,7 @@
 namespace QuarryWarzone.Desktop.CommandLine;
 
 /// <summary>Either the options, or the message to print and the exit code to leave with, or text that answers the call (help).</summary>
-public sealed record ParseResult(DesktopOptions? Options, string? Error)
+internal sealed record ParseResult(DesktopOptions? Options, string? Error)
 {
     public const int BadArgumentsExitCode = 2;
 

@@ -5,7 +5,7 @@ using QuarryWarzone.Game;
 namespace QuarryWarzone.Desktop.Host;
 
 /// <summary>Runs the game in a window or without one, and turns what went wrong into the program's exit codes.</summary>
-public static class DesktopHost
+internal static class DesktopHost
 {
     /// <summary>Exit code when there is no display to open a window on.</summary>
     public const int NoDisplayExitCode = 3;
@@ -36,8 +36,11 @@ public static class DesktopHost
     {
         var opening = RaylibWindow.TryOpen(options.WindowWidth, options.WindowHeight, options.Fullscreen,
             Path.Combine(app.StateDirectory, "screenshots"), out var window);
-        if (opening != WindowOpening.Opened) return Refuse(opening);
-        using (window!) return HostLoop.Run(app, window!, options.Frames, options.ScreenshotPath);
+        using (window)
+        {
+            if (opening != WindowOpening.Opened) return Refuse(opening);
+            return HostLoop.Run(app, window!, options.Frames, options.ScreenshotPath);
+        }
     }
 
     /// <summary>The exit code for a window that did not open, after saying why on stderr.</summary>

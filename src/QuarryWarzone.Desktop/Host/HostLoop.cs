@@ -9,6 +9,8 @@ internal static class HostLoop
     /// <summary>Exit code when the run went fine but the requested screenshot could not be written.</summary>
     public const int ScreenshotFailedExitCode = 1;
 
+    /// <param name="app">The game, stepped once a frame.</param>
+    /// <param name="window">Where the frames go: the real window, or none.</param>
     /// <param name="frames">Quit after this many frames; null runs until the game or the window ends it.</param>
     /// <param name="screenshotPath">PNG written from the last frame.</param>
     /// <param name="afterFrame">Test hook, called after each presented frame with its index from 0.</param>

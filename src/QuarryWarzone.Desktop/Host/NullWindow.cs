@@ -9,6 +9,8 @@ namespace QuarryWarzone.Desktop.Host;
 /// </summary>
 /// <param name="frameSeconds">The game time of every frame.</param>
 /// <param name="paced">Keep pace with real time instead of running as fast as the game can step.</param>
+/// <param name="width">The size the game is told the screen has.</param>
+/// <param name="height">The size the game is told the screen has.</param>
 internal sealed class NullWindow(double frameSeconds, bool paced = false, int width = 1920, int height = 1080) : IHostWindow
 {
     private readonly Stopwatch clock = new();

@@ -59,10 +59,14 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         return named && DisplayProbe.CanConnect();
     }
 
+    /// <param name="width">Window size in pixels.</param>
+    /// <param name="height">Window size in pixels.</param>
+    /// <param name="fullscreen">Open on the whole monitor.</param>
     /// <param name="raylibShotDirectory">
     /// Raylib keeps its own F12 screenshot and writes it to the directory current when the window opened; the
     /// window opens from here and removes those copies again.
     /// </param>
+    /// <param name="window">The open window, or null when the answer is not <see cref="WindowOpening.Opened"/>.</param>
     public static WindowOpening TryOpen(int width, int height, bool fullscreen, string raylibShotDirectory, out RaylibWindow? window)
     {
         window = null;

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace QuarryWarzone.Desktop.Input;
 
 /// <summary>This frame's readings of keyboard, mouse and the first gamepad.</summary>
-public interface IInputDevices
+internal interface IInputDevices
 {
     bool IsKeyDown(KeyboardKey key);
 

@@ -1,4 +1,4 @@
 namespace QuarryWarzone.Desktop.Input;
 
 /// <summary>One line of the bindings table: a control drives a virtual button or adds <c>scale</c> times its reading to an axis.</summary>
-public sealed record InputBinding(string action, string control, float scale = 1f);
+internal sealed record InputBinding(string action, string control, float scale = 1f);

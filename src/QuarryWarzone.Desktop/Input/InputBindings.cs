@@ -10,7 +10,7 @@ namespace QuarryWarzone.Desktop.Input;
 /// bindings.json.corrupt and the defaults are used (with one warning). Actions the file does not mention at all
 /// get their default bindings, so a file from an older version keeps working; bind "None" to leave one unbound.
 /// </summary>
-public sealed class InputBindings
+internal sealed class InputBindings
 {
     public const string FileName = "bindings.json";
     public const string CorruptSuffix = ".corrupt";

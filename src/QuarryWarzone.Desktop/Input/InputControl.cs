@@ -6,9 +6,9 @@ namespace QuarryWarzone.Desktop.Input;
 /// One physical control, named as in the bindings file: "Key.W", "Key.LeftShift", "Mouse.Left", "Mouse.X",
 /// "Mouse.WheelUp", "Pad.A", "Pad.RightTrigger", "Pad.LeftX", or "None". Axes read up and right as positive.
 /// </summary>
-public readonly record struct InputControl(InputControl.Kind kind, int code)
+internal readonly record struct InputControl(InputControl.Kind kind, int code)
 {
-    public enum Kind
+    internal enum Kind
     {
         None,
         Key,

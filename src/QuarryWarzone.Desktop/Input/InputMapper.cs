@@ -7,7 +7,7 @@ namespace QuarryWarzone.Desktop.Input;
 /// the game ticks. A name is written only when its device reading changes, so on-screen controls that drive the
 /// same names are not overwritten every frame.
 /// </summary>
-public sealed class InputMapper
+internal sealed class InputMapper
 {
     private readonly InputBindings bindings;
     private readonly Dictionary<string, bool> lastButtons = new(StringComparer.Ordinal);
@@ -29,6 +29,8 @@ public sealed class InputMapper
 
     public InputBindings Bindings => bindings;
 
+    /// <param name="state">Receives this frame's virtual buttons and axes.</param>
+    /// <param name="devices">The keyboard, mouse and gamepads as read this frame.</param>
     /// <param name="ignoreMouseMotion">True on a frame where the pointer was captured or released, whose delta is a jump.</param>
     public void Apply(InputState state, IInputDevices devices, bool ignoreMouseMotion = false)
     {

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace QuarryWarzone.Desktop.Input;
 
 /// <summary>The devices as raylib reports them; read after the window has polled its events.</summary>
-public sealed class RaylibInputDevices : IInputDevices
+internal sealed class RaylibInputDevices : IInputDevices
 {
     private const int Pad = 0;
     private readonly StringBuilder typed = new();

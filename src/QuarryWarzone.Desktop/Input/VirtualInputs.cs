@@ -1,7 +1,7 @@
 namespace QuarryWarzone.Desktop.Input;
 
 /// <summary>The game's virtual buttons and axes that devices can be bound to.</summary>
-public static class VirtualInputs
+internal static class VirtualInputs
 {
     /// <summary>Axes whose device contributions add up and stay within -1..1.</summary>
     public static readonly IReadOnlyList<string> ClampedAxes =

@@ -9,7 +9,7 @@ namespace QuarryWarzone.Desktop.Rendering;
 /// </summary>
 internal sealed class GpuMesh
 {
-    public sealed class Part
+    internal sealed class Part
     {
         public required float[] positions;
         public required float[] texcoords;

@@ -1,4 +1,3 @@
-using QuarryWarzone.Engine.Rendering;
 using Raylib_cs;
 using EngineMesh = QuarryWarzone.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;

@@ -1,4 +1,3 @@
-using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Rendering;
@@ -16,7 +15,7 @@ namespace QuarryWarzone.Desktop.Rendering;
 /// lit meshes (instanced where a mesh and material repeat), blended meshes far to near, particles and lines,
 /// then its screen effects. Needs an open window; make one per window.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly LitShader lit;
     private readonly LitShader litInstanced;

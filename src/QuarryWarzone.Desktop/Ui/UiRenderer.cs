@@ -17,7 +17,7 @@ namespace QuarryWarzone.Desktop.Ui;
 /// radial, rounded panels), labels (alignment, wrapping, outline, bold) and the controls' state tints.
 /// The host calls <see cref="Load"/> after the window opens and <see cref="Draw"/> after the 3D pass.
 /// </summary>
-public sealed class UiRenderer
+internal sealed class UiRenderer
 {
     /// <summary>The bundled font, under the assets directory.</summary>
     public const string FontPath = "fonts/quarry-ui.ttf";

@@ -1,5 +1,4 @@
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Mathematics;
@@ -107,7 +106,7 @@ public abstract class Collider : Behaviour
 
     internal abstract void SnapshotParameters();
 
-    /// <summary>Adds this collider's shapes, in the carrying body's frame, to <see cref="shapes"/>.</summary>
+    /// <summary>Adds this collider's shapes, in the carrying body's frame, to the collider's shape list.</summary>
     internal abstract void BuildShapes(in ShapeFrame frame);
 
     /// <summary>Places a primitive at a point and turn of the collider's own space.</summary>

@@ -1,7 +1,6 @@
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using QuarryWarzone.Engine.Core;
-using QuarryWarzone.Engine.Mathematics;
 
 namespace QuarryWarzone.Engine.Physics;
 

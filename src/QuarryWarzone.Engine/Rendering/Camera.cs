@@ -1,6 +1,5 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Mathematics;
-using QuarryWarzone.Engine.UI;
 
 namespace QuarryWarzone.Engine.Rendering;
 

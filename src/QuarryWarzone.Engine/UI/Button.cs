@@ -1,5 +1,3 @@
-using QuarryWarzone.Engine.Core;
-
 namespace QuarryWarzone.Engine.UI;
 
 /// <summary>A control that runs its listeners when clicked: pointer down and up over it, or its shortcut.</summary>

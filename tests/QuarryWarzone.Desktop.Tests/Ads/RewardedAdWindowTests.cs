@@ -15,7 +15,7 @@ namespace QuarryWarzone.Desktop.Tests.Ads;
 public sealed class RewardedAdWindowTests(SharedWindow window)
 {
     [DisplayFact]
-    public void ARewardedVideoWatchedToTheEndPaysOnceAndOneClosedEarlyPaysNothing()
+    public void A_rewarded_video_watched_to_the_end_pays_once_and_one_closed_early_pays_nothing()
     {
         var dir = Path.Combine(Path.GetTempPath(), "qw-ads-window-" + Guid.NewGuid().ToString("N"));
         try

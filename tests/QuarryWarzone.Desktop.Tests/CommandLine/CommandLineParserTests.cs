@@ -5,7 +5,7 @@ namespace QuarryWarzone.Desktop.Tests.CommandLine;
 public sealed class CommandLineParserTests
 {
     [Fact]
-    public void ReadsEveryOption()
+    public void Reads_every_option()
     {
         var r = CommandLineParser.Parse(["--scene", "GamePlay", "--env=2", "--ads", "off", "--data-dir", "/tmp/qw", "--frames", "120",
             "--screenshot", "shot.png", "--seed", "-5", "--windowed", "1600x900", "--headless", "--spawn-allies", "50", "--spawn-enemies=60"]);
@@ -62,7 +62,7 @@ public sealed class CommandLineParserTests
 
     [Theory]
     [MemberData(nameof(BadInput))]
-    public void RefusesBadInputWithTheValidChoices(string[] args, string expectedFragment)
+    public void Refuses_bad_input_with_the_valid_choices(string[] args, string expectedFragment)
     {
         var r = CommandLineParser.Parse(args);
         Assert.False(r.Ok);
@@ -83,7 +83,7 @@ public sealed class CommandLineParserTests
     /// <summary>An option given twice takes its last value; of --windowed and --fullscreen the later one decides.</summary>
     [Theory]
     [MemberData(nameof(WindowAndRepeats))]
-    public void LaterOptionsWin(string[] args, int width, bool fullscreen, int? env)
+    public void Later_options_win(string[] args, int width, bool fullscreen, int? env)
     {
         var r = CommandLineParser.Parse(args);
         Assert.True(r.Ok, r.Error);
@@ -93,7 +93,7 @@ public sealed class CommandLineParserTests
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
-    public void HelpListsEveryOptionWithItsValue(string flag)
+    public void Help_lists_every_option_with_its_value(string flag)
     {
         var r = CommandLineParser.Parse([flag]);
         Assert.Null(r.Options);
@@ -109,7 +109,7 @@ public sealed class CommandLineParserTests
     }
 
     [Fact]
-    public void TheShellCanAskForCompletions()
+    public void The_shell_can_ask_for_completions()
     {
         // As a shell asks while the cursor stands after "--scene ".
         var r = CommandLineParser.Parse(["[suggest:8]", "--scene"]);

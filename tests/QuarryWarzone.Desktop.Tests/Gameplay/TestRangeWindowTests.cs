@@ -15,7 +15,7 @@ namespace QuarryWarzone.Desktop.Tests.Gameplay;
 public sealed class TestRangeWindowTests(SharedWindow window)
 {
     [DisplayFact]
-    public void TheTestRangeShowsSkyAboveGroundAndTheHud()
+    public void The_test_range_shows_sky_above_ground_and_the_hud()
     {
         var dir = Path.Combine(Path.GetTempPath(), "qw-range-" + Guid.NewGuid().ToString("N"));
         try

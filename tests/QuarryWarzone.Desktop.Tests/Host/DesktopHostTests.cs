@@ -8,12 +8,12 @@ public class DesktopHostTests
     [Theory]
     [InlineData(null)]
     [InlineData(":9871")] // named, but no server answers there
-    public void WithoutADisplayTheHostExplainsAndExitsWithThree(string? displayValue)
+    public void Without_a_display_the_host_explains_and_exits_with_three(string? displayValue)
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         var oldErr = Console.Error;
-        var err = new StringWriter();
+        using var err = new StringWriter();
         try
         {
             Environment.SetEnvironmentVariable("DISPLAY", displayValue);
@@ -37,10 +37,10 @@ public class DesktopHostTests
     [Theory]
     [InlineData(false, DesktopHost.NoDisplayExitCode, "no display is available")]
     [InlineData(true, DesktopHost.WindowFailedExitCode, "the display answered")]
-    public void AWindowThatDidNotOpenIsReportedByWhy(bool displayAnswered, int exitCode, string reason)
+    public void A_window_that_did_not_open_is_reported_by_why(bool displayAnswered, int exitCode, string reason)
     {
         var oldErr = Console.Error;
-        var err = new StringWriter();
+        using var err = new StringWriter();
         try
         {
             Console.SetError(err);

@@ -9,7 +9,7 @@ public class HostKeyTests(SharedWindow window)
 {
     // Real key presses need a tool that types into the display.
     [DisplayFact(requiresTool: "xdotool")]
-    public void F12SavesAScreenshotIntoTheStateFolderAndF11TogglesFullscreen()
+    public void F12_saves_a_screenshot_into_the_state_folder_and_F11_toggles_fullscreen()
     {
         var xdotool = DisplayFactAttribute.FindOnPath("xdotool")!;
         using var h = new SceneHarness(window);

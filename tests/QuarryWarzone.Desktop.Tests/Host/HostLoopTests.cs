@@ -10,7 +10,7 @@ public sealed class HostLoopTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheGamesFullscreenRequestIsCarriedOutAfterItsFrameAndThenReportedAsTheState(bool startFull)
+    public void The_games_fullscreen_request_is_carried_out_after_its_frame_and_then_reported_as_the_state(bool startFull)
     {
         using var h = new SceneHarness();
         var window = new NullWindow(1.0 / 60.0, width: 800, height: 600);
@@ -34,7 +34,7 @@ public sealed class HostLoopTests
     }
 
     [Fact]
-    public void EachRuntimeHasItsOwnScreen()
+    public void Each_runtime_has_its_own_screen()
     {
         var first = new EngineRuntime();
         Screen.width = 640;
@@ -49,7 +49,7 @@ public sealed class HostLoopTests
     [Theory]
     [InlineData(null, 0)]
     [InlineData("shot.png", ParseResult.BadArgumentsExitCode)]
-    public void AHeadlessRunStepsTheFramesAskedAndRefusesAScreenshot(string? shot, int exitCode)
+    public void A_headless_run_steps_the_frames_asked_and_refuses_a_screenshot(string? shot, int exitCode)
     {
         var dir = Directory.CreateTempSubdirectory("qw-headless-run");
         try

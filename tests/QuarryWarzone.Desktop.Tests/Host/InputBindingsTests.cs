@@ -1,6 +1,5 @@
 using QuarryWarzone.Desktop.Input;
 using QuarryWarzone.Engine.Core;
-using QuarryWarzone.Engine.Input;
 using QuarryWarzone.Engine.Logging;
 using Raylib_cs;
 
@@ -31,7 +30,7 @@ public sealed class InputBindingsTests : IDisposable
     }
 
     [Fact]
-    public void FirstRunWritesTheDefaultsCoveringEveryVirtualInput()
+    public void First_run_writes_the_defaults_covering_every_virtual_input()
     {
         var b = InputBindings.LoadOrCreate(dir);
         Assert.True(File.Exists(FilePath));
@@ -50,7 +49,7 @@ public sealed class InputBindingsTests : IDisposable
     [InlineData("""{ "version": 1, "bindings": [ { "action": "Teleport", "control": "Key.Q" } ] }""")]
     [InlineData("""{ "version": 1, "bindings": [ { "action": "Jump", "control": "Key.NoSuchKey" } ] }""")]
     [InlineData("""{ "version": 1 }""")]
-    public void AnUnusableFileIsKeptAsideAndTheDefaultsApply(string content)
+    public void An_unusable_file_is_kept_aside_and_the_defaults_apply(string content)
     {
         File.WriteAllText(FilePath, content);
         var b = InputBindings.LoadOrCreate(dir);
@@ -63,7 +62,7 @@ public sealed class InputBindingsTests : IDisposable
     }
 
     [Fact]
-    public void AValidFileRebindsAndUnmentionedActionsKeepTheirDefaults()
+    public void A_valid_file_rebinds_and_unmentioned_actions_keep_their_defaults()
     {
         File.WriteAllText(FilePath, """
             {
@@ -110,7 +109,7 @@ public sealed class InputBindingsTests : IDisposable
     }
 
     [Fact]
-    public void DevicesDriveTheVirtualButtonsAndAxes()
+    public void Devices_drive_the_virtual_buttons_and_axes()
     {
         var rt = new EngineRuntime();
         var state = rt.Input;

@@ -13,7 +13,7 @@ namespace QuarryWarzone.Desktop.Tests.Host;
 public class WindowHostTests(SharedWindow window)
 {
     [DisplayFact]
-    public void ASmallSceneShowsSkyAboveAndGroundBelow()
+    public void A_small_scene_shows_sky_above_and_ground_below()
     {
         using var h = new SceneHarness(window);
         h.AddCamera(new Vector3(0f, 2f, 0f), Vector3.Zero);
@@ -31,7 +31,7 @@ public class WindowHostTests(SharedWindow window)
     }
 
     [DisplayFact]
-    public void ShrinkingTheWindowToOnePixelPausesDrawingButNotTheGame()
+    public void Shrinking_the_window_to_one_pixel_pauses_drawing_but_not_the_game()
     {
         using var h = new SceneHarness(window);
         h.AddCamera(new Vector3(0f, 2f, 0f), Vector3.Zero);
@@ -77,7 +77,7 @@ public class WindowHostTests(SharedWindow window)
     }
 
     [DisplayFact]
-    public void TheGameCanEndTheRunAndTheLastFrameIsCaptured()
+    public void The_game_can_end_the_run_and_the_last_frame_is_captured()
     {
         using var h = new SceneHarness(window);
         h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor).backgroundColor = EColor.red;
@@ -92,7 +92,7 @@ public class WindowHostTests(SharedWindow window)
     }
 
     [DisplayFact]
-    public void TheGameRunsInTheWindowForTheFramesAskedAndLeavesItsFilesInItsDataDirectory()
+    public void The_game_runs_in_the_window_for_the_frames_asked_and_leaves_its_files_in_its_data_directory()
     {
         var dir = Path.Combine(Path.GetTempPath(), "qw-window-game-" + Guid.NewGuid().ToString("N"));
         try

@@ -1,7 +1,6 @@
 using QuarryWarzone.Desktop.Tests.Host;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
-using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Rendering;
 using EColor = QuarryWarzone.Engine.Rendering.Color;
 
@@ -17,7 +16,7 @@ public class SceneRendererTests(SharedWindow window)
     [DisplayTheory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ACubeShowsItsOutsideAndIsHollowFromWithin(bool inside)
+    public void A_cube_shows_its_outside_and_is_hollow_from_within(bool inside)
     {
         // Back faces are culled, so from inside a cube only the background shows: this fails if the
         // winding were flipped at upload (the outside would vanish instead).
@@ -31,7 +30,7 @@ public class SceneRendererTests(SharedWindow window)
     }
 
     [DisplayFact]
-    public void MeshesDrawnInstancedStillDrawOnTheirOwnLater()
+    public void Meshes_drawn_instanced_still_draw_on_their_own_later()
     {
         using var h = new SceneHarness(window);
         h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
@@ -57,7 +56,7 @@ public class SceneRendererTests(SharedWindow window)
     [DisplayTheory]
     [InlineData("Grayscale", true)]
     [InlineData("NoSuchEffect", false)]
-    public void ScreenEffectsRunOverTheCamerasImage(string shader, bool known)
+    public void Screen_effects_run_over_the_cameras_image(string shader, bool known)
     {
         using var h = new SceneHarness(window);
         var cam = h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
@@ -96,7 +95,7 @@ public class SceneRendererTests(SharedWindow window)
     }
 
     [DisplayFact]
-    public void LinesAndParticlesAreDrawnFacingTheCamera()
+    public void Lines_and_particles_are_drawn_facing_the_camera()
     {
         using var h = new SceneHarness(window);
         h.AddCamera(Vector3.Zero, new Vector3(0f, 90f, 0f), CameraClearFlags.SolidColor);
@@ -123,7 +122,7 @@ public class SceneRendererTests(SharedWindow window)
     }
 
     [DisplayFact]
-    public void FogFadesDistantSurfacesIntoTheFogColour()
+    public void Fog_fades_distant_surfaces_into_the_fog_colour()
     {
         using var h = new SceneHarness(window);
         h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
@@ -143,7 +142,7 @@ public class SceneRendererTests(SharedWindow window)
     }
 
     [DisplayFact]
-    public void EditedMeshesAndTexturesAreUploadedAgain()
+    public void Edited_meshes_and_textures_are_uploaded_again()
     {
         using var h = new SceneHarness(window);
         h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
@@ -178,7 +177,7 @@ public class SceneRendererTests(SharedWindow window)
     }
 
     [DisplayFact]
-    public void ALoadedSceneFreesWhatOnlyTheOldSceneDrew()
+    public void A_loaded_scene_frees_what_only_the_old_scene_drew()
     {
         using var h = new SceneHarness(window);
         h.Runtime.MakeCurrent();
@@ -201,7 +200,7 @@ public class SceneRendererTests(SharedWindow window)
     }
 
     [DisplayFact]
-    public void CamerasDrawByDepthIntoTheirViewportsAndADepthClearKeepsWhatIsBeneath()
+    public void Cameras_draw_by_depth_into_their_viewports_and_a_depth_clear_keeps_what_is_beneath()
     {
         using var h = new SceneHarness(window);
         var back = h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);

@@ -79,7 +79,7 @@ public sealed class UiRendererTests(SharedWindow shared) : IDisposable
     }
 
     [DisplayFact]
-    public void ChineseLabelsDrawAsDistinctGlyphsNotMissingGlyphBoxes()
+    public void Chinese_labels_draw_as_distinct_glyphs_not_missing_glyph_boxes()
     {
         window.EnsureOpen();
         var ui = window.Renderer;
@@ -135,7 +135,7 @@ public sealed class UiRendererTests(SharedWindow shared) : IDisposable
     }
 
     [DisplayFact]
-    public void ImagesFillTintAndFadeWhereTheLayoutPutsThem()
+    public void Images_fill_tint_and_fade_where_the_layout_puts_them()
     {
         window.EnsureOpen();
         var canvas = NewCanvas();
@@ -194,7 +194,7 @@ public sealed class UiRendererTests(SharedWindow shared) : IDisposable
     }
 
     [DisplayFact]
-    public void AMissingOrBrokenFontFallsBackToTheBuiltInOneWithAnError()
+    public void A_missing_or_broken_font_falls_back_to_the_built_in_one_with_an_error()
     {
         window.EnsureOpen();
         var broken = Directory.CreateTempSubdirectory("quarry-ui-font");

@@ -7,7 +7,7 @@ using RlColor = Raylib_cs.Color;
 namespace QuarryWarzone.Desktop.Tests.Ui;
 
 /// <summary>A UI renderer loaded in the shared window, and a way to draw a frame offscreen and read it back.</summary>
-public sealed class UiWindow(SharedWindow window) : IDisposable
+internal sealed class UiWindow(SharedWindow window) : IDisposable
 {
     public const int Width = 1280;
     public const int Height = 720;

@@ -1,7 +1,6 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Rendering;
-using QuarryWarzone.Engine.UI;
 
 namespace QuarryWarzone.Engine.Tests.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Settings;
 using Xunit.Abstractions;
 

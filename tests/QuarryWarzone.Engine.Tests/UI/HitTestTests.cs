@@ -1,4 +1,3 @@
-using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.UI;
 
 namespace QuarryWarzone.Engine.Tests.UI;

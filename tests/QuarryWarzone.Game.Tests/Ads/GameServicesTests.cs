@@ -1,7 +1,6 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Game.Ads;
-using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Services.Analytics;
 using QuarryWarzone.Game.Services.CrashReporting;
 using QuarryWarzone.Game.Tests.Services;

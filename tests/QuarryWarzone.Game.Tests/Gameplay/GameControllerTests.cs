@@ -5,7 +5,6 @@ using QuarryWarzone.Game.Kit.Characters;
 using QuarryWarzone.Game.Missions;
 using QuarryWarzone.Game.Powers;
 using QuarryWarzone.Game.Screens;
-using QuarryWarzone.Game.Services.Analytics;
 
 namespace QuarryWarzone.Game.Tests.Gameplay;
 

@@ -2,7 +2,6 @@ using System.Reflection;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.Timing;
-using QuarryWarzone.Engine.UI;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Kit.Characters;
 using QuarryWarzone.Game.Kit.FirstPerson;

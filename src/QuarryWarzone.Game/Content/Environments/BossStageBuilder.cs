@@ -49,7 +49,9 @@ public static class BossStageBuilder
         camera.depth = 1f;
         camera.enabled = false;
 
-        new GameObject(SpawnName, root.transform);
+        // An empty marker: AttachBoss finds it by name and puts the boss on it.
+        var spawn = new GameObject(SpawnName);
+        spawn.transform.SetParent(root.transform, false);
         return root;
     }
 

@@ -11,8 +11,12 @@ namespace QuarryWarzone.Game.Content.Environments;
 /// </summary>
 internal static class TerrainBuilder
 {
+    /// <param name="name">Name of the terrain object.</param>
+    /// <param name="parent">The environment it belongs to.</param>
     /// <param name="corner">World X/Z of the grid's first sample.</param>
+    /// <param name="cellSize">Metres between two samples.</param>
     /// <param name="samples">Samples per side.</param>
+    /// <param name="heightAt">Ground height at a world X/Z.</param>
     /// <param name="colorAt">Colour from world position and surface slope (0 flat, 1 vertical).</param>
     public static GameObject Build(string name, Transform parent, Vector2 corner, float cellSize, int samples,
         Func<float, float, float> heightAt, Func<Vector3, float, Color> colorAt)

@@ -1,8 +1,5 @@
 using QuarryWarzone.Engine.Core;
-using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.Scenes;
-using QuarryWarzone.Engine.UI;
-using QuarryWarzone.Game.Content.Builders;
 using QuarryWarzone.Game.Content.Characters;
 using QuarryWarzone.Game.Content.Environments;
 using QuarryWarzone.Game.Content.Hud;
@@ -10,7 +7,6 @@ using QuarryWarzone.Game.Content.Player;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Gameplay;
 using QuarryWarzone.Game.Kit.FirstPerson;
-using QuarryWarzone.Game.Screens;
 
 namespace QuarryWarzone.Game.Content.Scenes;
 

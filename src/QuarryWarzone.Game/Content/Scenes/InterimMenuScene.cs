@@ -1,4 +1,3 @@
-using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.Scenes;
 using QuarryWarzone.Engine.UI;

@@ -1,6 +1,5 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Mathematics;
-using QuarryWarzone.Engine.Physics;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.Scenes;
 using QuarryWarzone.Engine.UI;

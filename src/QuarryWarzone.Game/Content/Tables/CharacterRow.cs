@@ -3,6 +3,8 @@ namespace QuarryWarzone.Game.Content.Tables;
 /// <summary>One character template's stats; its look (colours, build) stays with the template's builder.</summary>
 /// <param name="Name">The template's name, which spawned copies carry.</param>
 /// <param name="Faction">1 allied, 2 animals, 3 hostile.</param>
+/// <param name="Role">Soldier, boss or animal.</param>
+/// <param name="HitPoints">Health when spawned.</param>
 /// <param name="Mass">Of the whole body, in kg.</param>
 /// <param name="WalkSpeed">Metres a second when wandering or following; also the navigation speed of fighters.</param>
 /// <param name="RunSpeed">Metres a second when fleeing or charging.</param>

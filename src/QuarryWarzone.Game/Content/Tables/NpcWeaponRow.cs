@@ -1,6 +1,7 @@
 namespace QuarryWarzone.Game.Content.Tables;
 
 /// <summary>How a character's gun fights.</summary>
+/// <param name="Weapon">The gun the row is for.</param>
 /// <param name="Damage">Per hit, before the body part's multiplier.</param>
 /// <param name="FireInterval">Seconds between shots.</param>
 /// <param name="Accuracy">Chance to hit at point-blank range; it falls off towards the edge of the shooting range.</param>

@@ -1,5 +1,3 @@
-using QuarryWarzone.Game.Ads;
-
 namespace QuarryWarzone.Game.Services.AdNetwork;
 
 /// <summary>What the ad network knows in one run: its configuration, its session, the answers passed on and the listeners.</summary>

@@ -1,5 +1,4 @@
 using QuarryWarzone.Engine.Core;
-using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Physics;
 using QuarryWarzone.Game.Content.Environments;
 using QuarryWarzone.Game.Content.Scenes;
