@@ -98,12 +98,14 @@ public sealed class LockUnlockCharacter : Behaviour
 
     public void onRewardedVodeoCompleteForGiftBox(int amount)
     {
-        Time.timeScale = 1f;
         Prefs.SetInt(name, 1);
         videoIcon?.SetActive(false);
         var hud = GameUIController.instance;
         if (!Exists(hud)) return;
-        hud!.GiftBoxPopup?.SetActive(false);
+        // The two panels this closes are the pauses it ends.
+        hud!.ReleaseFor(hud.GiftBoxPopup);
+        hud.ReleaseFor(hud.premiumGunPanel);
+        hud.GiftBoxPopup?.SetActive(false);
         hud.premiumGunPanel?.SetActive(false);
     }
 

@@ -1,6 +1,7 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Scenes;
+using QuarryWarzone.Engine.Timing;
 using QuarryWarzone.Game.Ads;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Services.AdNetwork;
@@ -176,8 +177,9 @@ public sealed class MediationAdsManagerTests : AdNetworkFixture
     {
         StartAdsAndLoad();
         // A permission dialog pauses the game, asks for a video, and its reward handler resumes play.
-        Engine.Timing.Time.timeScale = 0f;
-        Ads.ShowRewardedAd(_ => Engine.Timing.Time.timeScale = 1f, AdPlacements.OnSoldierPick);
+        var dialog = new object();
+        TimeScaleOwner.Current.Hold(dialog);
+        Ads.ShowRewardedAd(_ => TimeScaleOwner.Current.Release(dialog), AdPlacements.OnSoldierPick);
         Seconds(5.1);
         PressClose();
         Frames();
@@ -189,8 +191,9 @@ public sealed class MediationAdsManagerTests : AdNetworkFixture
     public void A_video_closed_early_leaves_a_paused_game_paused()
     {
         StartAdsAndLoad();
-        Engine.Timing.Time.timeScale = 0f;
-        Ads.ShowRewardedAd(_ => Engine.Timing.Time.timeScale = 1f, AdPlacements.OnSoldierPick);
+        var dialog = new object();
+        TimeScaleOwner.Current.Hold(dialog);
+        Ads.ShowRewardedAd(_ => TimeScaleOwner.Current.Release(dialog), AdPlacements.OnSoldierPick);
         Seconds(1.0);
         PressClose();
 
