@@ -25,9 +25,9 @@ public sealed class AdsBootstrapTests
 
         Assert.Same(facade, AdManager.Instance);
         Assert.False(facade.IsDestroyed);
-        Assert.True(AdNetworkSdk.IsInitialised);
-        // The ads-disabled build registers no banner unit, so no banner ever loads.
-        if (adsOff) Assert.False(((MediationAdsManager)facade.mediation!).bannerAdsAvailable);
-        Assert.True(AdNetworkSdk.Session!.BannerLoadRequests >= 1);
+        // With ads off the network is never started: nothing loads, so nothing can be offered or fail.
+        Assert.Equal(!adsOff, AdNetworkSdk.IsInitialised);
+        Assert.Equal(!adsOff, facade.IsLoadedInter());
+        if (!adsOff) Assert.True(AdNetworkSdk.Session!.BannerLoadRequests >= 1);
     }
 }

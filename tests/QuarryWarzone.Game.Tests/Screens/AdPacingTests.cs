@@ -1,4 +1,7 @@
+using QuarryWarzone.Engine.Settings;
 using QuarryWarzone.Engine.Timing;
+using QuarryWarzone.Game.Ads;
+using QuarryWarzone.Game.Content.Scenes;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Screens;
 
@@ -126,6 +129,23 @@ public sealed class AdPacingTests : IDisposable
         hud.Step(150.0);
         Assert.False(AlertShown);
         Assert.False(PanelShown);
+    }
+
+    [Fact]
+    public void With_ads_off_no_ad_break_ever_counts_down()
+    {
+        hud.Dispose();
+        using var app = GameApp.CreateHeadless(new GameOptions { Scene = SceneNames.GamePlay, AdsOff = true, LogToConsole = false });
+        Prefs.SetInt(Constants.rateGame, 1);
+        app.RunFrames(1);
+        var ui = GameUIController.instance!;
+        for (var second = 0; second < 150; second++)
+        {
+            app.Step(1.0);
+            Assert.False(ui.loadingAdAlert!.activeSelf, $"an ad break was announced {second} s in");
+        }
+        Assert.False(AdManager.Instance!.IsLoadedInter());
+        Assert.Equal(1f, Time.timeScale);
     }
 
     public void Dispose() => hud.Dispose();
