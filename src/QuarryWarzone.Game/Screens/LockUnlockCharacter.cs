@@ -91,7 +91,15 @@ public sealed class LockUnlockCharacter : Behaviour
     public void PlayVideoForGiftBox()
     {
         var ads = AdManager.Instance;
-        if (ads is null || !ads.IsLoadedRV()) return;
+        if (ads is null) return;
+        // With ads off every rewarded offer is granted at once.
+        if (ads.isCheatApk)
+        {
+            onRewardedVodeoCompleteForGiftBox(1);
+            EventManager.RaiseShowAdsInGamePlay(false);
+            return;
+        }
+        if (!ads.IsLoadedRV()) return;
         ads.ShowRewardedAd(onRewardedVodeoCompleteForGiftBox, AdPlacements.OnCharacterUnlock);
         EventManager.RaiseShowAdsInGamePlay(false);
     }
