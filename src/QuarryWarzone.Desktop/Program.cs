@@ -5,6 +5,8 @@ namespace QuarryWarzone.Desktop;
 
 internal static class Program
 {
+    public const string DiagnosticFaultVariable = "QUARRY_WARZONE_DIAGNOSTIC_FAULT";
+
     public static int Main(string[] args)
     {
         var parsed = CommandLineParser.Parse(args);
@@ -20,6 +22,9 @@ internal static class Program
             return ParseResult.BadArgumentsExitCode;
         }
         var options = parsed.Options!;
+        // Diagnostics only, kept off the command line: a behaviour that throws, to check crash reporting.
+        if (string.Equals(Environment.GetEnvironmentVariable(DiagnosticFaultVariable), "update", StringComparison.OrdinalIgnoreCase))
+            options = options with { Game = options.Game with { DiagnosticFault = true } };
         return options.Headless ? DesktopHost.RunHeadless(options) : DesktopHost.RunWindowed(options);
     }
 }

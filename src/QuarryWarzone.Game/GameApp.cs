@@ -122,11 +122,22 @@ public sealed class GameApp : IDisposable
     private static void StartServices(GameOptions options)
     {
         Ads.AdsBootstrap.Create(adsOff: options.AdsOff);
+        // Starts analytics and, once it answers, crash reporting.
+        var services = Ads.GameServices.Instance;
+        if (services is not null) EngineObject.DontDestroyOnLoad(services.gameObject);
+        if (options.DiagnosticFault) SceneManager.sceneLoaded += PlaceDiagnosticFault;
         var sound = Resources.Load(GameResources.SoundManager);
         if (sound is not null) EngineObject.DontDestroyOnLoad(EngineObject.Instantiate(sound));
         var analytics = new GameObject("AnalyticsManager");
         analytics.AddComponent<Ads.AnalyticsManager>();
         EngineObject.DontDestroyOnLoad(analytics);
+    }
+
+    private static void PlaceDiagnosticFault(Scene scene)
+    {
+        if (scene.name != SceneNames.GamePlay) return;
+        Debug.LogWarning("diagnostic fault switched on: a behaviour in the gameplay scene throws in every Update");
+        new GameObject(nameof(Gameplay.DiagnosticFault)).AddComponent<Gameplay.DiagnosticFault>();
     }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>

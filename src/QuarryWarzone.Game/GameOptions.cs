@@ -26,6 +26,12 @@ public sealed record GameOptions
     /// <summary>Enemy characters the load scenario places around the player in the gameplay scene.</summary>
     public int SpawnEnemies { get; init; }
 
+    /// <summary>
+    /// Diagnostics only: the gameplay scene gets a behaviour that throws in every Update, to check crash reporting.
+    /// The desktop program sets it when the environment variable QUARRY_WARZONE_DIAGNOSTIC_FAULT is "update".
+    /// </summary>
+    public bool DiagnosticFault { get; init; }
+
     /// <summary>Write log lines to stderr as well as the log file.</summary>
     public bool LogToConsole { get; init; } = true;
 }

@@ -8,7 +8,8 @@ namespace QuarryWarzone.Engine.UI;
 /// the pointer (canvases by sorting order, then hierarchy order, later siblings on top) receives the
 /// press: the nearest enabled control at or above it takes it if interactable, and a control that is not
 /// interactable still swallows it. A click fires when the pointer goes up over the control it went down on.
-/// Buttons with a shortcut are clicked when that virtual button is pressed.
+/// Buttons with a shortcut are clicked when that virtual button is pressed, unless a modal dialog drawn over
+/// them is shown.
 /// </summary>
 public sealed class EventSystem : IEngineModule
 {
@@ -16,6 +17,7 @@ public sealed class EventSystem : IEngineModule
     private readonly List<Selectable> selectables = new();
     private readonly List<Canvas> sortedCanvases = new();
     private readonly List<CanvasItem> items = new();
+    private readonly List<ModalDialog> modals = new();
     private bool canvasesDirty;
     private Selectable? pressedControl;
     private Selectable? hoveredControl;
@@ -105,6 +107,78 @@ public sealed class EventSystem : IEngineModule
         pressedControl = null;
     }
 
+    internal void AddModal(ModalDialog m)
+    {
+        if (!modals.Contains(m)) modals.Add(m);
+    }
+
+    internal void RemoveModal(ModalDialog m) => modals.Remove(m);
+
+    /// <summary>The shown modal dialog that is drawn over every other shown one, if any.</summary>
+    public ModalDialog? TopmostModal()
+    {
+        ModalDialog? top = null;
+        foreach (var m in modals)
+        {
+            if (m.IsDestroyed || !m.isActiveAndEnabled) continue;
+            if (top is null || DrawsAfter(m.transform, top.transform)) top = m;
+        }
+        return top;
+    }
+
+    /// <summary>Whether a control may take a key while <paramref name="modal"/> is on top: it is inside it or drawn over it.</summary>
+    private static bool TakesKeysOver(Transform control, ModalDialog? modal)
+    {
+        if (modal is null) return true;
+        for (Transform? t = control; t is not null; t = t.parent)
+        {
+            if (t == modal.transform) return true;
+        }
+        return DrawsAfter(control, modal.transform);
+    }
+
+    /// <summary>Whether <paramref name="a"/> is drawn after (over) <paramref name="b"/>: by canvas order, then hierarchy order.</summary>
+    internal static bool DrawsAfter(Transform a, Transform b)
+    {
+        var ca = RootCanvasOf(a);
+        var cb = RootCanvasOf(b);
+        if (ca != cb && ca is not null && cb is not null)
+        {
+            if (ca.sortingOrder != cb.sortingOrder) return ca.sortingOrder > cb.sortingOrder;
+            return ca.sequence > cb.sequence;
+        }
+        var pa = SiblingPath(a);
+        var pb = SiblingPath(b);
+        for (var i = 0; i < Math.Min(pa.Count, pb.Count); i++)
+        {
+            if (pa[i] != pb[i]) return pa[i] > pb[i];
+        }
+        // A child draws after its parent.
+        return pa.Count > pb.Count;
+    }
+
+    private static Canvas? RootCanvasOf(Transform t)
+    {
+        Canvas? root = null;
+        for (Transform? p = t; p is not null; p = p.parent)
+        {
+            var comps = p.gameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Canvas { enabled: true, IsDestroyed: false } c) root = c;
+            }
+        }
+        return root;
+    }
+
+    private static List<int> SiblingPath(Transform t)
+    {
+        var path = new List<int>();
+        for (Transform? p = t; p is not null; p = p.parent) path.Add(p.GetSiblingIndex());
+        path.Reverse();
+        return path;
+    }
+
     private void Gather()
     {
         items.Clear();
@@ -172,10 +246,18 @@ public sealed class EventSystem : IEngineModule
         if (selectables.Count == 0) return;
         Button[]? due = null;
         var n = 0;
+        ModalDialog? modal = null;
+        var modalKnown = false;
         foreach (var s in selectables)
         {
             if (s is Button { shortcut: { Length: > 0 } key } b && PointerInput.GetButtonDown(key))
             {
+                if (!modalKnown)
+                {
+                    modal = TopmostModal();
+                    modalKnown = true;
+                }
+                if (!TakesKeysOver(b.transform, modal)) continue;
                 due ??= new Button[selectables.Count];
                 due[n++] = b;
             }
@@ -200,6 +282,7 @@ public sealed class EventSystem : IEngineModule
     {
         canvases.Clear();
         selectables.Clear();
+        modals.Clear();
         sortedCanvases.Clear();
         items.Clear();
         pressedControl = null;

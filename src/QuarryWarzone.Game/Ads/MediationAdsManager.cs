@@ -11,7 +11,7 @@ namespace QuarryWarzone.Game.Ads;
 /// The ad back end on the facade's first child: drives the ad network, passes on consent, keeps one banner (or
 /// medium rectangle) and one interstitial loaded, turns the network's reward into the facade's reward callback
 /// and forwards impression revenue. Loading, caching and display are the network's; the only ad state kept
-/// here is whether a banner is loaded.
+/// here is whether a banner is loaded. With ads off it never starts the network, so nothing loads.
 /// </summary>
 public sealed class MediationAdsManager : Behaviour, IMediationManager
 {
@@ -38,10 +38,14 @@ public sealed class MediationAdsManager : Behaviour, IMediationManager
 
     public void Init()
     {
-        var cheat = AdManager.Instance is { } facade && facade.isCheatApk;
-        AdNetworkAdUnit[] units = cheat
-            ? [AdNetworkAdUnit.RewardedVideo, AdNetworkAdUnit.Interstitial]
-            : [AdNetworkAdUnit.RewardedVideo, AdNetworkAdUnit.Interstitial, AdNetworkAdUnit.Banner];
+        if (AdManager.Instance is { isCheatApk: true })
+        {
+            // With ads off nothing would ever be shown, so nothing is loaded either: no ad break is announced for
+            // an interstitial that would be refused, and no banner load fails over and over in the log.
+            Debug.Log("ads are off: the ad network is not started");
+            return;
+        }
+        AdNetworkAdUnit[] units = [AdNetworkAdUnit.RewardedVideo, AdNetworkAdUnit.Interstitial, AdNetworkAdUnit.Banner];
         AdNetworkSdk.Init(appKey, units);
         AdNetworkSdk.ShouldTrackNetworkState(true);
         AdNetworkSdk.SetClientSideRewardCallbacks(true);

@@ -95,7 +95,10 @@ public sealed class GameUIController : Behaviour
     {
         instance = this;
         loading?.SetActive(true);
-        Time.timeScale = 1f;
+        // Play starts at normal speed; pauses of the scene before went with its objects.
+        var clock = TimeScaleOwner.Current;
+        clock.Release(this);
+        clock.SetPlayerScale(1f);
         Invoke(LoadingOff, LoadingCoverSeconds);
         Invoke(showAdsInGamePlay, FirstAdDelay);
         if (Prefs.GetInt(Constants.rateGame) == 0)
@@ -123,7 +126,8 @@ public sealed class GameUIController : Behaviour
             return;
         }
         var ads = AdManager.Instance;
-        if (ads is not null && ads.IsLoadedRV())
+        // With ads off the refill is granted at once, so it is always on offer.
+        if (ads is not null && (ads.IsLoadedRV() || ads.isCheatApk))
         {
             icon?.SetActive(true);
             if (flyButton is not null)
@@ -188,7 +192,7 @@ public sealed class GameUIController : Behaviour
         var analytics = AnalyticsManager.Instance;
         var mode = AnalyticsManager.ModeName(Constants.envSelected);
         if (EngineObject.Exists(analytics) && mode is not null) analytics!.AnalyticsGameFailed(AnalyticsManager.ReportedGameName, mode);
-        Time.timeScale = 0f;
+        HoldFor(failedPanel);
     }
 
     public void GameCompleted() => StartCoroutine(WinSequence());
@@ -219,7 +223,16 @@ public sealed class GameUIController : Behaviour
         SceneManager.LoadScene("MainMenu");
     }
 
-    public void TimeScaleReset(float t) => Time.timeScale = t;
+    /// <summary>
+    /// The HUD's own pause, for dialogs whose opener pauses through the HUD: 0 holds it, any other value ends it.
+    /// A dialog that holds the game by itself (the failure dialog, say) keeps it paused until it closes.
+    /// </summary>
+    public void TimeScaleReset(float t)
+    {
+        if (float.IsNaN(t)) return;
+        if (t <= 0f) TimeScaleOwner.Current.Hold(this);
+        else TimeScaleOwner.Current.Release(this);
+    }
 
     public void OpenAliaWindow()
     {
@@ -243,7 +256,7 @@ public sealed class GameUIController : Behaviour
     public void ShowRatingDialogue()
     {
         ratingDialogue?.SetActive(true);
-        Time.timeScale = 0f;
+        HoldFor(ratingDialogue);
     }
 
     public void ShowAdOnGunPermissionDialogue()
@@ -260,7 +273,8 @@ public sealed class GameUIController : Behaviour
 
     public void GunOnRewardedVideo(int amount)
     {
-        Time.timeScale = 1f;
+        ReleaseFor(videoPermissionDialogue);
+        TimeScaleOwner.Current.Release(this);
         videoPermissionDialogue?.SetActive(false);
         // The weapon pickup's rewarded grant belongs to the pickup component, which the weapons kit does not have yet.
         if (Constants.showLogs && triggeredGun is not null) Debug.Log($"rewarded gun for '{triggeredGun.name}'");
@@ -269,7 +283,7 @@ public sealed class GameUIController : Behaviour
 
     public void ClosePremiumGunPanelWithAds()
     {
-        Time.timeScale = 1f;
+        ReleaseFor(premiumGunPanel);
         premiumGunPanel?.SetActive(false);
         AdManager.Instance?.ShowInterstitialAd(AdPlacements.InGameAd);
         Invoke(showAdsInGamePlay, NextAdDelay);
@@ -278,10 +292,13 @@ public sealed class GameUIController : Behaviour
     public void ClosePremiumGunPanelWithoutAd()
     {
         playButtonSound();
-        Time.timeScale = 1f;
+        ReleaseFor(premiumGunPanel);
         premiumGunPanel?.SetActive(false);
         Invoke(showAdsInGamePlay, NextAdDelay);
     }
+
+    /// <summary>Whether the premium gun panel has a gun to offer: only guns the arsenal defines can be handed over.</summary>
+    public bool PremiumGunOffered() => PremiumGunCatalog.Current.Any;
 
     public void AdOnDialogue(string ad_Position) => AdManager.Instance?.ShowInterstitialAd(ad_Position);
 
@@ -297,6 +314,11 @@ public sealed class GameUIController : Behaviour
         var ads = AdManager.Instance;
         if (ads is not null && ads.IsLoadedInter()) loadingAdAlert?.SetActive(true);
     }
+
+    /// <summary>Pauses the game on behalf of a dialog, or of the HUD itself where the scene has no such dialog.</summary>
+    internal void HoldFor(GameObject? dialog) => TimeScaleOwner.Current.Hold((object?)dialog ?? this);
+
+    internal void ReleaseFor(GameObject? dialog) => TimeScaleOwner.Current.Release((object?)dialog ?? this);
 
     private GameObject? FlyVideoIcon() => flyButton?.transform.Find(VideoIconName)?.gameObject;
 }

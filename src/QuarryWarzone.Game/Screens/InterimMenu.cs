@@ -1,5 +1,6 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Scenes;
+using QuarryWarzone.Engine.Timing;
 using QuarryWarzone.Game.Core;
 
 namespace QuarryWarzone.Game.Screens;
@@ -18,6 +19,8 @@ public sealed class InterimMenu : Behaviour
 
     protected override void Start()
     {
+        // The menus run at normal speed, whatever speed the player chose in play.
+        TimeScaleOwner.Current.SetPlayerScale(1f);
         if (advanceTo is not null) Invoke(Advance, advanceAfter);
     }
 

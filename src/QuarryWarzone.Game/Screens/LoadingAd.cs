@@ -1,13 +1,13 @@
 using System.Globalization;
 using QuarryWarzone.Engine.Core;
-using QuarryWarzone.Engine.Timing;
 using QuarryWarzone.Engine.UI;
 
 namespace QuarryWarzone.Game.Screens;
 
 /// <summary>
-/// The ad alert's countdown: 3, 2, 1, 0, then the premium gun panel opens with the game paused and the alert
-/// closes. Sits on the alert panel it closes.
+/// The ad alert's countdown: 3, 2, 1, 0, then the premium gun panel opens with the game paused (or, while the
+/// arsenal has no premium gun to offer, the interstitial shows at once) and the alert closes. Sits on the alert
+/// panel it closes.
 /// </summary>
 public sealed class LoadingAd : Behaviour
 {
@@ -34,8 +34,19 @@ public sealed class LoadingAd : Behaviour
         {
             CancelInvoke(Tick);
             var hud = GameUIController.instance;
-            if (Exists(hud)) hud!.premiumGunPanel?.SetActive(true);
-            Time.timeScale = 0f;
+            if (Exists(hud))
+            {
+                // The panel offers a premium gun; with none in the arsenal the break goes straight to its ad.
+                if (hud!.PremiumGunOffered())
+                {
+                    hud.premiumGunPanel?.SetActive(true);
+                    hud.HoldFor(hud.premiumGunPanel);
+                }
+                else
+                {
+                    hud.ClosePremiumGunPanelWithAds();
+                }
+            }
             gameObject.SetActive(false);
         }
         Show();

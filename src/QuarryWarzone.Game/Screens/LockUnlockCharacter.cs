@@ -1,7 +1,6 @@
 using QuarryWarzone.Engine.Animation;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Settings;
-using QuarryWarzone.Engine.Timing;
 using QuarryWarzone.Engine.UI;
 using QuarryWarzone.Game.Ads;
 using QuarryWarzone.Game.Core;
@@ -91,19 +90,29 @@ public sealed class LockUnlockCharacter : Behaviour
     public void PlayVideoForGiftBox()
     {
         var ads = AdManager.Instance;
-        if (ads is null || !ads.IsLoadedRV()) return;
+        if (ads is null) return;
+        // With ads off every rewarded offer is granted at once.
+        if (ads.isCheatApk)
+        {
+            onRewardedVodeoCompleteForGiftBox(1);
+            EventManager.RaiseShowAdsInGamePlay(false);
+            return;
+        }
+        if (!ads.IsLoadedRV()) return;
         ads.ShowRewardedAd(onRewardedVodeoCompleteForGiftBox, AdPlacements.OnCharacterUnlock);
         EventManager.RaiseShowAdsInGamePlay(false);
     }
 
     public void onRewardedVodeoCompleteForGiftBox(int amount)
     {
-        Time.timeScale = 1f;
         Prefs.SetInt(name, 1);
         videoIcon?.SetActive(false);
         var hud = GameUIController.instance;
         if (!Exists(hud)) return;
-        hud!.GiftBoxPopup?.SetActive(false);
+        // The two panels this closes are the pauses it ends.
+        hud!.ReleaseFor(hud.GiftBoxPopup);
+        hud.ReleaseFor(hud.premiumGunPanel);
+        hud.GiftBoxPopup?.SetActive(false);
         hud.premiumGunPanel?.SetActive(false);
     }
 

@@ -33,7 +33,7 @@ public sealed class RatingDiallogue : Behaviour
     public void OffDialogue()
     {
         Prefs.SetInt(Constants.rateGame, 1);
+        TimeScaleOwner.Current.Release(gameObject);
         gameObject.SetActive(false);
-        Time.timeScale = 1f;
     }
 }

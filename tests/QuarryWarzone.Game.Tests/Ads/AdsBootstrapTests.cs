@@ -1,6 +1,7 @@
 using QuarryWarzone.Game.Ads;
 using QuarryWarzone.Game.Content.Scenes;
 using QuarryWarzone.Game.Services.AdNetwork;
+using QuarryWarzone.Game.Services.CrashReporting;
 
 namespace QuarryWarzone.Game.Tests.Ads;
 
@@ -25,9 +26,25 @@ public sealed class AdsBootstrapTests
 
         Assert.Same(facade, AdManager.Instance);
         Assert.False(facade.IsDestroyed);
-        Assert.True(AdNetworkSdk.IsInitialised);
-        // The ads-disabled build registers no banner unit, so no banner ever loads.
-        if (adsOff) Assert.False(((MediationAdsManager)facade.mediation!).bannerAdsAvailable);
-        Assert.True(AdNetworkSdk.Session!.BannerLoadRequests >= 1);
+        // With ads off the network is never started: nothing loads, so nothing can be offered or fail.
+        Assert.Equal(!adsOff, AdNetworkSdk.IsInitialised);
+        Assert.Equal(!adsOff, facade.IsLoadedInter());
+        if (!adsOff) Assert.True(AdNetworkSdk.Session!.BannerLoadRequests >= 1);
+    }
+
+    [Fact]
+    public async Task The_run_starts_the_game_services_which_outlive_scene_loads_and_turn_crash_reporting_on()
+    {
+        using var app = GameApp.CreateHeadless(new GameOptions { LogToConsole = false });
+        var services = GameServices.Instance;
+        Assert.NotNull(services);
+
+        Assert.True(app.LoadScene(SceneNames.MainMenu));
+        await services.DependencyCheck!.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Same(services, GameServices.Instance);
+        Assert.False(services.IsDestroyed);
+        Assert.True(services.ServicesReady);
+        Assert.True(CrashReporter.ReportUncaughtExceptionsAsFatal);
     }
 }

@@ -1,6 +1,7 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Scenes;
+using QuarryWarzone.Engine.Timing;
 using QuarryWarzone.Game.Ads;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Services.AdNetwork;
@@ -29,12 +30,10 @@ public sealed class MediationAdsManagerTests : AdNetworkFixture
         Assert.Equal(expected, (double)record["revenue"]!, 12);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void After_initialisation_a_top_banner_is_displayed_unless_ads_are_off_and_an_interstitial_and_a_video_are_ready(bool adsOff)
+    [Fact]
+    public void After_initialisation_a_top_banner_is_displayed_and_an_interstitial_and_a_video_are_ready()
     {
-        StartAds(adsOff: adsOff);
+        StartAds();
         Assert.False(Ads.IsLoadedInter());
         Assert.False(AdNetworkSdk.IsInitialised);
 
@@ -43,15 +42,28 @@ public sealed class MediationAdsManagerTests : AdNetworkFixture
         Assert.True(AdNetworkSdk.IsInitialised);
         Assert.True(Ads.IsLoadedInter());
         Assert.True(Ads.IsLoadedRV());
-        Assert.Equal(!adsOff, BackEnd.bannerAdsAvailable);
-        Assert.Equal(!adsOff, Screens.BannerVisible);
-        Assert.Equal(!adsOff, Ads.ShowBanner(1));
-        if (!adsOff)
-        {
-            Assert.Equal(AdNetworkBannerSize.Adaptive, Session.BannerSize);
-            Assert.Equal(AdNetworkBannerPosition.Top, Session.BannerPosition);
-            Assert.True(Screens.strip!.gameObject.activeInHierarchy);
-        }
+        Assert.True(BackEnd.bannerAdsAvailable);
+        Assert.True(Screens.BannerVisible);
+        Assert.True(Ads.ShowBanner(1));
+        Assert.Equal(AdNetworkBannerSize.Adaptive, Session.BannerSize);
+        Assert.Equal(AdNetworkBannerPosition.Top, Session.BannerPosition);
+        Assert.True(Screens.strip!.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void With_ads_off_the_network_is_never_started_so_nothing_loads_and_the_log_stays_quiet()
+    {
+        StartAds(adsOff: true);
+        Seconds(90.0);
+
+        Assert.False(AdNetworkSdk.IsInitialised);
+        Assert.Null(AdNetworkSdk.Session);
+        Assert.False(Ads.IsLoadedInter());
+        Assert.False(Ads.IsLoadedRV());
+        Assert.False(Ads.ShowBanner(1));
+        Assert.False(BackEnd.bannerAdsAvailable);
+        // One line says why; no load, retry or failure follows it.
+        Assert.Equal(["ads are off: the ad network is not started"], Log.Select(l => l.Message).Where(m => m.Contains("ad", StringComparison.OrdinalIgnoreCase)));
     }
 
     [Fact]
@@ -176,8 +188,9 @@ public sealed class MediationAdsManagerTests : AdNetworkFixture
     {
         StartAdsAndLoad();
         // A permission dialog pauses the game, asks for a video, and its reward handler resumes play.
-        Engine.Timing.Time.timeScale = 0f;
-        Ads.ShowRewardedAd(_ => Engine.Timing.Time.timeScale = 1f, AdPlacements.OnSoldierPick);
+        var dialog = new object();
+        TimeScaleOwner.Current.Hold(dialog);
+        Ads.ShowRewardedAd(_ => TimeScaleOwner.Current.Release(dialog), AdPlacements.OnSoldierPick);
         Seconds(5.1);
         PressClose();
         Frames();
@@ -189,8 +202,9 @@ public sealed class MediationAdsManagerTests : AdNetworkFixture
     public void A_video_closed_early_leaves_a_paused_game_paused()
     {
         StartAdsAndLoad();
-        Engine.Timing.Time.timeScale = 0f;
-        Ads.ShowRewardedAd(_ => Engine.Timing.Time.timeScale = 1f, AdPlacements.OnSoldierPick);
+        var dialog = new object();
+        TimeScaleOwner.Current.Hold(dialog);
+        Ads.ShowRewardedAd(_ => TimeScaleOwner.Current.Release(dialog), AdPlacements.OnSoldierPick);
         Seconds(1.0);
         PressClose();
 

@@ -1,4 +1,7 @@
+using QuarryWarzone.Engine.Settings;
 using QuarryWarzone.Engine.Timing;
+using QuarryWarzone.Game.Ads;
+using QuarryWarzone.Game.Content.Scenes;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Screens;
 
@@ -14,11 +17,14 @@ public sealed class AdPacingTests : IDisposable
 
     private string Counter => hud.Ui.loadingAdAlert!.GetComponent<LoadingAd>()!.counter!.text;
 
+    private static void ArsenalHasPremiumGun() => PremiumGunCatalog.Current.Define("PremiumGun");
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
     public void The_first_alert_comes_50_seconds_in_only_with_an_interstitial_ready(bool ready, bool shown)
     {
+        ArsenalHasPremiumGun();
         hud.Mediation.interstitialReady = ready;
         hud.Step(49.5);
         Assert.False(AlertShown);
@@ -34,6 +40,7 @@ public sealed class AdPacingTests : IDisposable
     [Fact]
     public void The_alert_counts_3_2_1_0_then_the_premium_panel_opens_with_the_game_paused()
     {
+        ArsenalHasPremiumGun();
         hud.Mediation.interstitialReady = true;
         hud.Step(50.5);
         var seen = new List<string> { Counter };
@@ -57,6 +64,7 @@ public sealed class AdPacingTests : IDisposable
     [InlineData(false, null)]
     public void Closing_the_premium_panel_resumes_and_waits_45_seconds_for_the_next_alert(bool withAd, string? shows)
     {
+        ArsenalHasPremiumGun();
         hud.Mediation.interstitialReady = true;
         hud.Step(55.0);
         Assert.True(PanelShown);
@@ -71,6 +79,26 @@ public sealed class AdPacingTests : IDisposable
         hud.Step(44.5);
         Assert.False(AlertShown);
         hud.Step(1.0);
+        Assert.True(AlertShown);
+    }
+
+    [Fact]
+    public void With_no_premium_gun_in_the_arsenal_the_break_shows_its_interstitial_and_never_the_panel()
+    {
+        hud.Mediation.interstitialReady = true;
+        hud.Step(50.5);
+        Assert.True(AlertShown);
+        hud.Mediation.Calls.Clear();
+        hud.Step(4.0);
+
+        Assert.False(AlertShown);
+        Assert.False(PanelShown);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(["ShowInterstitialAd in_game_ad"], hud.Mediation.Shows);
+        // The next break is still 45 seconds away.
+        hud.Step(44.0);
+        Assert.False(AlertShown);
+        hud.Step(1.5);
         Assert.True(AlertShown);
     }
 
@@ -101,6 +129,23 @@ public sealed class AdPacingTests : IDisposable
         hud.Step(150.0);
         Assert.False(AlertShown);
         Assert.False(PanelShown);
+    }
+
+    [Fact]
+    public void With_ads_off_no_ad_break_ever_counts_down()
+    {
+        hud.Dispose();
+        using var app = GameApp.CreateHeadless(new GameOptions { Scene = SceneNames.GamePlay, AdsOff = true, LogToConsole = false });
+        Prefs.SetInt(Constants.rateGame, 1);
+        app.RunFrames(1);
+        var ui = GameUIController.instance!;
+        for (var second = 0; second < 150; second++)
+        {
+            app.Step(1.0);
+            Assert.False(ui.loadingAdAlert!.activeSelf, $"an ad break was announced {second} s in");
+        }
+        Assert.False(AdManager.Instance!.IsLoadedInter());
+        Assert.Equal(1f, Time.timeScale);
     }
 
     public void Dispose() => hud.Dispose();

@@ -69,5 +69,17 @@ public sealed class FlyButtonTests : IDisposable
         Assert.Equal(1f, Fill);
     }
 
+    [Fact]
+    public void With_ads_off_an_empty_fly_button_offers_its_refill_at_once_without_a_video()
+    {
+        hud.Ads.isCheatApk = true;
+        EventManager.RaiseFly(0f);
+        Assert.True(VideoIcon);
+
+        hud.Ui.StaminaAmountFillOnRV();
+        Assert.Equal(1f, Fill);
+        Assert.Empty(hud.Mediation.Shows);
+    }
+
     public void Dispose() => hud.Dispose();
 }

@@ -7,8 +7,8 @@ using QuarryWarzone.Game.Screens;
 namespace QuarryWarzone.Game.Content.Hud;
 
 /// <summary>
-/// The HUD's dialogs and panels, each hidden until its owner opens it. Those that the game pauses for also free
-/// the pointer while open.
+/// The HUD's dialogs and panels, each hidden until its owner opens it. Those that wait for the player hold the
+/// game paused while shown; all of them free the pointer while open.
 /// </summary>
 public static class HudDialogsBuilder
 {
@@ -32,7 +32,10 @@ public static class HudDialogsBuilder
             ui.heliAndTankVideoPermissionDialogue, ui.portalPermissionVideoDialogue, ui.ratingDialogue,
         })
         {
-            if (d is not null) pointer.dialogs.Add(d);
+            if (d is null) continue;
+            pointer.dialogs.Add(d);
+            // The win dialog is the one that lets play go on behind it.
+            if (d != ui.WinDialogue) d.AddComponent<PauseWhileShown>();
         }
     }
 

@@ -20,7 +20,8 @@ public static class HudLook
 
     /// <summary>
     /// A dialog: a dimmed full-screen backdrop that takes the pointer (so nothing behind it is clicked) and a
-    /// titled panel in the middle. Returned hidden; the panel is where its content goes.
+    /// titled panel in the middle; while it is the topmost one shown, keys reach only its own buttons. Returned
+    /// hidden; the panel is where its content goes.
     /// </summary>
     public static GameObject Dialog(string name, Transform parent, Vector2 size, string title, out Transform panel)
     {
@@ -30,6 +31,7 @@ public static class HudLook
         Ui.Label("Title", box.transform, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(size.X - 60f, 70f), title, 52, TextAnchor.MiddleCenter, Title);
         panel = box.transform;
         backdrop.gameObject.SetActive(false);
+        backdrop.gameObject.AddComponent<ModalDialog>();
         return backdrop.gameObject;
     }
 

@@ -10,7 +10,7 @@ namespace QuarryWarzone.Game.Services.AdNetwork;
 /// <summary>
 /// One initialised run of the ad network inside one engine runtime: its timers, the loaded ads, the ad on screen,
 /// and the queue of events waiting for the frame loop. Its clock is the frame's unscaled time, so a full-screen
-/// ad, which holds the game's time scale at 0, still counts down, and a headless run steps it exactly.
+/// ad, which holds the game paused, still counts down, and a headless run steps it exactly.
 /// </summary>
 internal sealed class AdNetworkSession : IEngineModule
 {
@@ -194,9 +194,9 @@ internal sealed class AdNetworkSession : IEngineModule
         var creative = PickCreative();
         var length = rewarded ? Settings.RewardedVideoSeconds : Settings.InterstitialCloseDelaySeconds;
         placement ??= "";
-        show = new FullScreenShow(kind, placement, length, Time.timeScale, AudioListener.pause);
+        show = new FullScreenShow(kind, placement, length, AudioListener.pause);
         // The ad covers the window: the game waits behind it, as it would in the background on a phone.
-        Time.timeScale = 0f;
+        TimeScaleOwner.Current.Hold(show);
         AudioListener.pause = true;
         Screens!.ShowFullScreen(rewarded, creative, length);
         if (rewarded)
@@ -224,8 +224,8 @@ internal sealed class AdNetworkSession : IEngineModule
         if (s.Kind == AdNetworkAdUnit.Interstitial && !s.Finished && !force) return;
         show = null;
         if (ScreenLive) screens!.HideFullScreen();
-        // Someone may have changed the time scale while the ad was up (a reward handler, say); theirs wins.
-        if (Time.timeScale == 0f) Time.timeScale = s.TimeScaleBefore;
+        // Only the ad's own pause ends: a dialog that paused the game before the ad keeps it paused.
+        TimeScaleOwner.Existing?.Release(s);
         AudioListener.pause = s.AudioPausedBefore;
         if (s.Kind == AdNetworkAdUnit.Interstitial)
         {
@@ -298,6 +298,7 @@ internal sealed class AdNetworkSession : IEngineModule
     void IEngineModule.Shutdown()
     {
         pending.Clear();
+        if (show is not null) Runtime.FindModule<TimeScaleOwner>()?.Release(show);
         show = null;
     }
 
@@ -430,12 +431,11 @@ internal sealed class AdNetworkSession : IEngineModule
         if (AdNetworkSdk.AdaptersDebug) Debug.Log("ad network: " + line);
     }
 
-    private sealed class FullScreenShow(AdNetworkAdUnit kind, string placement, double length, float timeScaleBefore, bool audioPausedBefore)
+    private sealed class FullScreenShow(AdNetworkAdUnit kind, string placement, double length, bool audioPausedBefore)
     {
         public AdNetworkAdUnit Kind { get; } = kind;
         public string Placement { get; } = placement;
         public double Length { get; } = length;
-        public float TimeScaleBefore { get; } = timeScaleBefore;
         public bool AudioPausedBefore { get; } = audioPausedBefore;
         public double Elapsed { get; set; }
         public bool Finished => Elapsed >= Length;
