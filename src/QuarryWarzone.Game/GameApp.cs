@@ -42,6 +42,7 @@ public sealed class GameApp : IDisposable
         var stopwatch = System.Diagnostics.Stopwatch.StartNew();
         Runtime = new EngineRuntime(headless ? null : () => stopwatch.Elapsed.TotalSeconds);
         Settings = SettingsStore.Open(Paths);
+        StoredKeys.DeclareRanges(Settings);
         Runtime.AddModule(Settings);
         // Headless runs hear nothing but keep the mixer's clock moving with the frames, as a real device would.
         if (headless) SilentAudioOutput.Attach(Runtime);
