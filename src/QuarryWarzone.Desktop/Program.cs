@@ -1,5 +1,6 @@
 using QuarryWarzone.Desktop.CommandLine;
 using QuarryWarzone.Desktop.Host;
+using QuarryWarzone.Engine.Logging;
 
 namespace QuarryWarzone.Desktop;
 
@@ -20,6 +21,12 @@ public static class Program
             return ParseResult.BadArgumentsExitCode;
         }
         var options = parsed.Options!;
+        if (options.Game.DataDir is { } dataDir && DataDirectoryCheck.Problem(dataDir) is { } problem)
+        {
+            Console.Error.WriteLine($"error: --data-dir '{LogText.Outside(dataDir, LogText.MaxPathChars)}' {problem}");
+            Console.Error.WriteLine(CommandLineParser.Usage);
+            return ParseResult.BadArgumentsExitCode;
+        }
         return options.Headless ? DesktopHost.RunHeadless(options) : DesktopHost.RunWindowed(options);
     }
 }

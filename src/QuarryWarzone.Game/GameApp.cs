@@ -111,10 +111,10 @@ public sealed class GameApp : IDisposable
         var index = SceneManager.BuildList.ToList().FindIndex(e => e.Name == start);
         if (index < 0)
         {
-            Debug.LogError($"scene '{start}' is not in the build list; starting in '{SceneNames.BuildOrder[0]}'");
+            Debug.LogError($"scene '{LogText.Outside(start)}' is not in the build list; starting in '{SceneNames.BuildOrder[0]}'");
             index = 0;
         }
-        Debug.Log($"Quarry Warzone {Application.version} starting in '{SceneManager.BuildList[index].Name}' ({(Headless ? "headless" : "window")}); settings in '{Paths.ConfigDirectory}', log in '{Paths.StateDirectory}'");
+        Debug.Log($"Quarry Warzone {Application.version} starting in '{SceneManager.BuildList[index].Name}' ({(Headless ? "headless" : "window")}); settings in '{LogText.Outside(Paths.ConfigDirectory, LogText.MaxPathChars)}', log in '{LogText.Outside(Paths.StateDirectory, LogText.MaxPathChars)}'");
         StartServices(Options);
         Runtime.LoadSceneNow(index);
     }

@@ -15,6 +15,9 @@ public static class LogText
     /// <summary>Longest piece of outside text shown in a log line.</summary>
     public const int DefaultMaxChars = 200;
 
+    /// <summary>Longest path shown: as long as the system's own limit.</summary>
+    public const int MaxPathChars = 4096;
+
     /// <summary>Indent of a message's second and later lines.</summary>
     public const string Continuation = "    ";
 

@@ -193,7 +193,7 @@ public sealed class SettingsStore : IEngineModule
         dirty = true;
         if (SettingsFile.IsStorableKey(key)) return;
         if (memoryOnlyKeys.Add(key))
-            Debug.LogWarning($"settings key \"{key}\" is not valid Unicode text and cannot be stored in a file; it is kept for this run only");
+            Debug.LogWarning($"settings key \"{LogText.Outside(key)}\" is not valid Unicode text and cannot be stored in a file; it is kept for this run only");
     }
 
     private static bool ValidKey(string? key)
