@@ -22,6 +22,9 @@ namespace QuarryWarzone.Engine.Settings;
 /// </summary>
 public sealed class SettingsStore : IEngineModule
 {
+    /// <summary>Longest key read from the file; the game's keys are names of a few dozen characters.</summary>
+    public const int MaxKeyLength = 256;
+
     /// <summary>Seconds between automatic write attempts after a write failed.</summary>
     public const double RetryIntervalSeconds = 60;
 
@@ -238,6 +241,14 @@ public sealed class SettingsStore : IEngineModule
             MoveAside(path, fault);
             return;
         }
+        var junk = readInts.Keys.Concat(readFloats.Keys).Where(k => k.Length > MaxKeyLength).ToList();
+        foreach (var k in junk)
+        {
+            readInts.Remove(k);
+            readFloats.Remove(k);
+        }
+        if (junk.Count > 0)
+            Debug.LogWarning($"settings file '{path}' has {junk.Count} key(s) longer than {MaxKeyLength} characters, which no part of the game uses; they are dropped (the first starts \"{LogText.Outside(junk[0], 40)}\")");
         foreach (var (k, v) in readInts) ints[k] = v;
         foreach (var (k, v) in readFloats) floats[k] = v;
     }

@@ -166,6 +166,18 @@ public sealed class SettingsFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_key_far_longer_than_any_the_game_uses_is_dropped_with_one_short_warning_and_the_rest_is_kept()
+    {
+        var huge = new string('k', 1_000_000);
+        File.WriteAllText(box.SettingsPath, "{\"version\":1,\"ints\":{\"" + huge + "\":1,\"totalCoins\":900}}");
+        var store = new SettingsStore(box.SettingsPath);
+        Assert.Equal(900, store.GetInt("totalCoins"));
+        Assert.False(store.HasKey(huge));
+        Assert.True(Assert.Single(box.Messages(LogType.Warning)).Length < 1000);
+        Assert.Empty(box.SetAsideCopies);
+    }
+
+    [Fact]
     public void A_key_with_escapes_is_logged_escaped()
     {
         File.WriteAllText(box.SettingsPath, "{\"version\":1,\"ints\":{\"a\\u001b[2Jb\\nforged\":\"x\"}}");
