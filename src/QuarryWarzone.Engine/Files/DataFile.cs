@@ -34,13 +34,20 @@ public static class DataFile
     }
 
     /// <summary>Opens <paramref name="path"/> for appending, creating it when missing; a link in its place is refused.</summary>
-    /// <remarks>Read access too, so a caller can look at the last byte before it appends.</remarks>
+    /// <remarks>Every write lands at the end even when another process appends to the same file.</remarks>
     public static FileStream OpenAppend(string path)
     {
         RefuseLink(path);
-        var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
-        stream.Seek(0, SeekOrigin.End);
-        return stream;
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+    }
+
+    /// <summary>True when the file is missing, empty or ends with a line break; false when its last line is unfinished.</summary>
+    public static bool EndsWithLineBreak(string path)
+    {
+        using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (stream.Length == 0) return true;
+        stream.Seek(-1, SeekOrigin.End);
+        return stream.ReadByte() == '\n';
     }
 
     /// <summary>Reads the whole file, refusing one longer than <paramref name="maxBytes"/> before reading any of it.</summary>

@@ -14,8 +14,9 @@ namespace QuarryWarzone.Engine.Settings;
 /// renamed over the old file, so a crash leaves either the old or the new file, never a torn one.</para>
 /// <para>A file that is corrupt or of the wrong shape is moved aside under a name of its own
 /// (<c>settings.json.corrupt-TIME</c>, the newest few kept) with one warning and the store starts from defaults;
-/// a directory in the file's place gets a warning and the run keeps its settings in memory. When the file cannot be written, one error is logged, values stay
-/// in memory, and writing is tried again only on the next <see cref="Save"/> or once a minute.
+/// a directory in the file's place gets a warning and the run keeps its settings in memory. When the file cannot be
+/// written, one error is logged, values stay in memory, and writing is tried again only on the next
+/// <see cref="Save"/> or once a minute. Keys longer than <see cref="MaxKeyLength"/> are dropped from what is read.
 /// A file that exists but cannot be read is never overwritten: that run keeps its settings in memory only.</para>
 /// <para>A key may be given a range (<see cref="DeclareRange(string, int, int)"/>): a stored value outside it reads
 /// as the nearest end of the range, with one warning for that key.</para>

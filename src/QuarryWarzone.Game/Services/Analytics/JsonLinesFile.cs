@@ -80,8 +80,8 @@ internal sealed class JsonLinesFile
                 cleared = TryFileOperation(() =>
                 {
                     System.IO.Directory.CreateDirectory(Directory!);
-                    using var stream = DataFile.OpenAppend(Path!);
-                    stream.SetLength(0);
+                    DataFile.RefuseLink(Path!);
+                    using var stream = new FileStream(Path!, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
                 }, out warning);
             }
         }
@@ -98,15 +98,9 @@ internal sealed class JsonLinesFile
         // The state directory itself may be a link the player set up; only the file inside it must not be one.
         System.IO.Directory.CreateDirectory(Directory!);
         using var stream = DataFile.OpenAppend(path);
-        var bytes = Encoding.UTF8.GetBytes(line + "\n");
-        if (stream.Length > 0)
-        {
-            stream.Seek(-1, SeekOrigin.End);
-            var last = stream.ReadByte();
-            stream.Seek(0, SeekOrigin.End);
-            if (last != '\n') stream.WriteByte((byte)'\n');
-        }
-        stream.Write(bytes);
+        var ended = DataFile.EndsWithLineBreak(path);
+        // One write per record, so that a record is never split between two appends.
+        stream.Write(Encoding.UTF8.GetBytes((ended ? "" : "\n") + line + "\n"));
     }
 
     /// <summary>
