@@ -1,5 +1,6 @@
 using QuarryWarzone.Desktop.CommandLine;
 using QuarryWarzone.Desktop.Host;
+using QuarryWarzone.Engine.Logging;
 
 namespace QuarryWarzone.Desktop;
 
@@ -25,6 +26,12 @@ internal static class Program
         // Diagnostics only, kept off the command line: a behaviour that throws, to check crash reporting.
         if (string.Equals(Environment.GetEnvironmentVariable(DiagnosticFaultVariable), "update", StringComparison.OrdinalIgnoreCase))
             options = options with { Game = options.Game with { DiagnosticFault = true } };
+        if (options.Game.DataDir is { } dataDir && DataDirectoryCheck.Problem(dataDir) is { } problem)
+        {
+            Console.Error.WriteLine($"error: --data-dir '{LogText.Outside(dataDir, LogText.MaxPathChars)}' {problem}");
+            Console.Error.WriteLine(CommandLineParser.Usage);
+            return ParseResult.BadArgumentsExitCode;
+        }
         return options.Headless ? DesktopHost.RunHeadless(options) : DesktopHost.RunWindowed(options);
     }
 }

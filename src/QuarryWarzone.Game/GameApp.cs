@@ -42,6 +42,7 @@ public sealed class GameApp : IDisposable
         var stopwatch = System.Diagnostics.Stopwatch.StartNew();
         Runtime = new EngineRuntime(headless ? null : () => stopwatch.Elapsed.TotalSeconds);
         Settings = SettingsStore.Open(Paths);
+        StoredKeys.DeclareRanges(Settings);
         Runtime.AddModule(Settings);
         // Headless runs hear nothing but keep the mixer's clock moving with the frames, as a real device would.
         if (headless) SilentAudioOutput.Attach(Runtime);
@@ -110,10 +111,10 @@ public sealed class GameApp : IDisposable
         var index = SceneManager.BuildList.ToList().FindIndex(e => e.Name == start);
         if (index < 0)
         {
-            Debug.LogError($"scene '{start}' is not in the build list; starting in '{SceneNames.BuildOrder[0]}'");
+            Debug.LogError($"scene '{LogText.Outside(start)}' is not in the build list; starting in '{SceneNames.BuildOrder[0]}'");
             index = 0;
         }
-        Debug.Log($"Quarry Warzone {Application.version} starting in '{SceneManager.BuildList[index].Name}' ({(Headless ? "headless" : "window")}); settings in '{Paths.ConfigDirectory}', log in '{Paths.StateDirectory}'");
+        Debug.Log($"Quarry Warzone {Application.version} starting in '{SceneManager.BuildList[index].Name}' ({(Headless ? "headless" : "window")}); settings in '{LogText.Outside(Paths.ConfigDirectory, LogText.MaxPathChars)}', log in '{LogText.Outside(Paths.StateDirectory, LogText.MaxPathChars)}'");
         StartServices(Options);
         Runtime.LoadSceneNow(index);
     }

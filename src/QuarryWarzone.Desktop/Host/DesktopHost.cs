@@ -26,20 +26,21 @@ internal static class DesktopHost
         ArgumentNullException.ThrowIfNull(options);
         // Asked before the game is made, so a run that cannot show anything leaves no data behind.
         if (!RaylibWindow.HasDisplay()) return Refuse(WindowOpening.NoDisplay);
+        using var signals = ShutdownSignals.Listen();
         using var app = GameApp.Create(options.Game);
         app.Runtime.UrlOpener = SystemUrlOpener.Open;
-        return RunWindowed(new GameAppHost(app), options);
+        return RunWindowed(new GameAppHost(app), options, signals);
     }
 
     /// <summary>Opens a window for this one run, runs <paramref name="app"/> in it and closes it.</summary>
-    internal static int RunWindowed(IHostApp app, DesktopOptions options)
+    internal static int RunWindowed(IHostApp app, DesktopOptions options, ShutdownSignals? signals = null)
     {
         var opening = RaylibWindow.TryOpen(options.WindowWidth, options.WindowHeight, options.Fullscreen,
             Path.Combine(app.StateDirectory, "screenshots"), out var window);
         using (window)
         {
             if (opening != WindowOpening.Opened) return Refuse(opening);
-            return HostLoop.Run(app, window!, options.Frames, options.ScreenshotPath);
+            return HostLoop.Run(app, window!, options.Frames, options.ScreenshotPath, signals: signals);
         }
     }
 
@@ -60,10 +61,11 @@ internal static class DesktopHost
             Console.Error.WriteLine("--screenshot needs a window; drop --headless to take one");
             return ParseResult.BadArgumentsExitCode;
         }
+        using var signals = ShutdownSignals.Listen();
         using var app = GameApp.CreateHeadless(options.Game);
         // Unbounded runs keep pace with real time instead of spinning a core.
         var window = new NullWindow(options.Game.HeadlessFrameSeconds, paced: options.Frames is null);
-        var code = HostLoop.Run(new GameAppHost(app), window, options.Frames, null);
+        var code = HostLoop.Run(new GameAppHost(app), window, options.Frames, null, signals: signals);
         Debug.Log($"headless run ended after {window.Frames} frames in scene '{app.ActiveSceneName}'");
         return code;
     }

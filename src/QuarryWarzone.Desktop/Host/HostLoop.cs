@@ -1,3 +1,5 @@
+using QuarryWarzone.Engine.Logging;
+
 namespace QuarryWarzone.Desktop.Host;
 
 /// <summary>
@@ -14,7 +16,8 @@ internal static class HostLoop
     /// <param name="frames">Quit after this many frames; null runs until the game or the window ends it.</param>
     /// <param name="screenshotPath">PNG written from the last frame.</param>
     /// <param name="afterFrame">Test hook, called after each presented frame with its index from 0.</param>
-    public static int Run(IHostApp app, IHostWindow window, int? frames, string? screenshotPath, Action<int>? afterFrame = null)
+    /// <param name="signals">A termination signal ends the run as a window close does.</param>
+    public static int Run(IHostApp app, IHostWindow window, int? frames, string? screenshotPath, Action<int>? afterFrame = null, ShutdownSignals? signals = null)
     {
         var runtime = app.Runtime;
         runtime.MakeCurrent();
@@ -52,7 +55,9 @@ internal static class HostLoop
                     screen.FullScreen = window.SetFullScreen(wanted);
                 }
 
-                var lastFrame = state.CloseRequested || app.QuitRequested || (frames is { } n && frame + 1 >= n);
+                var signalled = signals?.SignalName;
+                if (signalled is not null) Debug.Log($"{signalled} received; ending the run as a window close would");
+                var lastFrame = state.CloseRequested || app.QuitRequested || signalled is not null || (frames is { } n && frame + 1 >= n);
                 if (!window.Present(lastFrame ? screenshotPath : null)) exitCode = ScreenshotFailedExitCode;
                 afterFrame?.Invoke(frame);
                 if (lastFrame) return exitCode;

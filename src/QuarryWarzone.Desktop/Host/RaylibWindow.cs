@@ -3,6 +3,7 @@ using QuarryWarzone.Desktop.Input;
 using QuarryWarzone.Desktop.Rendering;
 using QuarryWarzone.Desktop.Ui;
 using QuarryWarzone.Engine.Audio;
+using QuarryWarzone.Engine.Files;
 using QuarryWarzone.Engine.Input;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Rendering;
@@ -295,11 +296,41 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(image, path);
+        var png = EncodePng(image);
         Raylib.UnloadImage(image);
-        if (ok) Debug.Log($"screenshot saved to {path}");
-        else Debug.LogError($"cannot write screenshot {path}");
-        return ok;
+        if (png is null)
+        {
+            Debug.LogError($"cannot write screenshot {path}: the frame could not be encoded");
+            return false;
+        }
+        try
+        {
+            // Through the game's one writer: a screenshot is whole or absent, and never written through a link.
+            AtomicFile.Write(path, png);
+        }
+        catch (Exception e) when (DataFile.IsFileFault(e))
+        {
+            Debug.LogError($"cannot write screenshot {path}: {e.Message}");
+            return false;
+        }
+        Debug.Log($"screenshot saved to {path}");
+        return true;
+    }
+
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        var size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data is null) return null;
+        try
+        {
+            return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null;
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
     }
 
     /// <summary>Removes the copies raylib's own F12 handler wrote beside ours.</summary>

@@ -1,19 +1,22 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using QuarryWarzone.Engine.Files;
 using QuarryWarzone.Engine.Logging;
 
 namespace QuarryWarzone.Desktop.Input;
 
 /// <summary>
 /// The bindings table, kept as bindings.json in the config directory. A missing file is created with the
-/// defaults; a file that cannot be read, or that names an unknown action or control, is kept aside as
-/// bindings.json.corrupt and the defaults are used (with one warning). Actions the file does not mention at all
+/// defaults; a file that cannot be parsed, or that names an unknown action or control, is kept aside under a name
+/// of its own (bindings.json.corrupt-TIME, the newest few kept) and the defaults are used (with one warning). Actions the file does not mention at all
 /// get their default bindings, so a file from an older version keeps working; bind "None" to leave one unbound.
 /// </summary>
 internal sealed class InputBindings
 {
     public const string FileName = "bindings.json";
-    public const string CorruptSuffix = ".corrupt";
+
+    /// <summary>Far above any real table (a few kilobytes); a bigger file is junk and is not read.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
     private const int FormatVersion = 1;
 
     private static readonly JsonSerializerOptions ReadOptions = new()
@@ -108,17 +111,17 @@ internal sealed class InputBindings
             }
             if (!VirtualInputs.IsKnown(b.action))
             {
-                problem = $"unknown action '{b.action}'";
+                problem = $"unknown action '{LogText.Outside(b.action)}'";
                 return null;
             }
             if (!InputControl.TryParse(b.control, out var control))
             {
-                problem = $"unknown control '{b.control}' for '{b.action}'";
+                problem = $"unknown control '{LogText.Outside(b.control)}' for '{b.action}'";
                 return null;
             }
             if (!float.IsFinite(b.scale))
             {
-                problem = $"scale of '{b.action}' is not a number";
+                problem = $"scale of '{LogText.Outside(b.action)}' is not a number";
                 return null;
             }
             entries.Add((b, control));
@@ -131,6 +134,7 @@ internal sealed class InputBindings
     public static InputBindings LoadOrCreate(string configDirectory)
     {
         var path = Path.Combine(configDirectory, FileName);
+        AtomicFile.RemoveLeftover(path);
         if (!File.Exists(path))
         {
             TryWrite(path, DefaultList());
@@ -140,13 +144,17 @@ internal sealed class InputBindings
         InputBindings? loaded = null;
         try
         {
-            var file = JsonSerializer.Deserialize<BindingsFile>(File.ReadAllText(path), ReadOptions);
+            var file = JsonSerializer.Deserialize<BindingsFile>(DataFile.ReadAllText(path, MaxFileBytes), ReadOptions);
             if (file?.bindings is null) problem = "it has no \"bindings\" list";
             else loaded = FromList(WithMissingDefaults(file.bindings), out problem);
         }
         catch (JsonException e)
         {
-            problem = "it is not valid JSON (" + e.Message + ")";
+            problem = "it is not valid JSON (" + LogText.Outside(e.Message) + ")";
+        }
+        catch (FileTooLargeException e)
+        {
+            problem = $"it is {e.Length} bytes, far larger than any bindings file";
         }
         catch (IOException e)
         {
@@ -160,10 +168,9 @@ internal sealed class InputBindings
         }
         if (loaded is not null) return loaded;
 
-        var kept = path + CorruptSuffix;
         try
         {
-            File.Move(path, kept, overwrite: true);
+            var kept = SetAside.Move(path, DateTimeOffset.UtcNow);
             TryWrite(path, DefaultList());
             Debug.LogWarning($"{path} was not usable: {problem}; using the default controls (the file was kept as {kept})");
         }
@@ -182,26 +189,16 @@ internal sealed class InputBindings
         return result;
     }
 
-    /// <summary>Writes the table atomically: a temporary file, flushed, then renamed over the old one.</summary>
+    /// <summary>Writes the table atomically (see <see cref="AtomicFile"/>).</summary>
     public static bool TryWrite(string path, IEnumerable<InputBinding> bindings)
     {
         try
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var tmp = path + ".tmp";
-            var json = JsonSerializer.Serialize(new BindingsFile { version = FormatVersion, bindings = bindings.ToList() }, WriteOptions);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var w = new StreamWriter(fs))
-            {
-                w.Write(json);
-                w.Flush();
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            var json = JsonSerializer.SerializeToUtf8Bytes(new BindingsFile { version = FormatVersion, bindings = bindings.ToList() }, WriteOptions);
+            AtomicFile.Write(path, json);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (DataFile.IsFileFault(e))
         {
             Debug.LogWarning($"could not write {path}: {e.Message}");
             return false;

@@ -1,5 +1,6 @@
 using QuarryWarzone.Desktop.Rendering;
 using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Files;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.UI;
@@ -21,6 +22,9 @@ internal sealed class UiRenderer
 {
     /// <summary>The bundled font, under the assets directory.</summary>
     public const string FontPath = "fonts/quarry-ui.ttf";
+
+    /// <summary>The bundled subset is tens of kilobytes; a file far beyond any font is not read.</summary>
+    public const long MaxFontBytes = 32L * 1024 * 1024;
 
     /// <summary>Glyph atlas size in pixels: UI text at 1080p is mostly 24 to 64 pixels high.</summary>
     public const int AtlasFontSize = 64;
@@ -60,7 +64,7 @@ internal sealed class UiRenderer
         var path = Path.Combine(assetsDirectory, FontPath);
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = DataFile.ReadAllBytes(path, MaxFontBytes);
             codepoints = FontCodepoints.Read(bytes);
             var loaded = Raylib.LoadFontEx(path, AtlasFontSize, codepoints, codepoints.Length);
             if (loaded.Texture.Id == 0 || loaded.Texture.Id == Raylib.GetFontDefault().Texture.Id || loaded.GlyphCount != codepoints.Length)

@@ -1,6 +1,6 @@
 namespace QuarryWarzone.Engine.Logging;
 
-/// <summary>Writes log lines to standard error.</summary>
+/// <summary>Writes log lines to standard error, escaped so that no message can drive the terminal.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(LogType type, string message)
@@ -12,6 +12,6 @@ public sealed class ConsoleLogSink : ILogSink
             LogType.Exception => "exception: ",
             _ => "",
         };
-        Console.Error.WriteLine(prefix + message);
+        Console.Error.WriteLine(prefix + LogText.ForSink(message));
     }
 }

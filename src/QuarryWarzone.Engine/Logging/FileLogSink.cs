@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using QuarryWarzone.Engine.Files;
 using QuarryWarzone.Engine.Settings;
 
 namespace QuarryWarzone.Engine.Logging;
@@ -8,7 +9,8 @@ namespace QuarryWarzone.Engine.Logging;
 /// Appends each log line, with a UTC time stamp and its level, to the log file; every line is flushed as it is
 /// written so a crash loses nothing. At start-up a log that has grown past <see cref="DefaultRotateBytes"/> is
 /// kept as the old log (<c>log.old.txt</c>) and a fresh one begins. When the file cannot be opened or written,
-/// one message goes to standard error and the sink stays silent for the rest of the run.
+/// one message goes to standard error and the sink stays silent for the rest of the run; a symbolic link in the
+/// log's place is refused the same way. Control characters in messages are escaped (see <see cref="LogText"/>).
 /// </summary>
 /// <remarks>Time stamps come from <see cref="DateTimeOffset.UtcNow"/> unless a clock is passed in: they label
 /// lines for people reading the log and never feed the simulation.</remarks>
@@ -59,7 +61,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             var stamp = clock().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
             try
             {
-                writer.Write(stamp + " [" + Level(type) + "] " + message + "\n");
+                writer.Write(stamp + " [" + Level(type) + "] " + LogText.ForSink(message) + "\n");
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
             {
@@ -105,8 +107,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             var dir = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // A link in the log's place could send every line anywhere the player can write.
+            DataFile.RefuseLink(Path);
             Rotate(rotateBytes);
-            var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            var stream = DataFile.OpenAppend(Path);
             writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)

@@ -51,7 +51,7 @@ public sealed class DataPaths
         {
             var full = TryFullPath(dataDir);
             if (full is not null) return new DataPaths(full, full, isOverride: true);
-            Debug.LogWarning($"data directory '{dataDir}' is not a usable path; using the per-user directories");
+            Debug.LogWarning($"data directory '{LogText.Outside(dataDir, LogText.MaxPathChars)}' is not a usable path; using the per-user directories");
         }
         var config = BaseDirectory(environment, "XDG_CONFIG_HOME", ".config");
         var state = BaseDirectory(environment, "XDG_STATE_HOME", Path.Combine(".local", "state"));
@@ -65,7 +65,7 @@ public sealed class DataPaths
         {
             // Relative values are invalid for these variables and must be ignored, not resolved against the working directory.
             if (Path.IsPathRooted(value) && TryFullPath(value) is { } full) return full;
-            Debug.LogWarning($"${variable} ('{value}') is not an absolute path; ignoring it");
+            Debug.LogWarning($"${variable} ('{LogText.Outside(value, LogText.MaxPathChars)}') is not an absolute path; ignoring it");
         }
         return Path.Combine(HomeDirectory(environment), underHome);
     }

@@ -1,4 +1,5 @@
 using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Files;
 using QuarryWarzone.Engine.Logging;
 
 namespace QuarryWarzone.Engine.Settings;
@@ -11,13 +12,20 @@ namespace QuarryWarzone.Engine.Settings;
 /// <para>Sets only mark the store dirty; the file is written at most once per frame (at frame end), on shutdown
 /// and on <see cref="Save"/>. Each write goes to a temporary file in the same directory, is flushed to disk and
 /// renamed over the old file, so a crash leaves either the old or the new file, never a torn one.</para>
-/// <para>A file that is corrupt or of the wrong shape is moved aside to <c>settings.json.corrupt</c> with one
-/// warning and the store starts from defaults. When the file cannot be written, one error is logged, values stay
-/// in memory, and writing is tried again only on the next <see cref="Save"/> or once a minute.
+/// <para>A file that is corrupt or of the wrong shape is moved aside under a name of its own
+/// (<c>settings.json.corrupt-TIME</c>, the newest few kept) with one warning and the store starts from defaults;
+/// a directory in the file's place gets a warning and the run keeps its settings in memory. When the file cannot be
+/// written, one error is logged, values stay in memory, and writing is tried again only on the next
+/// <see cref="Save"/> or once a minute. Keys longer than <see cref="MaxKeyLength"/> are dropped from what is read.
 /// A file that exists but cannot be read is never overwritten: that run keeps its settings in memory only.</para>
+/// <para>A key may be given a range (<see cref="DeclareRange(string, int, int)"/>): a stored value outside it reads
+/// as the nearest end of the range, with one warning for that key.</para>
 /// </summary>
 public sealed class SettingsStore : IEngineModule
 {
+    /// <summary>Longest key read from the file; the game's keys are names of a few dozen characters.</summary>
+    public const int MaxKeyLength = 256;
+
     /// <summary>Seconds between automatic write attempts after a write failed.</summary>
     public const double RetryIntervalSeconds = 60;
 
@@ -25,8 +33,9 @@ public sealed class SettingsStore : IEngineModule
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly HashSet<string> memoryOnlyKeys = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (double Min, double Max)> ranges = new(StringComparer.Ordinal);
+    private readonly HashSet<string> rangeWarned = new(StringComparer.Ordinal);
     private readonly Func<double> clock;
-    private readonly string? temporaryPath;
     private bool dirty;
     private bool writeFailing;
     private bool readFailed;
@@ -44,7 +53,6 @@ public sealed class SettingsStore : IEngineModule
         this.clock = clock;
         FilePath = filePath;
         if (filePath is null) return;
-        temporaryPath = filePath + ".tmp";
         Load(filePath);
     }
 
@@ -57,8 +65,8 @@ public sealed class SettingsStore : IEngineModule
     /// <summary>The settings file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Where a broken settings file is moved aside to.</summary>
-    public string? CorruptPath => FilePath is null ? null : FilePath + ".corrupt";
+    /// <summary>The copies of broken settings files moved aside so far, oldest first (see <see cref="SetAside"/>).</summary>
+    public IReadOnlyList<string> SetAsideCopies => FilePath is null ? [] : SetAside.Copies(FilePath);
 
     /// <summary>False for an in-memory store and for a run whose file could not be read.</summary>
     public bool Persists => FilePath is not null && !readFailed;
@@ -84,13 +92,57 @@ public sealed class SettingsStore : IEngineModule
     public int GetInt(string key, int defaultValue = 0)
     {
         if (!ValidKey(key)) return defaultValue;
-        lock (gate) return ints.TryGetValue(key, out var v) ? v : defaultValue;
+        int v;
+        lock (gate)
+        {
+            if (!ints.TryGetValue(key, out v)) return defaultValue;
+            if (!ranges.TryGetValue(key, out var range) || (v >= range.Min && v <= range.Max)) return v;
+        }
+        return (int)InRange(key, v, v.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         if (!ValidKey(key)) return defaultValue;
-        lock (gate) return floats.TryGetValue(key, out var v) ? v : defaultValue;
+        float v;
+        lock (gate)
+        {
+            if (!floats.TryGetValue(key, out v)) return defaultValue;
+            if (!ranges.TryGetValue(key, out var range) || (v >= range.Min && v <= range.Max)) return v;
+        }
+        return (float)InRange(key, v, v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Stored values of <paramref name="key"/> outside <paramref name="min"/>..<paramref name="max"/> read as the nearest end.</summary>
+    public void DeclareRange(string key, int min, int max) => Declare(key, min, max);
+
+    /// <inheritdoc cref="DeclareRange(string, int, int)"/>
+    /// <remarks>A stored NaN reads as <paramref name="min"/>.</remarks>
+    public void DeclareRange(string key, float min, float max) => Declare(key, min, max);
+
+    private void Declare(string key, double min, double max)
+    {
+        if (!ValidKey(key)) return;
+        if (!(min <= max)) throw new ArgumentException($"the range of settings key \"{key}\" is empty ({min}..{max})");
+        lock (gate) ranges[key] = (min, max);
+    }
+
+    private double InRange(string key, double value, string shown)
+    {
+        double min, max;
+        bool first;
+        lock (gate)
+        {
+            (min, max) = ranges[key];
+            first = rangeWarned.Add(key);
+        }
+        var kept = double.IsNaN(value) || value < min ? min : max;
+        if (first)
+        {
+            var text = System.FormattableString.Invariant($"stored setting \"{LogText.Outside(key)}\" is {shown}, outside {min}..{max}; using {kept}");
+            Debug.LogWarning(text);
+        }
+        return kept;
     }
 
     public void SetInt(string key, int value)
@@ -145,7 +197,7 @@ public sealed class SettingsStore : IEngineModule
         dirty = true;
         if (SettingsFile.IsStorableKey(key)) return;
         if (memoryOnlyKeys.Add(key))
-            Debug.LogWarning($"settings key \"{key}\" is not valid Unicode text and cannot be stored in a file; it is kept for this run only");
+            Debug.LogWarning($"settings key \"{LogText.Outside(key)}\" is not valid Unicode text and cannot be stored in a file; it is kept for this run only");
     }
 
     private static bool ValidKey(string? key)
@@ -157,29 +209,28 @@ public sealed class SettingsStore : IEngineModule
 
     private void Load(string path)
     {
-        TryDelete(temporaryPath!);
+        AtomicFile.RemoveLeftover(path);
+        if (Directory.Exists(path))
+        {
+            readFailed = true;
+            Debug.LogWarning($"settings file '{path}' is a directory, not a file; it is left alone and settings are kept in memory for this run");
+            return;
+        }
         if (!File.Exists(path)) return;
-        byte[]? bytes = null;
-        long length;
+        byte[] bytes;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            length = stream.Length;
-            if (length <= SettingsFile.MaxBytes)
-            {
-                bytes = new byte[length];
-                stream.ReadExactly(bytes);
-            }
+            bytes = DataFile.ReadAllBytes(path, SettingsFile.MaxBytes);
+        }
+        catch (FileTooLargeException e)
+        {
+            MoveAside(path, $"it is {e.Length} bytes, far larger than any settings file");
+            return;
         }
         catch (Exception e) when (IsFileFault(e))
         {
             readFailed = true;
             Debug.LogError($"cannot read settings file '{path}': {e.Message}. The file is left untouched and settings are kept in memory for this run");
-            return;
-        }
-        if (bytes is null)
-        {
-            MoveAside(path, $"it is {length} bytes, far larger than any settings file");
             return;
         }
 
@@ -191,24 +242,30 @@ public sealed class SettingsStore : IEngineModule
             MoveAside(path, fault);
             return;
         }
+        var junk = readInts.Keys.Concat(readFloats.Keys).Where(k => k.Length > MaxKeyLength).ToList();
+        foreach (var k in junk)
+        {
+            readInts.Remove(k);
+            readFloats.Remove(k);
+        }
+        if (junk.Count > 0)
+            Debug.LogWarning($"settings file '{path}' has {junk.Count} key(s) longer than {MaxKeyLength} characters, which no part of the game uses; they are dropped (the first starts \"{LogText.Outside(junk[0], 40)}\")");
         foreach (var (k, v) in readInts) ints[k] = v;
         foreach (var (k, v) in readFloats) floats[k] = v;
     }
 
     private void MoveAside(string path, string fault)
     {
-        var aside = CorruptPath!;
         string outcome;
         try
         {
-            File.Move(path, aside, overwrite: true);
-            outcome = $"moved it aside to '{aside}'";
+            outcome = $"moved it aside to '{SetAside.Move(path, DateTimeOffset.UtcNow)}'";
         }
         catch (Exception e) when (IsFileFault(e))
         {
             outcome = $"could not move it aside ({e.Message})";
         }
-        Debug.LogWarning($"settings file '{path}' is unusable: {fault}; {outcome} and starting from default settings");
+        Debug.LogWarning($"settings file '{path}' is unusable: {LogText.Outside(fault)}; {outcome} and starting from default settings");
     }
 
     private bool Write()
@@ -220,21 +277,12 @@ public sealed class SettingsStore : IEngineModule
             return true;
         }
         var image = SettingsFile.Serialize(ints, floats, k => !memoryOnlyKeys.Contains(k));
-        var tmp = temporaryPath!;
         try
         {
-            var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(image);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, image);
         }
         catch (Exception e) when (IsFileFault(e))
         {
-            TryDelete(tmp);
             nextRetryAt = clock() + RetryIntervalSeconds;
             if (!writeFailing)
             {
@@ -253,18 +301,5 @@ public sealed class SettingsStore : IEngineModule
         return true;
     }
 
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (IsFileFault(e))
-        {
-            // A leftover temporary file is harmless: the next write truncates it.
-        }
-    }
-
-    private static bool IsFileFault(Exception e) =>
-        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;
+    private static bool IsFileFault(Exception e) => DataFile.IsFileFault(e);
 }

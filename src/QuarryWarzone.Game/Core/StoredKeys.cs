@@ -50,6 +50,24 @@ public static class StoredKeys
     /// <summary>Ad-personalisation consent: 1 agreed, 2 declined, absent when never asked.</summary>
     public const string AdNetworkConsent = "AdNetwork_Consent";
 
+    /// <summary>
+    /// Gives every fixed key with a range its range, so that a value out of it (edited by hand, or from a broken
+    /// build) reads as the nearest end, with one warning, instead of endless fly stamina or a mission that does
+    /// not exist. "totalCoins" and "lastGunSelected" have no fixed range and are left as they are.
+    /// </summary>
+    public static void DeclareRanges(SettingsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        store.DeclareRange(FlyAmount, 0f, 1f);
+        store.DeclareRange(MissionStart, 0, 5);
+        store.DeclareRange(AdNetworkConsent, 0, 2);
+        foreach (var flag in (string[])[Sound, SoundsPref, BossShown, RateGame, Mission1, Mission2, Mission3, Mission4, Mission5, PrizeClaimed, AnimalTabDotIcon, WeaponTabDotIcon, TutorialShown])
+            store.DeclareRange(flag, 0, 1);
+    }
+
+    /// <summary>A key named after a scene object that holds 0 (locked) or 1 (unlocked).</summary>
+    public static void DeclareUnlockFlag(string key) => Prefs.Store.DeclareRange(key, 0, 1);
+
     /// <summary>The completion key of mission <paramref name="n"/>: "mission" followed by n in decimal.</summary>
     public static string Mission(int n) => "mission" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

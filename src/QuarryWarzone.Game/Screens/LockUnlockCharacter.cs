@@ -31,6 +31,7 @@ public sealed class LockUnlockCharacter : Behaviour
         var ads = AdManager.Instance;
         if (ads is not null && ads.isCheatApk) LockCharacter = false;
         name = gameObject.name;
+        StoredKeys.DeclareUnlockFlag(name);
         if (!LockCharacter) Prefs.SetInt(name, 1);
         else StoredKeys.CreateIfAbsent(name, 0);
         if (isHeliOrTank) Prefs.SetInt(name, 0);

@@ -1,5 +1,6 @@
 using QuarryWarzone.Desktop.Input;
 using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Files;
 using QuarryWarzone.Engine.Logging;
 using Raylib_cs;
 
@@ -57,8 +58,54 @@ public sealed class InputBindingsTests : IDisposable
         Assert.Equal(InputBindings.Defaults.Bindings, b.Bindings);
         Assert.Single(warnings);
         Assert.Contains(InputBindings.FileName, warnings[0]);
-        Assert.Equal(content, File.ReadAllText(FilePath + InputBindings.CorruptSuffix));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(SetAside.Copies(FilePath))));
         Assert.Equal(InputBindings.Defaults.Bindings, InputBindings.LoadOrCreate(dir).Bindings);
+    }
+
+    [Fact]
+    public void Each_broken_file_is_kept_under_its_own_name_and_only_the_newest_few_stay()
+    {
+        for (var i = 0; i < SetAside.DefaultKeep + 2; i++)
+        {
+            File.WriteAllText(FilePath, "{ broken " + i);
+            InputBindings.LoadOrCreate(dir);
+        }
+        var kept = SetAside.Copies(FilePath).Select(File.ReadAllText).ToArray();
+        Assert.Equal(Enumerable.Range(2, SetAside.DefaultKeep).Select(i => "{ broken " + i), kept);
+    }
+
+    [Fact]
+    public void A_file_far_too_large_is_set_aside_unread()
+    {
+        using (var f = File.Create(FilePath)) f.SetLength(InputBindings.MaxFileBytes + 1);
+        Assert.Equal(InputBindings.Defaults.Bindings, InputBindings.LoadOrCreate(dir).Bindings);
+        Assert.Contains("bytes", Assert.Single(warnings));
+        Assert.Single(SetAside.Copies(FilePath));
+    }
+
+    [Fact]
+    public void A_leftover_temporary_file_is_removed_and_none_is_left_when_the_file_is_a_directory()
+    {
+        File.WriteAllText(AtomicFile.TemporaryPath(FilePath), "half a table");
+        InputBindings.LoadOrCreate(dir);
+        Assert.False(File.Exists(AtomicFile.TemporaryPath(FilePath)));
+
+        File.Delete(FilePath);
+        Directory.CreateDirectory(FilePath);
+        Assert.Equal(InputBindings.Defaults.Bindings, InputBindings.LoadOrCreate(dir).Bindings);
+        Assert.False(File.Exists(AtomicFile.TemporaryPath(FilePath)));
+        Assert.Contains("directory", Assert.Single(warnings));
+    }
+
+    [Fact]
+    public void A_name_from_the_file_reaches_the_log_escaped()
+    {
+        File.WriteAllText(FilePath, """{ "version": 1, "bindings": [ { "action": "Jump\n2030-01-01 [error] forged\u001b[2J", "control": "Key.J" } ] }""");
+        InputBindings.LoadOrCreate(dir);
+        var warning = Assert.Single(warnings);
+        Assert.DoesNotContain('\n', warning);
+        Assert.DoesNotContain('\u001b', warning);
+        Assert.Contains("Jump\\n2030", warning);
     }
 
     [Fact]

@@ -137,6 +137,39 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Equal(2000, lines.Distinct().Count());
     }
 
+    [Fact]
+    public void A_link_in_the_logs_place_is_refused_once_and_its_target_is_untouched()
+    {
+        var outside = Path.Combine(box.Dir, "elsewhere.txt");
+        File.WriteAllText(outside, "not the game's");
+        Directory.CreateDirectory(Path.GetDirectoryName(LogPath)!);
+        File.CreateSymbolicLink(LogPath, outside);
+        var stderr = new StringWriter();
+
+        using var sink = new FileLogSink(LogPath, errorOutput: stderr, rotateBytes: 0);
+        sink.Write(LogType.Log, "one");
+        sink.Write(LogType.Log, "two");
+
+        Assert.False(sink.IsOpen);
+        Assert.Contains("symbolic link", Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+    }
+
+    [Fact]
+    public void Control_characters_are_escaped_and_a_message_cannot_pass_for_another_entry()
+    {
+        using (var sink = new FileLogSink(LogPath, () => Noon))
+        {
+            sink.Write(LogType.Log, "key \u001b[31mred\r\n2026-03-04T10:00:05.250Z [error] forged\u0007");
+        }
+        Assert.Equal(
+            [
+                "2026-03-04T10:00:05.250Z [info] key \\u001B[31mred\\r",
+                LogText.Continuation + "2026-03-04T10:00:05.250Z [error] forged\\u0007",
+            ],
+            File.ReadAllLines(LogPath));
+    }
+
     private static string[] ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -35,7 +35,7 @@ public sealed class SettingsKillTests(ITestOutputHelper output) : IDisposable
 
             var store = new SettingsStore(box.SettingsPath);
             Assert.Empty(box.Logs);
-            Assert.False(File.Exists(box.CorruptPath));
+            Assert.Empty(box.SetAsideCopies);
             var n = store.GetInt("n");
             Assert.True(n > previous, $"round {round}: generation {n} after {previous}");
             Assert.Equal(2 * n, store.GetInt("twice"));

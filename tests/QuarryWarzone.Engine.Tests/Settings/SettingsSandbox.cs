@@ -1,3 +1,4 @@
+using QuarryWarzone.Engine.Files;
 using QuarryWarzone.Engine.Logging;
 
 namespace QuarryWarzone.Engine.Tests.Settings;
@@ -25,7 +26,8 @@ public sealed class SettingsSandbox : IDisposable
 
     public string SettingsPath => Path.Combine(Dir, "settings.json");
 
-    public string CorruptPath => SettingsPath + ".corrupt";
+    /// <summary>The broken settings files moved aside so far, oldest first.</summary>
+    public IReadOnlyList<string> SetAsideCopies => SetAside.Copies(SettingsPath);
 
     public IReadOnlyList<(LogType Type, string Message)> Logs
     {

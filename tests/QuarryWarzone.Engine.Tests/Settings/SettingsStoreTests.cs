@@ -33,7 +33,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(float.NegativeInfinity, second.GetFloat("inf"));
         Assert.True(float.IsNegative(second.GetFloat("minusZero")));
         Assert.Empty(box.Messages(LogType.Warning));
-        Assert.False(File.Exists(box.CorruptPath));
+        Assert.Empty(box.SetAsideCopies);
     }
 
     [Fact]

@@ -38,10 +38,7 @@ public abstract class ServiceFiles : FreshGameState
 
     protected List<JsonObject> AttributionRecords() => Lines(AttributionFile);
 
-    protected static List<JsonObject> Lines(string path) =>
-        File.Exists(path)
-            ? File.ReadAllLines(path).Where(l => l.Length > 0).Select(l => JsonNode.Parse(l)!.AsObject()).ToList()
-            : new();
+    protected static List<JsonObject> Lines(string path) => JsonLinesFile.Read(path);
 
     /// <summary>Parameters as "name:type:value" strings, for comparing whole lists at once.</summary>
     protected static string[] Flat(List<(string Name, string Type, JsonNode? Value)> ps) =>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using QuarryWarzone.Engine.Files;
 using QuarryWarzone.Engine.Logging;
 
 namespace QuarryWarzone.Game.Services.AdNetwork;
@@ -8,11 +9,18 @@ namespace QuarryWarzone.Game.Services.AdNetwork;
 /// How the local ad network behaves: the account's app key and ad unit ids, fill rate, load latency, failure
 /// mode, how long the full-screen ads run and what impressions are worth. Kept as <see cref="FileName"/> in the
 /// config directory (the settings store holds only numbers); a missing file is written with the defaults, a
-/// broken one is left alone and the defaults are used.
+/// broken one (or one over <see cref="MaxFileBytes"/>) is left alone and the defaults are used; a key, id or name
+/// over <see cref="MaxTextLength"/> characters is replaced by the built-in one.
 /// </summary>
 public sealed class AdNetworkSettings
 {
     public const string FileName = "adnetwork.json";
+
+    /// <summary>Far above the few hundred bytes the file holds; a bigger one is junk and is not read.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
+    /// <summary>Longest key, id or name accepted from the file.</summary>
+    public const int MaxTextLength = 128;
 
     /// <summary>No load finishes sooner: a real network takes at least this long, and it keeps reloads from spinning.</summary>
     public const float MinimumLatencySeconds = 0.5f;
@@ -86,6 +94,7 @@ public sealed class AdNetworkSettings
     public static AdNetworkSettings LoadOrCreate(string configDirectory)
     {
         var path = Path.Combine(configDirectory, FileName);
+        AtomicFile.RemoveLeftover(path);
         if (!File.Exists(path))
         {
             var defaults = new AdNetworkSettings();
@@ -94,7 +103,7 @@ public sealed class AdNetworkSettings
         }
         try
         {
-            var loaded = JsonSerializer.Deserialize<AdNetworkSettings>(File.ReadAllText(path), Json);
+            var loaded = JsonSerializer.Deserialize<AdNetworkSettings>(DataFile.ReadAllText(path, MaxFileBytes), Json);
             if (loaded is null)
             {
                 Debug.LogWarning($"ad network settings '{path}' hold no object; using the defaults");
@@ -105,24 +114,20 @@ public sealed class AdNetworkSettings
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // The file is the player's or a tester's: leave it for them to fix rather than overwrite it.
-            Debug.LogWarning($"ad network settings '{path}' cannot be read ({e.Message}); using the defaults and leaving the file as it is");
+            Debug.LogWarning($"ad network settings '{path}' cannot be read ({LogText.Outside(e.Message)}); using the defaults and leaving the file as it is");
             return new AdNetworkSettings();
         }
     }
 
-    /// <summary>Writes the settings atomically: a temporary file, then a rename.</summary>
+    /// <summary>Writes the settings atomically (see <see cref="AtomicFile"/>).</summary>
     public bool TrySave(string path)
     {
         try
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (DataFile.IsFileFault(e))
         {
             Debug.LogWarning($"could not write ad network settings '{path}': {e.Message}");
             return false;
@@ -143,9 +148,9 @@ public sealed class AdNetworkSettings
         InitSeconds = Clamp(InitSeconds, 0f, 30f, d.InitSeconds, "initSeconds");
         InterstitialCloseDelaySeconds = Clamp(InterstitialCloseDelaySeconds, 0f, 60f, d.InterstitialCloseDelaySeconds, "interstitialCloseDelaySeconds");
         RewardedVideoSeconds = Clamp(RewardedVideoSeconds, 0.5f, 120f, d.RewardedVideoSeconds, "rewardedVideoSeconds");
-        RewardName ??= d.RewardName;
-        ServingNetwork ??= "";
-        CountryCode ??= "";
+        RewardName = Capped(RewardName ?? d.RewardName, d.RewardName, "rewardName");
+        ServingNetwork = Capped(ServingNetwork ?? "", d.ServingNetwork, "servingNetwork");
+        CountryCode = Capped(CountryCode ?? "", d.CountryCode, "countryCode");
         BannerEcpm = Clamp(BannerEcpm, 0.0, 1000.0, d.BannerEcpm, "bannerEcpm");
         InterstitialEcpm = Clamp(InterstitialEcpm, 0.0, 1000.0, d.InterstitialEcpm, "interstitialEcpm");
         RewardedEcpm = Clamp(RewardedEcpm, 0.0, 1000.0, d.RewardedEcpm, "rewardedEcpm");
@@ -175,15 +180,26 @@ public sealed class AdNetworkSettings
 
         string Text(string? value, string fallback, string name)
         {
-            if (!string.IsNullOrWhiteSpace(value)) return value;
-            Debug.LogWarning($"ad network setting {name} in {source} is empty; using the built-in one");
+            if (string.IsNullOrWhiteSpace(value))
+            {
+                Debug.LogWarning($"ad network setting {name} in {source} is empty; using the built-in one");
+                return fallback;
+            }
+            return Capped(value, fallback, name);
+        }
+
+        // The value itself stays out of the message: it may be a key, and it is too long to show.
+        string Capped(string value, string fallback, string name)
+        {
+            if (value.Length <= MaxTextLength) return value;
+            Debug.LogWarning($"ad network setting {name} in {source} is {value.Length} characters long, more than {MaxTextLength}; using the built-in one");
             return fallback;
         }
     }
 
     /// <summary>An id or key as it may appear in the log: its first few characters only.</summary>
     public static string Masked(string? value) =>
-        string.IsNullOrEmpty(value) ? "(none)" : value.Length <= 4 ? new string('*', value.Length) : value[..4] + new string('*', value.Length - 4);
+        string.IsNullOrEmpty(value) ? "(none)" : value.Length <= 4 ? new string('*', value.Length) : LogText.Outside(value[..4]) + new string('*', Math.Min(value.Length - 4, 12));
 
     public AdNetworkSettings Copy() => (AdNetworkSettings)MemberwiseClone();
 }

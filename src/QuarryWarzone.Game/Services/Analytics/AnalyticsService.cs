@@ -87,7 +87,7 @@ public static class AnalyticsService
     {
         if (!IsValidName(name))
         {
-            Debug.LogWarning($"analytics event name '{name}' is invalid (1 to {MaxNameLength} letters, digits or underscores, starting with a letter); the event is dropped");
+            Debug.LogWarning($"analytics event name '{LogText.Outside(name)}' is invalid (1 to {MaxNameLength} letters, digits or underscores, starting with a letter); the event is dropped");
             return;
         }
         var kept = new List<AnalyticsParameter>(parameters?.Length ?? 0);
@@ -95,7 +95,7 @@ public static class AnalyticsService
         {
             if (!IsValidName(p.Name))
             {
-                Debug.LogWarning($"analytics parameter name '{p.Name}' of event '{name}' is invalid; the parameter is dropped");
+                Debug.LogWarning($"analytics parameter name '{LogText.Outside(p.Name)}' of event '{name}' is invalid; the parameter is dropped");
                 continue;
             }
             if (p.Type == AnalyticsParameterType.Double && !double.IsFinite(p.DoubleValue))

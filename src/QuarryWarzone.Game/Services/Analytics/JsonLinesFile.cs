@@ -2,6 +2,8 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using QuarryWarzone.Engine.Files;
 using QuarryWarzone.Engine.Logging;
 
 namespace QuarryWarzone.Game.Services.Analytics;
@@ -9,11 +11,15 @@ namespace QuarryWarzone.Game.Services.Analytics;
 /// <summary>
 /// An append-only file of JSON lines in the state directory. Each line is appended and closed at once: records
 /// are a few hundred bytes and come a few times a minute, so there is nothing to buffer, nothing to flush at
-/// shutdown, and a crash loses nothing. When the file cannot be written, one warning goes to the debug log and
-/// every later line is written there instead, for the rest of the run.
+/// shutdown, and a crash loses nothing. When the file cannot be written (or is a symbolic link, which is never
+/// written through), one warning goes to the debug log and every later line is written there instead, for the
+/// rest of the run.
 /// </summary>
 internal sealed class JsonLinesFile
 {
+    /// <summary>Cap of a file read back: years of records at a few a minute.</summary>
+    public const long MaxReadBytes = 256L * 1024 * 1024;
+
     private readonly Lock gate = new();
     private readonly string what;
     private bool toLog;
@@ -51,11 +57,7 @@ internal sealed class JsonLinesFile
         {
             if (!toLog)
             {
-                if (TryFileOperation(() =>
-                {
-                    System.IO.Directory.CreateDirectory(Directory!);
-                    File.AppendAllText(Path!, line + "\n");
-                }, out warning))
+                if (TryFileOperation(() => AppendLine(Path!, line), out warning))
                 {
                     written = true;
                 }
@@ -78,12 +80,58 @@ internal sealed class JsonLinesFile
                 cleared = TryFileOperation(() =>
                 {
                     System.IO.Directory.CreateDirectory(Directory!);
-                    File.WriteAllBytes(Path!, []);
+                    DataFile.RefuseLink(Path!);
+                    using var stream = new FileStream(Path!, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
                 }, out warning);
             }
         }
         if (warning is not null) Debug.LogWarning(warning);
         if (!cleared) Debug.Log(what + " data cleared; earlier records went to the debug log and stay there");
+    }
+
+    /// <summary>
+    /// Appends one line. A last line without its line end (power lost or disk full mid-write) is ended first, so
+    /// the fragment stays a line of its own that readers skip, and the new record is not swallowed by it.
+    /// </summary>
+    private void AppendLine(string path, string line)
+    {
+        // The state directory itself may be a link the player set up; only the file inside it must not be one.
+        System.IO.Directory.CreateDirectory(Directory!);
+        using var stream = DataFile.OpenAppend(path);
+        var ended = DataFile.EndsWithLineBreak(path);
+        // One write per record, so that a record is never split between two appends.
+        stream.Write(Encoding.UTF8.GetBytes((ended ? "" : "\n") + line + "\n"));
+    }
+
+    /// <summary>
+    /// The records of a JSON-lines file, in order. A line that is not one JSON object (a torn write, an edit) is
+    /// skipped; so is the whole file when it is larger than <paramref name="maxBytes"/>.
+    /// </summary>
+    public static List<JsonObject> Read(string path, long maxBytes = MaxReadBytes)
+    {
+        var records = new List<JsonObject>();
+        string text;
+        try
+        {
+            text = DataFile.ReadAllText(path, maxBytes);
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            return records;
+        }
+        foreach (var line in text.Split('\n'))
+        {
+            if (line.Length == 0) continue;
+            try
+            {
+                if (JsonNode.Parse(line) is JsonObject o) records.Add(o);
+            }
+            catch (JsonException)
+            {
+                // Not a record: skipped.
+            }
+        }
+        return records;
     }
 
     private bool TryFileOperation(Action operation, out string? warning)
@@ -108,8 +156,7 @@ internal sealed class JsonLinesFile
         }
     }
 
-    internal static bool IsFileFault(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException or ArgumentException;
+    internal static bool IsFileFault(Exception e) => DataFile.IsFileFault(e);
 
     private static string Build(Action<Utf8JsonWriter> write)
     {

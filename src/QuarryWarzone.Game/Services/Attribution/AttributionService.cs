@@ -35,7 +35,7 @@ public static class AttributionService
     {
         if (record is null || string.IsNullOrEmpty(record.Source) || string.IsNullOrEmpty(record.Currency) || !double.IsFinite(record.Revenue))
         {
-            Debug.LogWarning($"attribution ad revenue record {record?.ToString() ?? "null"} needs a source, a currency and a finite revenue; it is dropped");
+            Debug.LogWarning($"attribution ad revenue record {LogText.Outside(record?.ToString() ?? "null")} needs a source, a currency and a finite revenue; it is dropped");
             return;
         }
         var state = State;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Files;
 using QuarryWarzone.Engine.Logging;
 
 namespace QuarryWarzone.Game.Services.CrashReporting;
@@ -153,7 +154,8 @@ internal sealed class CrashReporterState : IEngineModule
         path = null;
         try
         {
-            Directory.CreateDirectory(folder);
+            // A link in the folder's place could put reports anywhere; CreateNew below never opens through one.
+            DataFile.CreateDirectory(folder);
             var stem = "crash-" + time.UtcDateTime.ToString("yyyyMMdd'-'HHmmss'-'fff", CultureInfo.InvariantCulture);
             for (var n = 0; n < 100; n++)
             {
@@ -167,7 +169,7 @@ internal sealed class CrashReporterState : IEngineModule
                     path = candidate;
                     return true;
                 }
-                catch (IOException) when (File.Exists(candidate))
+                catch (IOException) when (File.Exists(candidate) || DataFile.IsLink(candidate))
                 {
                 }
             }

@@ -1,3 +1,4 @@
+using QuarryWarzone.Engine.Files;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Game.Services.AdNetwork;
 
@@ -49,6 +50,52 @@ public sealed class AdNetworkSettingsTests : FreshGameState
         Assert.Equal(AdNetworkFailureMode.FailShow, s.FailureMode);
         Assert.Equal(AdNetworkSettings.DefaultAppKey, s.AppKey);
         Assert.Equal(4, LoggedAtLeast(LogType.Warning).Count());
+    }
+
+    [Fact]
+    public void A_value_over_its_length_cap_is_replaced_and_never_shown_whole()
+    {
+        Directory.CreateDirectory(dir);
+        var huge = new string('k', 10_000);
+        File.WriteAllText(FilePath, $$"""{ "appKey": "{{huge}}", "countryCode": "{{new string('c', AdNetworkSettings.MaxTextLength + 1)}}", "bannerUnitId": "ok_unit" }""");
+
+        var s = AdNetworkSettings.LoadOrCreate(dir);
+
+        Assert.Equal(AdNetworkSettings.DefaultAppKey, s.AppKey);
+        Assert.Equal(new AdNetworkSettings().CountryCode, s.CountryCode);
+        Assert.Equal("ok_unit", s.BannerUnitId);
+        Assert.Equal(2, LoggedAtLeast(LogType.Warning).Count());
+        Assert.All(LoggedAtLeast(LogType.Log), m => Assert.True(m.Length < 1000, "a log line stays short"));
+        Assert.True(AdNetworkSettings.Masked(huge).Length < 40);
+    }
+
+    [Fact]
+    public void A_file_far_too_large_is_not_read()
+    {
+        Directory.CreateDirectory(dir);
+        using (var f = File.Create(FilePath)) f.SetLength(AdNetworkSettings.MaxFileBytes + 1);
+
+        var s = AdNetworkSettings.LoadOrCreate(dir);
+
+        Assert.Equal(AdNetworkSettings.DefaultAppKey, s.AppKey);
+        Assert.Contains(LoggedAtLeast(LogType.Warning), m => m.Contains("bytes", StringComparison.Ordinal));
+        Assert.Equal(AdNetworkSettings.MaxFileBytes + 1, new FileInfo(FilePath).Length);
+    }
+
+    [Fact]
+    public void A_leftover_temporary_file_is_removed_and_none_is_left_when_the_file_is_a_directory()
+    {
+        var tmp = AtomicFile.TemporaryPath(FilePath);
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(tmp, "{ \"appKey\": ");
+        AdNetworkSettings.LoadOrCreate(dir);
+        Assert.False(File.Exists(tmp));
+
+        File.Delete(FilePath);
+        Directory.CreateDirectory(FilePath);
+        Assert.Equal(AdNetworkSettings.DefaultAppKey, AdNetworkSettings.LoadOrCreate(dir).AppKey);
+        Assert.False(File.Exists(tmp));
+        Assert.Contains(LoggedAtLeast(LogType.Warning), m => m.Contains("directory", StringComparison.Ordinal));
     }
 
     public override void Dispose()
