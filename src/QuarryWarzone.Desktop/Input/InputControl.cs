@@ -154,6 +154,14 @@ public readonly record struct InputControl(InputControl.Kind kind, int code)
         }
     }
 
+    /// <summary>Whether a key or mouse button went down since the last frame, even if it is up again.</summary>
+    public bool WasPressed(IInputDevices d) => kind switch
+    {
+        Kind.Key => d.WasKeyPressed((KeyboardKey)code),
+        Kind.MouseButton => d.WasMouseButtonPressed((MouseButton)code),
+        _ => false,
+    };
+
     /// <summary>Whether the control counts as held when bound to a button.</summary>
     public bool IsHeld(IInputDevices d)
     {

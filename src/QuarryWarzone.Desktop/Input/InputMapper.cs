@@ -5,7 +5,8 @@ namespace QuarryWarzone.Desktop.Input;
 /// <summary>
 /// Turns device readings into the virtual buttons and axes of an <see cref="InputState"/>, once per frame before
 /// the game ticks. A name is written only when its device reading changes, so on-screen controls that drive the
-/// same names are not overwritten every frame.
+/// same names are not overwritten every frame. Presses count as events: a key or button pressed and released between
+/// two frames still presses its virtual button for one frame.
 /// </summary>
 public sealed class InputMapper
 {
@@ -39,6 +40,7 @@ public sealed class InputMapper
         state.PointerPosition = devices.MousePosition;
         for (var i = 0; i < PointerButtons.Length; i++)
         {
+            if (devices.WasMouseButtonPressed(PointerButtons[i])) state.Press(PointerNames[i]);
             var down = devices.IsMouseButtonDown(PointerButtons[i]);
             if (down == lastPointer[i]) continue;
             lastPointer[i] = down;
@@ -62,6 +64,7 @@ public sealed class InputMapper
         var tapped = false;
         foreach (var (_, control) in BoundTo(name))
         {
+            if (control.WasPressed(devices)) tapped = true;
             if (!control.IsHeld(devices)) continue;
             // A wheel notch has no duration: it presses and releases within the frame.
             if (control.IsWheel) tapped = true;

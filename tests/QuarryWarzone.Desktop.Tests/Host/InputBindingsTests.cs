@@ -93,6 +93,13 @@ public sealed class InputBindingsTests : IDisposable
 
         public bool IsMouseButtonDown(MouseButton button) => mouse.Contains(button);
 
+        public readonly HashSet<KeyboardKey> keysPressed = new();
+        public readonly HashSet<MouseButton> mousePressed = new();
+
+        public bool WasKeyPressed(KeyboardKey key) => keysPressed.Contains(key);
+
+        public bool WasMouseButtonPressed(MouseButton button) => mousePressed.Contains(button);
+
         public Vector2 MouseDelta { get; set; }
 
         public float MouseWheel { get; set; }
@@ -107,6 +114,30 @@ public sealed class InputBindingsTests : IDisposable
             axes.TryGetValue(axis, out var v) ? v : axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? -1f : 0f;
 
         public string TypedText() => "";
+    }
+
+    [Fact]
+    public void A_key_or_mouse_button_pressed_and_released_between_two_frames_presses_for_one_frame()
+    {
+        var rt = new EngineRuntime();
+        var state = rt.Input;
+        var mapper = new InputMapper(InputBindings.Defaults);
+        var d = new FakeDevices();
+        d.keysPressed.Add(KeyboardKey.G);
+        d.mousePressed.Add(MouseButton.Left);
+        mapper.Apply(state, d);
+        state.Latch();
+        Assert.True(state.GetButtonDown("Grenade"));
+        Assert.True(state.GetButtonDown("Fire1"));
+        Assert.True(state.GetButtonDown(Engine.Input.Input.Pointer0));
+
+        d.keysPressed.Clear();
+        d.mousePressed.Clear();
+        mapper.Apply(state, d);
+        state.Latch();
+        Assert.True(state.GetButtonUp("Grenade"));
+        Assert.True(state.GetButtonUp(Engine.Input.Input.Pointer0));
+        Assert.False(state.GetButton("Fire1"));
     }
 
     [Fact]
