@@ -162,6 +162,7 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         var r = new Run(app);
         run = r;
         r.Mapper = new InputMapper(InputBindings.LoadOrCreate(app.ConfigDirectory));
+        r.Mapper.PublishLabels(app.Input);
         r.Devices.ListenForClicks();
         r.Scene = new SceneRenderer();
         r.Ui.Load(Path.Combine(AppContext.BaseDirectory, "assets"));
@@ -207,9 +208,9 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         r.ScreenshotKey = r.Devices.WasKeyPressed(KeyboardKey.F12);
         if (r.ScreenshotKey) Directory.CreateDirectory(r.ScreenshotDirectory);
         var toggle = r.Devices.WasKeyPressed(KeyboardKey.F11);
-        var captureChanged = r.Cursor.Update(focused, Time.timeScale);
-        // A free pointer belongs to menus and dialogs: its motion must not turn the view.
-        r.Mapper!.Apply(input, r.Devices, ignoreMouseMotion: captureChanged || !focused || !r.Cursor.Captured);
+        var captureChanged = r.Cursor.Update(focused, Time.timeScale, r.Mapper!.IsHeld(VirtualInputs.FreeCursor, r.Devices));
+        // A free pointer belongs to menus, dialogs and the HUD: its motion must not turn the view, nor its buttons fire.
+        r.Mapper.Apply(input, r.Devices, ignoreMouseMotion: captureChanged || !focused || !r.Cursor.Captured, ignoreMouseButtons: !r.Cursor.Captured);
         r.Devices.EndRead();
         return toggle;
     }

@@ -30,10 +30,35 @@ public sealed class InputMapper
 
     public InputBindings Bindings => bindings;
 
-    /// <param name="ignoreMouseMotion">True on a frame where the pointer was captured or released, whose delta is a jump.</param>
-    public void Apply(InputState state, IInputDevices devices, bool ignoreMouseMotion = false)
+    /// <summary>Tells the game what each virtual button is bound to, keyboard and mouse first, for its captions.</summary>
+    public void PublishLabels(InputState state)
     {
-        foreach (var name in VirtualInputs.Buttons) ApplyButton(state, devices, name);
+        foreach (var name in VirtualInputs.Buttons)
+        {
+            var bound = BoundTo(name);
+            var label = bound.Select(b => b.control).Where(c => c.kind is not InputControl.Kind.PadButton).Select(c => c.Label).FirstOrDefault(l => l is not null)
+                ?? bound.Select(b => b.control.Label).FirstOrDefault(l => l is not null);
+            if (label is not null) state.SetBindingLabel(name, label);
+        }
+    }
+
+    /// <summary>Whether any control bound to <paramref name="action"/> is held right now, before the game sees it.</summary>
+    public bool IsHeld(string action, IInputDevices devices)
+    {
+        foreach (var (_, control) in BoundTo(action))
+        {
+            if (control.IsHeld(devices)) return true;
+        }
+        return false;
+    }
+
+    /// <param name="ignoreMouseMotion">True on a frame where the pointer was captured or released, whose delta is a jump.</param>
+    /// <param name="ignoreMouseButtons">
+    /// True while the pointer is free over the game: its buttons then click the UI only, and do not fire or zoom.
+    /// </param>
+    public void Apply(InputState state, IInputDevices devices, bool ignoreMouseMotion = false, bool ignoreMouseButtons = false)
+    {
+        foreach (var name in VirtualInputs.Buttons) ApplyButton(state, devices, name, ignoreMouseButtons);
         foreach (var name in VirtualInputs.ClampedAxes) ApplyAxis(state, devices, name, clamp: true, ignoreMouseMotion);
         foreach (var name in VirtualInputs.DeltaAxes) ApplyAxis(state, devices, name, clamp: false, ignoreMouseMotion);
 
@@ -58,12 +83,13 @@ public sealed class InputMapper
         Array.Clear(lastPointer);
     }
 
-    private void ApplyButton(InputState state, IInputDevices devices, string name)
+    private void ApplyButton(InputState state, IInputDevices devices, string name, bool ignoreMouseButtons)
     {
         var held = false;
         var tapped = false;
         foreach (var (_, control) in BoundTo(name))
         {
+            if (ignoreMouseButtons && control.IsMouseButton) continue;
             if (control.WasPressed(devices)) tapped = true;
             if (!control.IsHeld(devices)) continue;
             // A wheel notch has no duration: it presses and releases within the frame.

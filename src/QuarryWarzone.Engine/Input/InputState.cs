@@ -19,6 +19,7 @@ public sealed class InputState
     private readonly Dictionary<string, Button> buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private readonly HashSet<string> frameAxes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> bindingLabels = new(StringComparer.Ordinal);
     private string typed = "";
     private string pendingTyped = "";
 
@@ -98,6 +99,12 @@ public sealed class InputState
     public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
 
     public string TypedText => typed;
+
+    /// <summary>Tells the game which key or button the player has bound to a virtual button, for captions.</summary>
+    public void SetBindingLabel(string name, string label) => bindingLabels[name] = label;
+
+    /// <summary>The short name of what is bound to a virtual button ("M", "Space", "LMB"); null when the host did not say.</summary>
+    public string? GetBindingLabel(string name) => bindingLabels.TryGetValue(name, out var l) ? l : null;
 
     /// <summary>Releases everything, e.g. when the window loses focus.</summary>
     public void ReleaseAll()

@@ -41,14 +41,17 @@ public static class GameplayHudBuilder
         readout.forces = Ui.Label("Forces", root, TopRight, new Vector2(-40f, -92f), new Vector2(620f, 40f), "", 28, TextAnchor.MiddleRight);
 
         var missions = Ui.Button("MissionButton", root, TopLeft, new Vector2(40f, -40f), new Vector2(320f, 72f), "MISSIONS  [M]", Color.FromBytes(60, 90, 60).WithAlpha(0.9f), "Missions", 28);
+        ShowsKey(missions, "Missions");
         ui.missionButton = missions.gameObject;
-        var alliesButton = Ui.Button("AlliesButton", root, TopLeft, new Vector2(40f, -128f), new Vector2(320f, 72f), "SPAWN MENU", Color.FromBytes(60, 76, 100).WithAlpha(0.9f), null, 28);
+        var alliesButton = Ui.Button("AlliesButton", root, TopLeft, new Vector2(40f, -128f), new Vector2(320f, 72f), "SPAWN MENU  [B]", Color.FromBytes(60, 76, 100).WithAlpha(0.9f), "SpawnMenu", 28);
+        ShowsKey(alliesButton, "SpawnMenu");
 
         BuildHourGlass(ui, root);
         BuildOnFoot(ui, root);
         BuildVehicleGroups(ui, root);
 
         var enterExit = Ui.Button("CarInOutButton", root, new Vector2(1f, 0.5f), new Vector2(-40f, 60f), new Vector2(300f, 84f), "ENTER / EXIT  [E]", HudLook.Neutral.WithAlpha(0.92f), "EnterExit", 28);
+        ShowsKey(enterExit, "EnterExit");
         ui.carInOutButton = enterExit.gameObject;
         enterExit.gameObject.SetActive(false);
 
@@ -61,13 +64,19 @@ public static class GameplayHudBuilder
         var msgForAnimalTab = AlliesWindowBuilder.Build(ui, root, events);
         alliesButton.onClick.AddListener(() =>
         {
+            // Its key toggles: the window's backdrop keeps the pointer off this button while it is open.
+            if (ui.aliasBg is { activeSelf: true } open)
+            {
+                open.SetActive(false);
+                return;
+            }
             ui.aliasBg?.SetActive(true);
             ui.OpenAliaWindow();
         });
 
         var window = HudLook.Dialog("MissionWindow", root, new Vector2(1100f, 700f), "MISSIONS", out var missionPanel);
         HudLook.Line("Status", missionPanel, 40f, "Missions appear here as you take them on.", 32);
-        HudLook.RowButton("Close", missionPanel, 0f, "CLOSE  [M]", HudLook.Neutral, () => window.SetActive(false), "Missions");
+        ShowsKey(HudLook.RowButton("Close", missionPanel, 0f, "CLOSE  [M]", HudLook.Neutral, () => window.SetActive(false), "Missions"), "Missions");
         ui.missionWindow = window;
         missions.onClick.AddListener(() => window.SetActive(!window.activeSelf));
 
@@ -89,7 +98,8 @@ public static class GameplayHudBuilder
     private static void BuildHourGlass(GameUIController ui, Transform root)
     {
         var group = Ui.Rect("HourGlassUI", root, BottomLeft, new Vector2(40f, 120f), new Vector2(170f, 200f));
-        var button = HudLook.RoundButton("HourGlassButton", group.transform, new Vector2(0.5f, 1f), new Vector2(0f, 0f), 150f, "FREEZE", HudLook.Neutral.WithAlpha(0.9f), null, 28);
+        var button = HudLook.RoundButton("HourGlassButton", group.transform, new Vector2(0.5f, 1f), new Vector2(0f, 0f), 150f, "FREEZE\n[X]", HudLook.Neutral.WithAlpha(0.9f), "Freeze", 28);
+        ShowsKey(button, "Freeze");
         button.rectTransform!.pivot = new Vector2(0.5f, 1f);
         var fill = Ui.Image("HourGlassFill", button.transform, Center, Vector2.Zero, new Vector2(150f, 150f), Color.FromBytes(120, 200, 255).WithAlpha(0.45f), Sprite.Circle);
         fill.type = ImageType.Filled;
@@ -108,6 +118,7 @@ public static class GameplayHudBuilder
         var group = onFoot.transform;
 
         var fire = HudLook.RoundButton("ActionWeaponButton", group, BottomRight, new Vector2(-60f, 60f), 210f, "FIRE\n[LMB]", Color.green, null, 34);
+        ShowsKey(fire, "Fire1");
         ui.actionWeaponButton = fire;
         var laser = HudLook.RoundButton("LaserAlliesWeaponButton", group, BottomRight, new Vector2(-300f, 60f), 150f, "SPAWN\nGUN", Color.white, null, 26);
         ui.laserAlliesWeaponButton = laser;
@@ -119,16 +130,19 @@ public static class GameplayHudBuilder
         fly.type = ImageType.Filled;
         fly.fillMethod = FillMethod.Vertical;
         fly.gameObject.AddComponent<Button>().shortcut = "Jump";
-        Ui.Label("Text", fly.transform, Center, Vector2.Zero, new Vector2(150f, 150f), "FLY\n[Space]", 28);
-        // Clicking the badge of an empty fly button asks for the refill video.
-        var icon = HudLook.VideoBadge(fly.transform, new Vector2(150f, 150f));
+        KeyCaption.Attach(Ui.Label("Text", fly.transform, Center, Vector2.Zero, new Vector2(150f, 150f), "FLY\n[Space]", 28), "Jump");
+        // Clicking the badge of an empty fly button (or its key) asks for the refill video.
+        var icon = HudLook.VideoBadge(fly.transform, new Vector2(150f, 150f), "VIDEO [J]");
         icon.GetComponent<Image>()!.raycastTarget = true;
-        icon.AddComponent<Button>().onClick.AddListener(ui.StaminaAmountFillOnRV);
+        var refill = icon.AddComponent<Button>();
+        refill.shortcut = "FlyRefill";
+        refill.onClick.AddListener(ui.StaminaAmountFillOnRV);
+        ShowsKey(refill, "FlyRefill");
         icon.SetActive(false);
         ui.flyButton = fly;
 
         Ui.Label("AmmoText", group, BottomRight, new Vector2(-480f, 70f), new Vector2(320f, 60f), "AMMO  -- / --", 36, TextAnchor.MiddleRight);
-        Ui.Label("Controls", group, BottomCenter, new Vector2(0f, 16f), new Vector2(1200f, 40f), "R reload   G grenade   F grab   C crouch   Shift sprint   Esc pause", 26, TextAnchor.MiddleCenter, Color.white.WithAlpha(0.8f));
+        Ui.Label("Controls", group, BottomCenter, new Vector2(0f, 16f), new Vector2(1400f, 40f), "R reload   G grenade   F grab   C crouch   Shift sprint   hold Alt to click the HUD   Esc pause", 26, TextAnchor.MiddleCenter, Color.white.WithAlpha(0.8f));
 
         var spider = Ui.Image("SpiderJoystick", group, BottomLeft, new Vector2(260f, 160f), new Vector2(240f, 240f), new Color(1f, 1f, 1f, 0.18f), Sprite.Circle);
         Ui.Image("Knob", spider.transform, Center, Vector2.Zero, new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.45f), Sprite.Circle);
@@ -151,10 +165,16 @@ public static class GameplayHudBuilder
     {
         ui.carUIParent = VehicleGroup(root, "CarUIParent", "CAR   W/S drive   A/D steer   E leave");
         ui.tankUIParent = VehicleGroup(root, "TankUIParent", "TANK   WASD drive   mouse aim   LMB fire   E leave");
-        HudLook.RoundButton("TankFire", ui.tankUIParent.transform, BottomRight, new Vector2(-60f, 60f), 200f, "FIRE\n[LMB]", Color.FromBytes(170, 60, 48).WithAlpha(0.9f), null, 32);
+        ShowsKey(HudLook.RoundButton("TankFire", ui.tankUIParent.transform, BottomRight, new Vector2(-60f, 60f), 200f, "FIRE\n[LMB]", Color.FromBytes(170, 60, 48).WithAlpha(0.9f), null, 32), "Fire1");
         ui.heliUIParent = VehicleGroup(root, "HeliUIParent", "HELICOPTER   WASD fly   E leave");
-        HudLook.RoundButton("Lift", ui.heliUIParent.transform, BottomRight, new Vector2(-60f, 260f), 160f, "UP\n[Space]", HudLook.Neutral.WithAlpha(0.9f), "lift", 28);
-        HudLook.RoundButton("Down", ui.heliUIParent.transform, BottomRight, new Vector2(-60f, 60f), 160f, "DOWN\n[Ctrl]", HudLook.Neutral.WithAlpha(0.9f), "down", 28);
+        ShowsKey(HudLook.RoundButton("Lift", ui.heliUIParent.transform, BottomRight, new Vector2(-60f, 260f), 160f, "UP\n[Space]", HudLook.Neutral.WithAlpha(0.9f), "lift", 28), "lift");
+        ShowsKey(HudLook.RoundButton("Down", ui.heliUIParent.transform, BottomRight, new Vector2(-60f, 60f), 160f, "DOWN\n[Ctrl]", HudLook.Neutral.WithAlpha(0.9f), "down", 28), "down");
+    }
+
+    /// <summary>Keeps the key in a button's caption to the player's binding of <paramref name="action"/>.</summary>
+    private static void ShowsKey(Component button, string action)
+    {
+        if (button.transform.Find("Text")?.GetComponent<Text>() is { } label) KeyCaption.Attach(label, action);
     }
 
     private static GameObject VehicleGroup(Transform root, string name, string hint)
@@ -171,7 +191,9 @@ public static class GameplayHudBuilder
         var pause = root.gameObject.AddComponent<PauseMenu>();
         pause.dialogs = pointer;
         var panel = HudLook.Dialog("PausePanel", root, new Vector2(620f, 560f), "PAUSED", out var box);
-        Ui.Button("Resume", box, Center, new Vector2(0f, 60f), new Vector2(400f, 80f), "RESUME  [Esc]", HudLook.Accept, null, 30).onClick.AddListener(pause.Resume);
+        var resume = Ui.Button("Resume", box, Center, new Vector2(0f, 60f), new Vector2(400f, 80f), "RESUME  [Esc]", HudLook.Accept, null, 30);
+        resume.onClick.AddListener(pause.Resume);
+        ShowsKey(resume, "Pause");
         Ui.Button("MainMenu", box, Center, new Vector2(0f, -40f), new Vector2(400f, 80f), "MAIN MENU", HudLook.Neutral, null, 30).onClick.AddListener(ui.MainMenu);
         Ui.Button("Quit", box, Center, new Vector2(0f, -140f), new Vector2(400f, 80f), "QUIT", HudLook.Decline, null, 30).onClick.AddListener(pause.Quit);
         pause.panel = panel;
