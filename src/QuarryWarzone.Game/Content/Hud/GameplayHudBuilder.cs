@@ -1,9 +1,13 @@
+using QuarryWarzone.Engine.Audio;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.UI;
+using QuarryWarzone.Game.Content.Audio;
 using QuarryWarzone.Game.Content.Builders;
+using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Screens;
+using QuarryWarzone.Game.Weapons;
 
 namespace QuarryWarzone.Game.Content.Hud;
 
@@ -34,6 +38,8 @@ public static class GameplayHudBuilder
         readout.hud = ui;
 
         Ui.Image("Crosshair", root, Center, Vector2.Zero, new Vector2(48f, 48f), Color.white.WithAlpha(0.85f), Sprite.Crosshair);
+        // Under the readouts and buttons, so they stay readable through a flash.
+        var hitFeedback = BuildHitFeedback(canvas.gameObject, root);
         // Below the top banner, which would otherwise cover it.
         readout.playTime = Ui.Label("PlayTimer", root, TopCenter, new Vector2(0f, -150f), new Vector2(260f, 60f), "00:00", 44);
         readout.health = Ui.Label("Health", root, BottomLeft, new Vector2(40f, 40f), new Vector2(320f, 56f), "HP 100", 44, TextAnchor.MiddleLeft);
@@ -92,7 +98,66 @@ public static class GameplayHudBuilder
         loading.gameObject.SetActive(false);
         ui.loading = loading.gameObject;
 
-        return new GameplayHud { Controller = ui, Readout = readout, MsgForAnimalTab = msgForAnimalTab };
+        return new GameplayHud { Controller = ui, Readout = readout, HitFeedback = hitFeedback, MsgForAnimalTab = msgForAnimalTab };
+    }
+
+    /// <summary>
+    /// The red edge that flashes on a hit, the arrow round the crosshair that points toward the attacker, and
+    /// the hurt sound. Both pictures start hidden and never take the pointer.
+    /// </summary>
+    private static HitFeedback BuildHitFeedback(GameObject canvas, Transform root)
+    {
+        var feedback = canvas.AddComponent<HitFeedback>();
+        var tuning = HitFeedbackTable.Player;
+        feedback.flashSeconds = tuning.FlashSeconds;
+        feedback.flashAlphaMin = tuning.FlashAlphaMin;
+        feedback.flashAlphaMax = tuning.FlashAlphaMax;
+        feedback.fullFlashDamage = tuning.FullFlashDamage;
+        feedback.arrowSeconds = tuning.ArrowSeconds;
+        feedback.soundInterval = tuning.SoundInterval;
+        feedback.soundVolume = tuning.SoundVolume;
+
+        var flash = Ui.Image("HitFlash", root, Center, Vector2.Zero, Vector2.Zero, new Color(0.85f, 0.05f, 0.03f, 0f), Sprite.Create(EdgeGlow(), "HitFlash"));
+        flash.rectTransform!.Stretch();
+        flash.gameObject.SetActive(false);
+        feedback.flash = flash;
+
+        // The arrow sits on a ring round the crosshair: the turning image is the ring, the arrow its child at the top.
+        var holder = new GameObject("HitDirection", root);
+        holder.AddComponent<RectTransform>();
+        var arrow = holder.AddComponent<hitDirection>();
+        var ring = Ui.Image("Direction", holder.transform, Center, Vector2.Zero, new Vector2(400f, 400f), new Color(1f, 1f, 1f, 0f));
+        Ui.Image("Arrow", ring.transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(90f, 104f), new Color(0.95f, 0.12f, 0.08f, 0.95f), Sprite.Arrow);
+        arrow.direction = ring;
+        holder.SetActive(false);
+        feedback.arrow = arrow;
+
+        var voice = canvas.AddComponent<AudioSource>();
+        voice.playOnAwake = false;
+        voice.spatialBlend = 0f;
+        feedback.voice = voice;
+        feedback.hurtSound = SoundLibrary.Hurt;
+        return feedback;
+    }
+
+    /// <summary>A white picture, clear in the middle and rising toward the edges and most in the corners.</summary>
+    private static Texture2D EdgeGlow()
+    {
+        const int w = 96, h = 54;
+        var tex = new Texture2D(w, h, "HitFlash");
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var u = (x + 0.5f) / w * 2f - 1f;
+                var v = (y + 0.5f) / h * 2f - 1f;
+                var r = MathF.Sqrt(u * u + v * v);
+                var a = MathF.Pow(Math.Clamp((r - 0.5f) / 0.5f, 0f, 1f), 1.2f);
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        }
+        tex.Apply();
+        return tex;
     }
 
     private static void BuildHourGlass(GameUIController ui, Transform root)

@@ -38,6 +38,8 @@ public static class GamePlayScene
 
         var player = PlayerBuilder.Build();
         hud.Readout.player = player.GetComponent<PlayerController>();
+        hud.HitFeedback.player = player.GetComponent<PlayerController>();
+        hud.HitFeedback.arrow!.playerCam = player.GetComponentInChildren<Camera>();
 
         var controllerObject = new GameObject(ControllerName);
         var controller = controllerObject.AddComponent<GameController>();
