@@ -5,7 +5,7 @@ namespace QuarryWarzone.Desktop.Host;
 
 /// <summary>
 /// Captures the mouse while the game locks the cursor and the window has focus, and releases it whenever the
-/// game unlocks it (menus, dialogs) or pauses time.
+/// game unlocks it (menus, dialogs) or pauses time, and while the player holds the free-pointer key to click the HUD.
 /// </summary>
 internal sealed class CursorCapture
 {
@@ -16,16 +16,16 @@ internal sealed class CursorCapture
     public bool Captured => captured;
 
     /// <summary>Whether the game wants the mouse captured right now.</summary>
-    public static bool Wanted(CursorLockMode lockState, bool focused, float timeScale) =>
-        lockState == CursorLockMode.Locked && focused && timeScale > 0f;
+    public static bool Wanted(CursorLockMode lockState, bool focused, float timeScale, bool freeHeld = false) =>
+        lockState == CursorLockMode.Locked && focused && timeScale > 0f && !freeHeld;
 
     /// <summary>
     /// Applies the wish to the window; true while capture has just changed. The pointer is warped to the centre
     /// over the next frames, so their deltas are jumps, not the player's motion.
     /// </summary>
-    public bool Update(bool focused, float timeScale)
+    public bool Update(bool focused, float timeScale, bool freeHeld)
     {
-        var want = Wanted(Cursor.lockState, focused, timeScale);
+        var want = Wanted(Cursor.lockState, focused, timeScale, freeHeld);
         var changed = false;
         if (want != captured)
         {

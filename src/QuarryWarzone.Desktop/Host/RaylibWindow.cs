@@ -167,6 +167,8 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         var r = new Run(app);
         run = r;
         r.Mapper = new InputMapper(InputBindings.LoadOrCreate(app.ConfigDirectory));
+        r.Mapper.PublishLabels(app.Input);
+        r.Devices.ListenForClicks();
         r.Scene = new SceneRenderer();
         r.Ui.Load(Path.Combine(AppContext.BaseDirectory, "assets"));
         r.Audio = RaylibAudioOutput.TryStart(AudioMixer.For(app.Runtime));
@@ -181,6 +183,7 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         if (run is not { } r) return;
         run = null;
         if (r.OnSceneLoaded is not null) SceneManager.sceneLoaded -= r.OnSceneLoaded;
+        r.Devices.StopListening();
         if (r.Cursor.Captured) Raylib.EnableCursor();
         r.Audio?.Dispose();
         r.Ui.Unload();
@@ -206,12 +209,14 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
     {
         var r = Current();
         var focused = r.Frame.Focused;
-        r.ScreenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+        r.Devices.BeginRead();
+        r.ScreenshotKey = r.Devices.WasKeyPressed(KeyboardKey.F12);
         if (r.ScreenshotKey) Directory.CreateDirectory(r.ScreenshotDirectory);
-        var toggle = Raylib.IsKeyPressed(KeyboardKey.F11);
-        var captureChanged = r.Cursor.Update(focused, Time.timeScale);
-        // A free pointer belongs to menus and dialogs: its motion must not turn the view.
-        r.Mapper!.Apply(input, r.Devices, ignoreMouseMotion: captureChanged || !focused || !r.Cursor.Captured);
+        var toggle = r.Devices.WasKeyPressed(KeyboardKey.F11);
+        var captureChanged = r.Cursor.Update(focused, Time.timeScale, r.Mapper!.IsHeld(VirtualInputs.FreeCursor, r.Devices));
+        // A free pointer belongs to menus, dialogs and the HUD: its motion must not turn the view, nor its buttons fire.
+        r.Mapper.Apply(input, r.Devices, ignoreMouseMotion: captureChanged || !focused || !r.Cursor.Captured, ignoreMouseButtons: !r.Cursor.Captured);
+        r.Devices.EndRead();
         return toggle;
     }
 

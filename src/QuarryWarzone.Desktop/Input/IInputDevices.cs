@@ -9,6 +9,12 @@ internal interface IInputDevices
 
     bool IsMouseButtonDown(MouseButton button);
 
+    /// <summary>Whether the key went down since the last frame, even if it is already up again.</summary>
+    bool WasKeyPressed(KeyboardKey key);
+
+    /// <summary>Whether the button went down since the last frame, even if it is already up again.</summary>
+    bool WasMouseButtonPressed(MouseButton button);
+
     /// <summary>Pixels moved since last frame, y down.</summary>
     Vector2 MouseDelta { get; }
 

@@ -95,6 +95,14 @@ internal sealed class InputBindings
         Add("Melee", "Pad.RightStick");
         Add("CameraView", "Key.F5");
         Add("CameraView", "Pad.Back");
+        Add("SpawnMenu", "Key.B");
+        Add("SpawnMenu", "Pad.DPadLeft");
+        Add("Freeze", "Key.X");
+        Add("Freeze", "Pad.DPadRight");
+        Add("FlyRefill", "Key.J");
+        Add("FlyRefill", "Pad.DPadDown");
+        Add("Missions", "Pad.DPadUp");
+        Add(VirtualInputs.FreeCursor, "Key.LeftAlt");
         return list;
     }
 

@@ -116,6 +116,39 @@ internal readonly record struct InputControl(InputControl.Kind kind, int code)
 
     public bool IsWheel => kind is Kind.MouseWheelUp or Kind.MouseWheelDown;
 
+    public bool IsMouseButton => kind == Kind.MouseButton;
+
+    /// <summary>How a caption names the control ("M", "Space", "LMB", "Pad A"); null for axes and "None".</summary>
+    public string? Label => kind switch
+    {
+        Kind.Key => KeyLabel((KeyboardKey)code),
+        Kind.MouseButton => (MouseButton)code switch
+        {
+            MouseButton.Left => "LMB",
+            MouseButton.Right => "RMB",
+            _ => "MMB",
+        },
+        Kind.MouseWheelUp => "Wheel Up",
+        Kind.MouseWheelDown => "Wheel Down",
+        Kind.PadButton => PadLabel((GamepadButton)code),
+        _ => null,
+    };
+
+    private static string PadLabel(GamepadButton button) => "Pad " + PadButtons.First(p => p.Value == button).Key;
+
+    private static string KeyLabel(KeyboardKey key) => key switch
+    {
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => ((int)(key - KeyboardKey.Zero)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        KeyboardKey.Escape => "Esc",
+        KeyboardKey.LeftControl or KeyboardKey.RightControl => "Ctrl",
+        KeyboardKey.LeftShift or KeyboardKey.RightShift => "Shift",
+        KeyboardKey.LeftAlt => "Left Alt",
+        KeyboardKey.RightAlt => "Right Alt",
+        KeyboardKey.PageUp => "PgUp",
+        KeyboardKey.PageDown => "PgDn",
+        _ => key.ToString(),
+    };
+
     /// <summary>The control's reading this frame: 0/1 for buttons, -1..1 for sticks, 0..1 for triggers, pixels for the mouse.</summary>
     public float Read(IInputDevices d)
     {
@@ -153,6 +186,14 @@ internal readonly record struct InputControl(InputControl.Kind kind, int code)
                 return 0f;
         }
     }
+
+    /// <summary>Whether a key or mouse button went down since the last frame, even if it is up again.</summary>
+    public bool WasPressed(IInputDevices d) => kind switch
+    {
+        Kind.Key => d.WasKeyPressed((KeyboardKey)code),
+        Kind.MouseButton => d.WasMouseButtonPressed((MouseButton)code),
+        _ => false,
+    };
 
     /// <summary>Whether the control counts as held when bound to a button.</summary>
     public bool IsHeld(IInputDevices d)

@@ -5,7 +5,8 @@ namespace QuarryWarzone.Desktop.Input;
 /// <summary>
 /// Turns device readings into the virtual buttons and axes of an <see cref="InputState"/>, once per frame before
 /// the game ticks. A name is written only when its device reading changes, so on-screen controls that drive the
-/// same names are not overwritten every frame.
+/// same names are not overwritten every frame. Presses count as events: a key or button pressed and released between
+/// two frames still presses its virtual button for one frame.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -29,18 +30,44 @@ internal sealed class InputMapper
 
     public InputBindings Bindings => bindings;
 
+    /// <summary>Tells the game what each virtual button is bound to, keyboard and mouse first, for its captions.</summary>
+    public void PublishLabels(InputState state)
+    {
+        foreach (var name in VirtualInputs.Buttons)
+        {
+            var bound = BoundTo(name);
+            var label = bound.Select(b => b.control).Where(c => c.kind is not InputControl.Kind.PadButton).Select(c => c.Label).FirstOrDefault(l => l is not null)
+                ?? bound.Select(b => b.control.Label).FirstOrDefault(l => l is not null);
+            if (label is not null) state.SetBindingLabel(name, label);
+        }
+    }
+
+    /// <summary>Whether any control bound to <paramref name="action"/> is held right now, before the game sees it.</summary>
+    public bool IsHeld(string action, IInputDevices devices)
+    {
+        foreach (var (_, control) in BoundTo(action))
+        {
+            if (control.IsHeld(devices)) return true;
+        }
+        return false;
+    }
+
     /// <param name="state">Receives this frame's virtual buttons and axes.</param>
     /// <param name="devices">The keyboard, mouse and gamepads as read this frame.</param>
     /// <param name="ignoreMouseMotion">True on a frame where the pointer was captured or released, whose delta is a jump.</param>
-    public void Apply(InputState state, IInputDevices devices, bool ignoreMouseMotion = false)
+    /// <param name="ignoreMouseButtons">
+    /// True while the pointer is free over the game: its buttons then click the UI only, and do not fire or zoom.
+    /// </param>
+    public void Apply(InputState state, IInputDevices devices, bool ignoreMouseMotion = false, bool ignoreMouseButtons = false)
     {
-        foreach (var name in VirtualInputs.Buttons) ApplyButton(state, devices, name);
+        foreach (var name in VirtualInputs.Buttons) ApplyButton(state, devices, name, ignoreMouseButtons);
         foreach (var name in VirtualInputs.ClampedAxes) ApplyAxis(state, devices, name, clamp: true, ignoreMouseMotion);
         foreach (var name in VirtualInputs.DeltaAxes) ApplyAxis(state, devices, name, clamp: false, ignoreMouseMotion);
 
         state.PointerPosition = devices.MousePosition;
         for (var i = 0; i < PointerButtons.Length; i++)
         {
+            if (devices.WasMouseButtonPressed(PointerButtons[i])) state.Press(PointerNames[i]);
             var down = devices.IsMouseButtonDown(PointerButtons[i]);
             if (down == lastPointer[i]) continue;
             lastPointer[i] = down;
@@ -58,12 +85,14 @@ internal sealed class InputMapper
         Array.Clear(lastPointer);
     }
 
-    private void ApplyButton(InputState state, IInputDevices devices, string name)
+    private void ApplyButton(InputState state, IInputDevices devices, string name, bool ignoreMouseButtons)
     {
         var held = false;
         var tapped = false;
         foreach (var (_, control) in BoundTo(name))
         {
+            if (ignoreMouseButtons && control.IsMouseButton) continue;
+            if (control.WasPressed(devices)) tapped = true;
             if (!control.IsHeld(devices)) continue;
             // A wheel notch has no duration: it presses and releases within the frame.
             if (control.IsWheel) tapped = true;

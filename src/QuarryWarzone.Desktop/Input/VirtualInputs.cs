@@ -15,8 +15,11 @@ internal static class VirtualInputs
         "Fire1", "Zoom", "Reload", "Jump", "Sprint", "Crouch", "Grenade", "SpawnerGrenade", "Grab", "EnterExit",
         "Flashlight", "FireMode", "Missions", "Pause",
         "Weapon1", "Weapon2", "Weapon3", "Weapon4", "Weapon5", "Weapon6", "Weapon7", "Weapon8", "Weapon9",
-        "NextWeapon", "PrevWeapon", "lift", "down", "Melee", "CameraView",
+        "NextWeapon", "PrevWeapon", "lift", "down", "Melee", "CameraView", "SpawnMenu", "Freeze", "FlyRefill", FreeCursor,
     ];
+
+    /// <summary>Held, frees the captured pointer so the HUD can be clicked without pausing.</summary>
+    public const string FreeCursor = "FreeCursor";
 
     private static readonly HashSet<string> AxisSet = [.. ClampedAxes, .. DeltaAxes];
     private static readonly HashSet<string> ButtonSet = [.. Buttons];

@@ -19,6 +19,9 @@ public static class Input
 
     public static float GetAxis(string name) => S.GetAxis(name);
 
+    /// <summary>The short name of the key or button bound to a virtual button, or null where the host gave none.</summary>
+    public static string? GetBindingLabel(string name) => S.GetBindingLabel(name);
+
     public static float GetAxisRaw(string name) => S.GetAxis(name);
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>

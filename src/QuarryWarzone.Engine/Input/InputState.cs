@@ -2,7 +2,8 @@ namespace QuarryWarzone.Engine.Input;
 
 /// <summary>
 /// Per-frame state of the named virtual buttons and axes and the pointer. Hosts and tests write the raw
-/// state; <see cref="Latch"/> at the start of each frame turns it into this frame's edges.
+/// state; <see cref="Latch"/> at the start of each frame turns it into this frame's edges. A press is kept as an
+/// event: one that is released again before the frame latches still goes down that frame and up the next.
 /// </summary>
 public sealed class InputState
 {
@@ -18,6 +19,7 @@ public sealed class InputState
     private readonly Dictionary<string, Button> buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private readonly HashSet<string> frameAxes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> bindingLabels = new(StringComparer.Ordinal);
     private string typed = "";
     private string pendingTyped = "";
 
@@ -32,7 +34,12 @@ public sealed class InputState
     }
 
     /// <summary>Holds (true) or releases (false) a button from the next frame on.</summary>
-    public void SetButton(string name, bool held) => Get(name).raw = held;
+    public void SetButton(string name, bool held)
+    {
+        var b = Get(name);
+        if (held && !b.raw) b.tap = true;
+        b.raw = held;
+    }
 
     public void Hold(string name) => SetButton(name, true);
 
@@ -65,9 +72,9 @@ public sealed class InputState
             b.held = now;
             b.down = now && !was;
             b.up = !now && was;
-            if (b.tap && was && !b.raw)
+            if (b.tap && was)
             {
-                // A tap on a held button still needs a fresh edge.
+                // A press on a button that was already down (released and pressed again in between) is a fresh edge.
                 b.down = true;
             }
             b.tap = false;
@@ -92,6 +99,12 @@ public sealed class InputState
     public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
 
     public string TypedText => typed;
+
+    /// <summary>Tells the game which key or button the player has bound to a virtual button, for captions.</summary>
+    public void SetBindingLabel(string name, string label) => bindingLabels[name] = label;
+
+    /// <summary>The short name of what is bound to a virtual button ("M", "Space", "LMB"); null when the host did not say.</summary>
+    public string? GetBindingLabel(string name) => bindingLabels.TryGetValue(name, out var l) ? l : null;
 
     /// <summary>Releases everything, e.g. when the window loses focus.</summary>
     public void ReleaseAll()

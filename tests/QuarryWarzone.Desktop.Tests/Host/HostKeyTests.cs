@@ -35,8 +35,8 @@ public class HostKeyTests(SharedWindow window)
             var key = shot ? "F11" : "F12";
             using var typing = Process.Start(new ProcessStartInfo(xdotool)
             {
-                // Held for a while: a press and release within one frame would never be seen.
-                ArgumentList = { "search", "--name", "Quarry Warzone", "windowfocus", "keydown", key, "sleep", "0.2", "keyup", key },
+                // Down and up in one request, so both reach the window between two frames: still a press.
+                ArgumentList = { "search", "--name", "Quarry Warzone", "windowfocus", "keydown", key, "keyup", key },
                 UseShellExecute = false,
             });
         });

@@ -139,6 +139,13 @@ public sealed class InputBindingsTests : IDisposable
 
         public bool IsMouseButtonDown(MouseButton button) => mouse.Contains(button);
 
+        public readonly HashSet<KeyboardKey> keysPressed = new();
+        public readonly HashSet<MouseButton> mousePressed = new();
+
+        public bool WasKeyPressed(KeyboardKey key) => keysPressed.Contains(key);
+
+        public bool WasMouseButtonPressed(MouseButton button) => mousePressed.Contains(button);
+
         public Vector2 MouseDelta { get; set; }
 
         public float MouseWheel { get; set; }
@@ -153,6 +160,73 @@ public sealed class InputBindingsTests : IDisposable
             axes.TryGetValue(axis, out var v) ? v : axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? -1f : 0f;
 
         public string TypedText() => "";
+    }
+
+    [Fact]
+    public void A_key_or_mouse_button_pressed_and_released_between_two_frames_presses_for_one_frame()
+    {
+        var rt = new EngineRuntime();
+        var state = rt.Input;
+        var mapper = new InputMapper(InputBindings.Defaults);
+        var d = new FakeDevices();
+        d.keysPressed.Add(KeyboardKey.G);
+        d.mousePressed.Add(MouseButton.Left);
+        mapper.Apply(state, d);
+        state.Latch();
+        Assert.True(state.GetButtonDown("Grenade"));
+        Assert.True(state.GetButtonDown("Fire1"));
+        Assert.True(state.GetButtonDown(Engine.Input.Input.Pointer0));
+
+        d.keysPressed.Clear();
+        d.mousePressed.Clear();
+        mapper.Apply(state, d);
+        state.Latch();
+        Assert.True(state.GetButtonUp("Grenade"));
+        Assert.True(state.GetButtonUp(Engine.Input.Input.Pointer0));
+        Assert.False(state.GetButton("Fire1"));
+    }
+
+    [Fact]
+    public void The_game_is_told_the_keys_bound_to_its_buttons_and_a_rebound_file_changes_them()
+    {
+        var state = new EngineRuntime().Input;
+        new InputMapper(InputBindings.Defaults).PublishLabels(state);
+        Assert.Equal("B", state.GetBindingLabel("SpawnMenu"));
+        Assert.Equal("X", state.GetBindingLabel("Freeze"));
+        Assert.Equal("Space", state.GetBindingLabel("Jump"));
+        Assert.Equal("LMB", state.GetBindingLabel("Fire1"));
+        Assert.Equal("Esc", state.GetBindingLabel("Pause"));
+        Assert.Equal("Left Alt", state.GetBindingLabel(VirtualInputs.FreeCursor));
+
+        File.WriteAllText(FilePath, """{ "version": 1, "bindings": [ { "action": "SpawnMenu", "control": "Key.K" }, { "action": "Freeze", "control": "Pad.Y" } ] }""");
+        var rebound = new EngineRuntime().Input;
+        new InputMapper(InputBindings.LoadOrCreate(dir)).PublishLabels(rebound);
+        Assert.Empty(warnings);
+        Assert.Equal("K", rebound.GetBindingLabel("SpawnMenu"));
+        Assert.Equal("Pad Y", rebound.GetBindingLabel("Freeze"));
+        Assert.Equal("M", rebound.GetBindingLabel("Missions"));
+    }
+
+    [Fact]
+    public void While_the_pointer_is_free_its_buttons_click_the_ui_but_do_not_fire()
+    {
+        var state = new EngineRuntime().Input;
+        var mapper = new InputMapper(InputBindings.Defaults);
+        var d = new FakeDevices();
+        d.keys.Add(KeyboardKey.LeftAlt);
+        d.mouse.Add(MouseButton.Left);
+        d.mousePressed.Add(MouseButton.Left);
+        Assert.True(mapper.IsHeld(VirtualInputs.FreeCursor, d));
+        mapper.Apply(state, d, ignoreMouseButtons: true);
+        state.Latch();
+        Assert.True(state.GetButtonDown(Engine.Input.Input.Pointer0));
+        Assert.False(state.GetButton("Fire1"));
+
+        // Captured again with the button still held: from then on it fires.
+        d.mousePressed.Clear();
+        mapper.Apply(state, d);
+        state.Latch();
+        Assert.True(state.GetButtonDown("Fire1"));
     }
 
     [Fact]

@@ -54,6 +54,19 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void A_click_whose_press_and_release_fall_in_one_frame_clicks_once()
+    {
+        var ui = new UiFixture(1280, 720);
+        var (_, _, clicks) = NewButton(ui);
+        ui.Tick();
+        ui.PointerAt(150, 120);
+        ui.Runtime.Input.Hold("Pointer0");
+        ui.Runtime.Input.Release("Pointer0");
+        ui.Tick(3);
+        Assert.Single(clicks);
+    }
+
+    [Fact]
     public void A_shortcut_clicks_only_an_active_interactable_button()
     {
         var ui = new UiFixture();

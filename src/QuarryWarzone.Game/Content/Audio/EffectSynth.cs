@@ -207,6 +207,41 @@ internal static class EffectSynth
         return d;
     }
 
+    /// <summary>
+    /// Taking a hit: a dull thump into the body and a short, clipped "uh!" forced out by it, higher and much
+    /// shorter than a dying grunt, so that one hit after another stays readable.
+    /// </summary>
+    public static float[] Hurt()
+    {
+        var rng = new RandomStream(808);
+        var d = new float[Synth.Frames(0.34)];
+        var thumpNoise = Biquad.LowPass(420, 0.8);
+        var f1 = Biquad.BandPass(640, 5);
+        var f2 = Biquad.BandPass(1150, 7);
+        var f3 = Biquad.BandPass(2500, 9);
+        var tilt = new OnePole(1100);
+        var breathFilter = Biquad.BandPass(1800, 1.0);
+        double thumpPhase = 0, voicePhase = 0;
+        var thumpEnv = Envelope.Falling(0.045);
+        var noiseEnv = Envelope.Falling(0.012);
+        var voiceEnv = new Envelope(0.02, 0.012, 0.07);
+        for (var i = 0; i < d.Length; i++)
+        {
+            var t = i / (double)Synth.Rate;
+            var thump = Synth.Sine(ref thumpPhase, 55 + 110 * Math.Exp(-t / 0.03)) * thumpEnv.Next();
+            var smack = thumpNoise.Process(Synth.Noise(rng)) * noiseEnv.Next();
+            // The voice jumps up on the blow and sags as the breath runs out.
+            var pitch = 215 - 260 * Math.Max(0, t - 0.02);
+            var glottal = tilt.Low(Synth.Saw(ref voicePhase, pitch / Synth.Rate));
+            var source = glottal + breathFilter.Process(Synth.Noise(rng)) * 0.12f;
+            var voice = (f1.Process(source) + f2.Process(source) * 0.55f + f3.Process(source) * 0.2f) * voiceEnv.Next();
+            d[i] = thump * 0.9f + smack * 1.4f + voice * 2.2f;
+        }
+        Synth.Fade(d, 0.001, 0.04);
+        Synth.Normalize(d, 0.85f);
+        return d;
+    }
+
     private static void MetalClick(float[] d, RandomStream rng, double at, float amp, double freq)
     {
         var start = Synth.Frames(at);

@@ -11,7 +11,7 @@ public static class SoundLibrary
 {
     /// <summary>The name of every sound, in the order they are built.</summary>
     public static readonly IReadOnlyList<string> Names =
-        ["ButtonClick", "MenuMusic", "Gunshot", "Explosion", "EmptyClick", "Reload", "Footstep", "DeathGrunt"];
+        ["ButtonClick", "MenuMusic", "Gunshot", "Explosion", "EmptyClick", "Reload", "Footstep", "DeathGrunt", "Hurt"];
 
     // Each sound is made the first time it is asked for, so the menu pays only for what it plays.
     private static readonly Dictionary<string, Lazy<AudioClip>> Clips = new(StringComparer.Ordinal)
@@ -24,6 +24,7 @@ public static class SoundLibrary
         ["Reload"] = Make(() => Mono("Reload", EffectSynth.Reload())),
         ["Footstep"] = Make(() => Mono("Footstep", EffectSynth.Footstep())),
         ["DeathGrunt"] = Make(() => Mono("DeathGrunt", EffectSynth.DeathGrunt())),
+        ["Hurt"] = Make(() => Mono("Hurt", EffectSynth.Hurt())),
     };
 
     public static AudioClip ButtonClick => Clips["ButtonClick"].Value;
@@ -42,6 +43,9 @@ public static class SoundLibrary
     public static AudioClip Footstep => Clips["Footstep"].Value;
 
     public static AudioClip DeathGrunt => Clips["DeathGrunt"].Value;
+
+    /// <summary>The player taking a hit.</summary>
+    public static AudioClip Hurt => Clips["Hurt"].Value;
 
     /// <summary>The sound of that name; an unknown name logs an error and gives null, which sources refuse with a warning.</summary>
     public static AudioClip? Get(string name)

@@ -30,7 +30,10 @@ public static class AlliesWindowBuilder
         // The notice covers the animal buttons outside the forest (and takes their clicks); the gameplay start switches it.
         var msg = Ui.Image("AnimalsOnlyInForest", panel, new Vector2(0.5f, 0.5f), new Vector2(100f, -150f), new Vector2(1020f, 140f), Color.FromBytes(30, 36, 32), Sprite.RoundedPanel(14f), raycastTarget: true);
         Ui.Label("Text", msg.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 110f), "Animals live in the forest", 34, TextAnchor.MiddleCenter, HudLook.Title);
-        HudLook.RowButton("Close", panel, 0f, "CLOSE", HudLook.Neutral, () => window.SetActive(false));
+        // Its key is the spawn menu button's: while the window is open only its own buttons take keys, so the one
+        // key opens the window from the HUD and closes it from here, never both in one press.
+        var close = HudLook.RowButton("Close", panel, 0f, "CLOSE  [B]", HudLook.Neutral, () => window.SetActive(false), "SpawnMenu");
+        if (close.transform.Find("Text")?.GetComponent<Text>() is { } label) KeyCaption.Attach(label, "SpawnMenu");
         return msg.gameObject;
     }
 

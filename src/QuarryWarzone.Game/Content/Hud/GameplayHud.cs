@@ -10,6 +10,8 @@ public sealed class GameplayHud
 
     public required HudReadout Readout { get; init; }
 
+    public required HitFeedback HitFeedback { get; init; }
+
     /// <summary>The allies window's notice that animals live only in the forest.</summary>
     public required GameObject MsgForAnimalTab { get; init; }
 }

@@ -1,9 +1,13 @@
+using QuarryWarzone.Engine.Audio;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.UI;
+using QuarryWarzone.Game.Content.Audio;
 using QuarryWarzone.Game.Content.Builders;
+using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Screens;
+using QuarryWarzone.Game.Weapons;
 
 namespace QuarryWarzone.Game.Content.Hud;
 
@@ -34,6 +38,8 @@ public static class GameplayHudBuilder
         readout.hud = ui;
 
         Ui.Image("Crosshair", root, Center, Vector2.Zero, new Vector2(48f, 48f), Color.white.WithAlpha(0.85f), Sprite.Crosshair);
+        // Under the readouts and buttons, so they stay readable through a flash.
+        var hitFeedback = BuildHitFeedback(canvas.gameObject, root);
         // Below the top banner, which would otherwise cover it.
         readout.playTime = Ui.Label("PlayTimer", root, TopCenter, new Vector2(0f, -150f), new Vector2(260f, 60f), "00:00", 44);
         readout.health = Ui.Label("Health", root, BottomLeft, new Vector2(40f, 40f), new Vector2(320f, 56f), "HP 100", 44, TextAnchor.MiddleLeft);
@@ -41,14 +47,17 @@ public static class GameplayHudBuilder
         readout.forces = Ui.Label("Forces", root, TopRight, new Vector2(-40f, -92f), new Vector2(620f, 40f), "", 28, TextAnchor.MiddleRight);
 
         var missions = Ui.Button("MissionButton", root, TopLeft, new Vector2(40f, -40f), new Vector2(320f, 72f), "MISSIONS  [M]", Color.FromBytes(60, 90, 60).WithAlpha(0.9f), "Missions", 28);
+        ShowsKey(missions, "Missions");
         ui.missionButton = missions.gameObject;
-        var alliesButton = Ui.Button("AlliesButton", root, TopLeft, new Vector2(40f, -128f), new Vector2(320f, 72f), "SPAWN MENU", Color.FromBytes(60, 76, 100).WithAlpha(0.9f), null, 28);
+        var alliesButton = Ui.Button("AlliesButton", root, TopLeft, new Vector2(40f, -128f), new Vector2(320f, 72f), "SPAWN MENU  [B]", Color.FromBytes(60, 76, 100).WithAlpha(0.9f), "SpawnMenu", 28);
+        ShowsKey(alliesButton, "SpawnMenu");
 
         BuildHourGlass(ui, root);
         BuildOnFoot(ui, root);
         BuildVehicleGroups(ui, root);
 
         var enterExit = Ui.Button("CarInOutButton", root, new Vector2(1f, 0.5f), new Vector2(-40f, 60f), new Vector2(300f, 84f), "ENTER / EXIT  [E]", HudLook.Neutral.WithAlpha(0.92f), "EnterExit", 28);
+        ShowsKey(enterExit, "EnterExit");
         ui.carInOutButton = enterExit.gameObject;
         enterExit.gameObject.SetActive(false);
 
@@ -61,13 +70,19 @@ public static class GameplayHudBuilder
         var msgForAnimalTab = AlliesWindowBuilder.Build(ui, root, events);
         alliesButton.onClick.AddListener(() =>
         {
+            // Its key toggles: the window's backdrop keeps the pointer off this button while it is open.
+            if (ui.aliasBg is { activeSelf: true } open)
+            {
+                open.SetActive(false);
+                return;
+            }
             ui.aliasBg?.SetActive(true);
             ui.OpenAliaWindow();
         });
 
         var window = HudLook.Dialog("MissionWindow", root, new Vector2(1100f, 700f), "MISSIONS", out var missionPanel);
         HudLook.Line("Status", missionPanel, 40f, "Missions appear here as you take them on.", 32);
-        HudLook.RowButton("Close", missionPanel, 0f, "CLOSE  [M]", HudLook.Neutral, () => window.SetActive(false), "Missions");
+        ShowsKey(HudLook.RowButton("Close", missionPanel, 0f, "CLOSE  [M]", HudLook.Neutral, () => window.SetActive(false), "Missions"), "Missions");
         ui.missionWindow = window;
         missions.onClick.AddListener(() => window.SetActive(!window.activeSelf));
 
@@ -83,13 +98,73 @@ public static class GameplayHudBuilder
         loading.gameObject.SetActive(false);
         ui.loading = loading.gameObject;
 
-        return new GameplayHud { Controller = ui, Readout = readout, MsgForAnimalTab = msgForAnimalTab };
+        return new GameplayHud { Controller = ui, Readout = readout, HitFeedback = hitFeedback, MsgForAnimalTab = msgForAnimalTab };
+    }
+
+    /// <summary>
+    /// The red edge that flashes on a hit, the arrow round the crosshair that points toward the attacker, and
+    /// the hurt sound. Both pictures start hidden and never take the pointer.
+    /// </summary>
+    private static HitFeedback BuildHitFeedback(GameObject canvas, Transform root)
+    {
+        var feedback = canvas.AddComponent<HitFeedback>();
+        var tuning = HitFeedbackTable.Player;
+        feedback.flashSeconds = tuning.FlashSeconds;
+        feedback.flashAlphaMin = tuning.FlashAlphaMin;
+        feedback.flashAlphaMax = tuning.FlashAlphaMax;
+        feedback.fullFlashDamage = tuning.FullFlashDamage;
+        feedback.arrowSeconds = tuning.ArrowSeconds;
+        feedback.soundInterval = tuning.SoundInterval;
+        feedback.soundVolume = tuning.SoundVolume;
+
+        var flash = Ui.Image("HitFlash", root, Center, Vector2.Zero, Vector2.Zero, new Color(0.85f, 0.05f, 0.03f, 0f), Sprite.Create(EdgeGlow(), "HitFlash"));
+        flash.rectTransform!.Stretch();
+        flash.gameObject.SetActive(false);
+        feedback.flash = flash;
+
+        // The arrow sits on a ring round the crosshair: the turning image is the ring, the arrow its child at the top.
+        var holder = new GameObject("HitDirection", root);
+        holder.AddComponent<RectTransform>();
+        var arrow = holder.AddComponent<hitDirection>();
+        var ring = Ui.Image("Direction", holder.transform, Center, Vector2.Zero, new Vector2(400f, 400f), new Color(1f, 1f, 1f, 0f));
+        Ui.Image("Arrow", ring.transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(90f, 104f), new Color(0.95f, 0.12f, 0.08f, 0.95f), Sprite.Arrow);
+        arrow.direction = ring;
+        holder.SetActive(false);
+        feedback.arrow = arrow;
+
+        var voice = canvas.AddComponent<AudioSource>();
+        voice.playOnAwake = false;
+        voice.spatialBlend = 0f;
+        feedback.voice = voice;
+        feedback.hurtSound = SoundLibrary.Hurt;
+        return feedback;
+    }
+
+    /// <summary>A white picture, clear in the middle and rising toward the edges and most in the corners.</summary>
+    private static Texture2D EdgeGlow()
+    {
+        const int w = 96, h = 54;
+        var tex = new Texture2D(w, h, "HitFlash");
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var u = (x + 0.5f) / w * 2f - 1f;
+                var v = (y + 0.5f) / h * 2f - 1f;
+                var r = MathF.Sqrt(u * u + v * v);
+                var a = MathF.Pow(Math.Clamp((r - 0.5f) / 0.5f, 0f, 1f), 1.2f);
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        }
+        tex.Apply();
+        return tex;
     }
 
     private static void BuildHourGlass(GameUIController ui, Transform root)
     {
         var group = Ui.Rect("HourGlassUI", root, BottomLeft, new Vector2(40f, 120f), new Vector2(170f, 200f));
-        var button = HudLook.RoundButton("HourGlassButton", group.transform, new Vector2(0.5f, 1f), new Vector2(0f, 0f), 150f, "FREEZE", HudLook.Neutral.WithAlpha(0.9f), null, 28);
+        var button = HudLook.RoundButton("HourGlassButton", group.transform, new Vector2(0.5f, 1f), new Vector2(0f, 0f), 150f, "FREEZE\n[X]", HudLook.Neutral.WithAlpha(0.9f), "Freeze", 28);
+        ShowsKey(button, "Freeze");
         button.rectTransform!.pivot = new Vector2(0.5f, 1f);
         var fill = Ui.Image("HourGlassFill", button.transform, Center, Vector2.Zero, new Vector2(150f, 150f), Color.FromBytes(120, 200, 255).WithAlpha(0.45f), Sprite.Circle);
         fill.type = ImageType.Filled;
@@ -108,6 +183,7 @@ public static class GameplayHudBuilder
         var group = onFoot.transform;
 
         var fire = HudLook.RoundButton("ActionWeaponButton", group, BottomRight, new Vector2(-60f, 60f), 210f, "FIRE\n[LMB]", Color.green, null, 34);
+        ShowsKey(fire, "Fire1");
         ui.actionWeaponButton = fire;
         var laser = HudLook.RoundButton("LaserAlliesWeaponButton", group, BottomRight, new Vector2(-300f, 60f), 150f, "SPAWN\nGUN", Color.white, null, 26);
         ui.laserAlliesWeaponButton = laser;
@@ -119,16 +195,19 @@ public static class GameplayHudBuilder
         fly.type = ImageType.Filled;
         fly.fillMethod = FillMethod.Vertical;
         fly.gameObject.AddComponent<Button>().shortcut = "Jump";
-        Ui.Label("Text", fly.transform, Center, Vector2.Zero, new Vector2(150f, 150f), "FLY\n[Space]", 28);
-        // Clicking the badge of an empty fly button asks for the refill video.
-        var icon = HudLook.VideoBadge(fly.transform, new Vector2(150f, 150f));
+        KeyCaption.Attach(Ui.Label("Text", fly.transform, Center, Vector2.Zero, new Vector2(150f, 150f), "FLY\n[Space]", 28), "Jump");
+        // Clicking the badge of an empty fly button (or its key) asks for the refill video.
+        var icon = HudLook.VideoBadge(fly.transform, new Vector2(150f, 150f), "VIDEO [J]");
         icon.GetComponent<Image>()!.raycastTarget = true;
-        icon.AddComponent<Button>().onClick.AddListener(ui.StaminaAmountFillOnRV);
+        var refill = icon.AddComponent<Button>();
+        refill.shortcut = "FlyRefill";
+        refill.onClick.AddListener(ui.StaminaAmountFillOnRV);
+        ShowsKey(refill, "FlyRefill");
         icon.SetActive(false);
         ui.flyButton = fly;
 
         Ui.Label("AmmoText", group, BottomRight, new Vector2(-480f, 70f), new Vector2(320f, 60f), "AMMO  -- / --", 36, TextAnchor.MiddleRight);
-        Ui.Label("Controls", group, BottomCenter, new Vector2(0f, 16f), new Vector2(1200f, 40f), "R reload   G grenade   F grab   C crouch   Shift sprint   Esc pause", 26, TextAnchor.MiddleCenter, Color.white.WithAlpha(0.8f));
+        Ui.Label("Controls", group, BottomCenter, new Vector2(0f, 16f), new Vector2(1400f, 40f), "R reload   G grenade   F grab   C crouch   Shift sprint   hold Alt to click the HUD   Esc pause", 26, TextAnchor.MiddleCenter, Color.white.WithAlpha(0.8f));
 
         var spider = Ui.Image("SpiderJoystick", group, BottomLeft, new Vector2(260f, 160f), new Vector2(240f, 240f), new Color(1f, 1f, 1f, 0.18f), Sprite.Circle);
         Ui.Image("Knob", spider.transform, Center, Vector2.Zero, new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.45f), Sprite.Circle);
@@ -151,10 +230,16 @@ public static class GameplayHudBuilder
     {
         ui.carUIParent = VehicleGroup(root, "CarUIParent", "CAR   W/S drive   A/D steer   E leave");
         ui.tankUIParent = VehicleGroup(root, "TankUIParent", "TANK   WASD drive   mouse aim   LMB fire   E leave");
-        HudLook.RoundButton("TankFire", ui.tankUIParent.transform, BottomRight, new Vector2(-60f, 60f), 200f, "FIRE\n[LMB]", Color.FromBytes(170, 60, 48).WithAlpha(0.9f), null, 32);
+        ShowsKey(HudLook.RoundButton("TankFire", ui.tankUIParent.transform, BottomRight, new Vector2(-60f, 60f), 200f, "FIRE\n[LMB]", Color.FromBytes(170, 60, 48).WithAlpha(0.9f), null, 32), "Fire1");
         ui.heliUIParent = VehicleGroup(root, "HeliUIParent", "HELICOPTER   WASD fly   E leave");
-        HudLook.RoundButton("Lift", ui.heliUIParent.transform, BottomRight, new Vector2(-60f, 260f), 160f, "UP\n[Space]", HudLook.Neutral.WithAlpha(0.9f), "lift", 28);
-        HudLook.RoundButton("Down", ui.heliUIParent.transform, BottomRight, new Vector2(-60f, 60f), 160f, "DOWN\n[Ctrl]", HudLook.Neutral.WithAlpha(0.9f), "down", 28);
+        ShowsKey(HudLook.RoundButton("Lift", ui.heliUIParent.transform, BottomRight, new Vector2(-60f, 260f), 160f, "UP\n[Space]", HudLook.Neutral.WithAlpha(0.9f), "lift", 28), "lift");
+        ShowsKey(HudLook.RoundButton("Down", ui.heliUIParent.transform, BottomRight, new Vector2(-60f, 60f), 160f, "DOWN\n[Ctrl]", HudLook.Neutral.WithAlpha(0.9f), "down", 28), "down");
+    }
+
+    /// <summary>Keeps the key in a button's caption to the player's binding of <paramref name="action"/>.</summary>
+    private static void ShowsKey(Component button, string action)
+    {
+        if (button.transform.Find("Text")?.GetComponent<Text>() is { } label) KeyCaption.Attach(label, action);
     }
 
     private static GameObject VehicleGroup(Transform root, string name, string hint)
@@ -171,7 +256,9 @@ public static class GameplayHudBuilder
         var pause = root.gameObject.AddComponent<PauseMenu>();
         pause.dialogs = pointer;
         var panel = HudLook.Dialog("PausePanel", root, new Vector2(620f, 560f), "PAUSED", out var box);
-        Ui.Button("Resume", box, Center, new Vector2(0f, 60f), new Vector2(400f, 80f), "RESUME  [Esc]", HudLook.Accept, null, 30).onClick.AddListener(pause.Resume);
+        var resume = Ui.Button("Resume", box, Center, new Vector2(0f, 60f), new Vector2(400f, 80f), "RESUME  [Esc]", HudLook.Accept, null, 30);
+        resume.onClick.AddListener(pause.Resume);
+        ShowsKey(resume, "Pause");
         Ui.Button("MainMenu", box, Center, new Vector2(0f, -40f), new Vector2(400f, 80f), "MAIN MENU", HudLook.Neutral, null, 30).onClick.AddListener(ui.MainMenu);
         Ui.Button("Quit", box, Center, new Vector2(0f, -140f), new Vector2(400f, 80f), "QUIT", HudLook.Decline, null, 30).onClick.AddListener(pause.Quit);
         pause.panel = panel;

@@ -49,11 +49,12 @@ public static class HudLook
     }
 
     /// <summary>A small "VIDEO" badge in a button's top right corner, named as the scene contract wants.</summary>
-    public static GameObject VideoBadge(Transform button, Vector2 buttonSize)
+    public static GameObject VideoBadge(Transform button, Vector2 buttonSize, string caption = "VIDEO")
     {
-        var badge = Ui.Image("VideoIcon", button, new Vector2(1f, 1f), new Vector2(8f, 8f), new Vector2(MathF.Min(110f, buttonSize.X * 0.7f), 36f), Video, Sprite.RoundedPanel(10f));
+        var width = caption.Length > 5 ? 150f : MathF.Min(110f, buttonSize.X * 0.7f);
+        var badge = Ui.Image("VideoIcon", button, new Vector2(1f, 1f), new Vector2(8f, 8f), new Vector2(width, 36f), Video, Sprite.RoundedPanel(10f));
         badge.rectTransform!.pivot = new Vector2(1f, 1f);
-        var label = Ui.Label("Text", badge.transform, Center, Vector2.Zero, badge.rectTransform.sizeDelta, "VIDEO", 22);
+        var label = Ui.Label("Text", badge.transform, Center, Vector2.Zero, badge.rectTransform.sizeDelta, caption, 22);
         label.outline = false;
         return badge.gameObject;
     }

@@ -3,8 +3,8 @@ using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Physics;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Game.Content.Builders;
+using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Kit.FirstPerson;
-
 using QuarryWarzone.Game.Weapons;
 
 namespace QuarryWarzone.Game.Content.Player;
@@ -41,6 +41,9 @@ public static class PlayerBuilder
         player.AddComponent<PlayerInput>();
         var controller = player.AddComponent<PlayerController>();
         var movement = player.AddComponent<MovementController>();
+        movement.maxFlySpeed = FlightTable.Player.MaxClimbSpeed;
+        movement.emptyFlyBrake = FlightTable.Player.EmptyBrake;
+        movement.emptyFlySinkSpeed = FlightTable.Player.EmptySinkSpeed;
 
         var pivot = new GameObject(LookPivotName, player.transform);
         pivot.transform.localPosition = new Vector3(0f, movement.standingCamHeight, 0f);

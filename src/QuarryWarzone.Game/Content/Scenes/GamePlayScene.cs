@@ -1,4 +1,5 @@
 using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.Scenes;
 using QuarryWarzone.Game.Content.Characters;
 using QuarryWarzone.Game.Content.Environments;
@@ -34,6 +35,8 @@ public static class GamePlayScene
 
         var player = PlayerBuilder.Build();
         hud.Readout.player = player.GetComponent<PlayerController>();
+        hud.HitFeedback.player = player.GetComponent<PlayerController>();
+        hud.HitFeedback.arrow!.playerCam = player.GetComponentInChildren<Camera>();
 
         var controllerObject = new GameObject(ControllerName);
         var controller = controllerObject.AddComponent<GameController>();

@@ -214,7 +214,7 @@ public sealed class NpcAttack : Behaviour
             character.ApplyDamage(damage, dir, origin, transform, false, false, struck.attachedRigidbody, 0f);
             return;
         }
-        struck.GetComponentInParent<PlayerController>()?.ApplyDamage(damage);
+        struck.GetComponentInParent<PlayerController>()?.ApplyDamage(damage, transform);
     }
 
     private void AcquireTarget()

@@ -21,6 +21,10 @@ public sealed class MovementController : Behaviour
     public float airAcceleration = 9f;
     /// <summary>Fastest climb while flying; the per-frame lift would otherwise grow without bound.</summary>
     public float maxFlySpeed = 7f;
+    /// <summary>m/s² of vertical speed bled off while the jump control is held on an empty bar.</summary>
+    public float emptyFlyBrake = 12f;
+    /// <summary>Descent an empty bar settles into while the jump control is held (gravity stays off).</summary>
+    public float emptyFlySinkSpeed = 1.5f;
     public float standingHeight = 1.8f;
     public float crouchHeight = 1.1f;
     public float standingCamHeight = 1.6f;
@@ -40,6 +44,8 @@ public sealed class MovementController : Behaviour
     public bool grounded;
     public bool jumping;
     public bool flying;
+    /// <summary>Airborne with gravity off and the bar empty while the jump control is held.</summary>
+    public bool flyStalled;
     public float fallingDistance;
     public float midPos = 1.6f;
     public bool holdingObject;
@@ -90,10 +96,18 @@ public sealed class MovementController : Behaviour
         {
             body.useGravity = true;
             flying = false;
+            flyStalled = false;
             return;
         }
         var amount = Prefs.GetFloat(Constants.flyAmount);
-        if (amount <= 0f) return;
+        if (amount <= 0f)
+        {
+            // Nothing is added and gravity stays as it was; a flight that ran dry brakes and sinks in FixedUpdate.
+            flyStalled = !body.useGravity;
+            flying = false;
+            return;
+        }
+        flyStalled = false;
         body.useGravity = false;
         flying = true;
         body.AddForce(Vector3.UnitY * MathF.Sqrt(MathF.Max(0f, -0.04f * Physics.gravity.Y)), ForceMode.VelocityChange);
@@ -132,6 +146,8 @@ public sealed class MovementController : Behaviour
             }
         }
         if (flying && v.Y + change.Y > maxFlySpeed) change.Y = maxFlySpeed - v.Y;
+        // Without this the climb speed left from the last lift would carry the player up for good.
+        if (flyStalled) change.Y = MathUtil.MoveTowards(v.Y, -emptyFlySinkSpeed, emptyFlyBrake * dt) - v.Y;
         body.AddForce(change, ForceMode.VelocityChange);
 
         moving = horizontal.Length() > 0.5f || wish.LengthSquared() > 0.01f;

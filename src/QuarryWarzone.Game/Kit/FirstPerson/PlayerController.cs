@@ -50,12 +50,24 @@ public sealed class PlayerController : Behaviour
     /// <summary>A shot of the player's landed; the HUD's hit marker reads the time.</summary>
     public void RecordHit() => lastHitTime = Time.time;
 
+    /// <summary>Who dealt the last damage taken, if anyone; the HUD's hit arrow points at it.</summary>
+    public Transform? lastAttacker;
+    public float lastDamage;
+    /// <summary>Counts every hit taken, so the HUD sees each one even when two land in a frame.</summary>
+    public int hitsTaken;
+
     /// <summary>Takes damage from an attack; the player dies once, at 0.</summary>
-    public void ApplyDamage(float damage)
+    public void ApplyDamage(float damage) => ApplyDamage(damage, null);
+
+    /// <summary>Takes damage from <paramref name="attacker"/> (null when it came from no one in particular).</summary>
+    public void ApplyDamage(float damage, Transform? attacker)
     {
         if (dead || invulnerable || damage <= 0f || float.IsNaN(damage)) return;
         hitPoints -= damage;
         lastDamageTime = Time.time;
+        lastDamage = damage;
+        lastAttacker = attacker;
+        hitsTaken++;
         if (hitPoints > 0f) return;
         hitPoints = 0f;
         if (inputComponent is not null) inputComponent.inputEnabled = false;

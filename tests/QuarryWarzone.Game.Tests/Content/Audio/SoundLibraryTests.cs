@@ -19,6 +19,7 @@ public class SoundLibraryTests
         { "Reload", 0.5f, 2f, 0.1f, 0.7f },
         { "Footstep", 0.1f, 0.5f, 0.4f, 0.95f },
         { "DeathGrunt", 0.4f, 1.2f, 0f, 0.4f },
+        { "Hurt", 0.2f, 0.5f, 0.1f, 0.7f },
     };
 
     [Theory]

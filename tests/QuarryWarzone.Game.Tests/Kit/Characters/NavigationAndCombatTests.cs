@@ -109,7 +109,7 @@ public sealed class NavigationAndCombatTests : CharacterScene
         var player = Game.Content.Player.PlayerBuilder.Build();
         player.transform.position = new Vector3(0f, 0.05f, -12f);
         var controller = player.GetComponent<Game.Kit.FirstPerson.PlayerController>()!;
-        Spawn(CharacterTemplates.Enemies[0], new Vector3(0f, 0.05f, 40f), 180f);
+        var enemy = Spawn(CharacterTemplates.Enemies[0], new Vector3(0f, 0.05f, 40f), 180f);
         Frames();
         Constants.firstFire = true;
         EventManager.RaiseActiveAi();
@@ -117,6 +117,8 @@ public sealed class NavigationAndCombatTests : CharacterScene
         var hurt = RunUntil(() => controller.hitPoints < controller.maximumHitPoints, 30f);
 
         Assert.True(hurt, "the player was never hit");
+        // The HUD's hit arrow points at whoever fired.
+        Assert.Same(enemy.GetComponent<NpcAttack>()!.transform, controller.lastAttacker);
     }
 
     [Fact]

@@ -52,4 +52,36 @@ public sealed class FlightTests
         Assert.Equal(expected, f.Body.velocity.Y, 2);
         Assert.Equal(1f - 0.004f, Prefs.GetFloat(Constants.flyAmount), 4);
     }
+
+    [Fact]
+    public void An_empty_bar_stops_the_climb_within_a_second_and_then_sinks_gently_while_held()
+    {
+        using var f = new RangeFixture();
+        Prefs.SetFloat(Constants.flyAmount, 0.4f);
+        f.App.Input.Hold("Jump");
+        f.App.RunFrames(100);
+        Assert.True(Prefs.GetFloat(Constants.flyAmount) <= 0f);
+        Assert.True(f.Body.velocity.Y > 5f, "still climbing hard when the bar runs dry");
+
+        f.App.RunFrames(60);
+        Assert.True(f.Body.velocity.Y <= 0f, $"climbing at {f.Body.velocity.Y} m/s a second after the bar ran dry");
+        var top = f.Position.Y;
+
+        f.App.RunFrames(120);
+        Assert.False(f.Body.useGravity);
+        Assert.Equal(-f.Movement.emptyFlySinkSpeed, f.Body.velocity.Y, 1);
+        Assert.True(f.Position.Y < top - 2f, "the player sinks while holding on");
+    }
+
+    [Fact]
+    public void Holding_jump_on_the_ground_with_an_empty_bar_is_a_plain_jump()
+    {
+        using var f = new RangeFixture();
+        Prefs.SetFloat(Constants.flyAmount, 0f);
+        var start = f.Position.Y;
+        f.App.Input.Hold("Jump");
+        f.App.RunFrames(180);
+        Assert.True(f.Body.useGravity);
+        Assert.InRange(f.Position.Y - start, -0.05f, 0.2f);
+    }
 }
