@@ -4,6 +4,7 @@ using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Physics;
 using QuarryWarzone.Game.Core;
+using QuarryWarzone.Game.Kit.FirstPerson;
 
 namespace QuarryWarzone.Game.Gameplay;
 
@@ -21,7 +22,21 @@ public sealed class LoadScenario : Behaviour
     public float frontDistance = 30f;
     public float spacing = 2.2f;
 
+    /// <summary>How far above and below the battle's level the ground is looked for.</summary>
+    private const float ProbeHeight = 120f;
+    private const float Headroom = 2.1f;
+
+    // Ignore-raycast, the player and the characters: none of them is ground or stands in a soldier's way for good.
+    private const int ProbeMask = ~((1 << 2) | (1 << PlayerController.PlayerLayer) | (1 << CharacterLayer));
+    private const int CharacterLayer = 13;
+
+    [NotCloned] private readonly RaycastHit[] probeHits = new RaycastHit[32];
+    [NotCloned] private readonly Collider[] overlap = new Collider[8];
+
     public int Placed { get; private set; }
+
+    /// <summary>Characters the battle asked for (within the cap) that found no floor to stand on.</summary>
+    public int Unplaced { get; private set; }
 
     protected override void Start()
     {
@@ -61,7 +76,8 @@ public sealed class LoadScenario : Behaviour
             controller.objectToInstantiate = saved;
             Constants.selectedSpawnerGun = savedMode;
         }
-        Debug.Log($"battle placed: {allies} allies and {enemies} enemies requested, {Placed} placed");
+        if (Unplaced > 0) Debug.LogWarning($"battle placed short: {allies} allies and {enemies} enemies requested, {Placed} placed, {Unplaced} found no floor to stand on");
+        else Debug.Log($"battle placed: {allies} allies and {enemies} enemies requested, {Placed} placed");
         Constants.firstFire = true;
         EventManager.RaiseActiveAi();
     }
@@ -86,28 +102,63 @@ public sealed class LoadScenario : Behaviour
             var row = i / perRow;
             var col = i % perRow - perRow / 2;
             var p = front + back * (row * spacing) + right * (col * spacing);
-            if (!FindGround(p, out var ground)) continue;
+            if (!FindGround(p, out var ground))
+            {
+                Unplaced++;
+                continue;
+            }
             controller.objectToInstantiate = templates[i % templates.Count];
             controller.InstantiaeObject(ground);
             Placed++;
         }
     }
 
-    /// <summary>Open ground at or near <paramref name="p"/>: never a roof, a wall top or a prop.</summary>
-    private static bool FindGround(Vector3 p, out Vector3 ground)
+    /// <summary>
+    /// A floor at or near <paramref name="p"/> with room to stand: never a roof, a wall top or a prop. Every surface
+    /// down the column is looked at, so a ceiling or a roof over the floor does not hide it; of the floors with
+    /// headroom, the one nearest the battle's own level wins (a street, not the roof above it).
+    /// </summary>
+    private bool FindGround(Vector3 p, out Vector3 ground)
     {
         for (var k = 0; k < 16; k++)
         {
             var a = k * 2.4f;
             var probe = p + (k == 0 ? Vector3.Zero : new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (1.5f * (1 + k / 4)));
-            var from = probe + new Vector3(0f, 60f, 0f);
-            if (Physics.Raycast(from, -Vector3.UnitY, out var hit, 200f, ~(1 << 13), QueryTriggerInteraction.Ignore) && hit.collider.CompareTag("Ground"))
-            {
-                ground = hit.point;
-                return true;
-            }
+            if (FloorBelow(probe, p.Y, out ground)) return true;
         }
         ground = p;
         return false;
+    }
+
+    private bool FloorBelow(Vector3 probe, float level, out Vector3 ground)
+    {
+        ground = default;
+        var from = new Vector3(probe.X, level + ProbeHeight, probe.Z);
+        var n = Physics.RaycastNonAlloc(from, -Vector3.UnitY, probeHits, ProbeHeight * 2f, ProbeMask, QueryTriggerInteraction.Ignore);
+        var best = float.PositiveInfinity;
+        for (var i = 0; i < n; i++)
+        {
+            var hit = probeHits[i];
+            if (!IsFloor(hit.collider) || hit.normal.Y < 0.7f) continue;
+            var gap = MathF.Abs(hit.point.Y - level);
+            if (gap >= best || !HasRoom(hit.point)) continue;
+            best = gap;
+            ground = hit.point;
+        }
+        return float.IsFinite(best);
+    }
+
+    private static bool IsFloor(Collider c) => c.CompareTag("Ground") || c is HeightFieldCollider;
+
+    /// <summary>Nothing solid but floor where a soldier's body would stand, and no ceiling within his height.</summary>
+    private bool HasRoom(Vector3 floor)
+    {
+        if (Physics.Raycast(floor + new Vector3(0f, 0.05f, 0f), Vector3.UnitY, Headroom, ProbeMask, QueryTriggerInteraction.Ignore)) return false;
+        var n = Physics.OverlapSphereNonAlloc(floor + new Vector3(0f, 1f, 0f), 0.45f, overlap, ProbeMask, QueryTriggerInteraction.Ignore);
+        for (var i = 0; i < n; i++)
+        {
+            if (!IsFloor(overlap[i])) return false;
+        }
+        return true;
     }
 }
