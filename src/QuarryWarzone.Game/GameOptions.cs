@@ -26,6 +26,12 @@ public sealed record GameOptions
     /// <summary>Enemy characters the load scenario places around the player in the gameplay scene.</summary>
     public int SpawnEnemies { get; init; }
 
+    /// <summary>Keeps each side of the load scenario's battle at its size: a fallen soldier is replaced at his side's edge.</summary>
+    public bool Reinforce { get; init; }
+
+    /// <summary>The player takes no damage.</summary>
+    public bool Invulnerable { get; init; }
+
     /// <summary>Write log lines to stderr as well as the log file.</summary>
     public bool LogToConsole { get; init; } = true;
 }

@@ -38,6 +38,7 @@ public static class GamePlayScene
 
         var player = PlayerBuilder.Build();
         hud.Readout.player = player.GetComponent<PlayerController>();
+        if (options.Invulnerable) player.GetComponent<PlayerController>()!.invulnerable = true;
 
         var controllerObject = new GameObject(ControllerName);
         var controller = controllerObject.AddComponent<GameController>();
@@ -63,6 +64,7 @@ public static class GamePlayScene
             var scenario = new GameObject("LoadScenario").AddComponent<LoadScenario>();
             scenario.allies = options.SpawnAllies;
             scenario.enemies = options.SpawnEnemies;
+            scenario.reinforce = options.Reinforce;
             scenario.allyTemplates = [.. CharacterTemplates.Allies];
             scenario.enemyTemplates = [.. CharacterTemplates.Enemies];
         }
