@@ -115,6 +115,7 @@ public sealed class LoadScenario : Behaviour
         {
             yield return wait;
             if (!Exists(controller) || controller.IsDestroyed) yield break;
+            if (controller.firstPersonPlayer is { IsDestroyed: false } player) playerAt = player.transform.position;
             WithSpawner(controller, () =>
             {
                 Reinforce(controller, allySide);
