@@ -32,6 +32,12 @@ public sealed record GameOptions
     /// </summary>
     public bool DiagnosticFault { get; init; }
 
+    /// <summary>Keeps each side of the load scenario's battle at its size: a fallen soldier is replaced at his side's edge.</summary>
+    public bool Reinforce { get; init; }
+
+    /// <summary>The player takes no damage.</summary>
+    public bool Invulnerable { get; init; }
+
     /// <summary>Write log lines to stderr as well as the log file.</summary>
     public bool LogToConsole { get; init; } = true;
 }

@@ -40,6 +40,10 @@ internal static class CommandLineParser
 
     private static readonly Option<int> SpawnEnemies = Number("--spawn-enemies", "B", $"place B enemy soldiers around the player in GamePlay (0..{MaxSpawn})", 0, MaxSpawn);
 
+    private static readonly Option<bool> Reinforce = Flag("--reinforce", "keep each side of the --spawn-* battle at its size: the fallen are replaced at their side's edge");
+
+    private static readonly Option<bool> Invulnerable = Flag("--invulnerable", "the player takes no damage");
+
     private static readonly Option<(int W, int H)> Windowed = new("--windowed")
     {
         HelpName = "WxH",
@@ -83,6 +87,9 @@ internal static class CommandLineParser
         if (r.GetResult(Seed) is not null) game = game with { Seed = r.GetValue(Seed) };
         if (r.GetResult(SpawnAllies) is not null) game = game with { SpawnAllies = r.GetValue(SpawnAllies) };
         if (r.GetResult(SpawnEnemies) is not null) game = game with { SpawnEnemies = r.GetValue(SpawnEnemies) };
+        game = game with { Reinforce = r.GetValue(Reinforce), Invulnerable = r.GetValue(Invulnerable) };
+        if (game.Reinforce && game.SpawnAllies + game.SpawnEnemies == 0)
+            return new ParseResult(null, "--reinforce keeps a battle going: give it one with --spawn-allies and --spawn-enemies");
 
         var options = new DesktopOptions { Game = game, Headless = r.GetValue(Headless) };
         if (r.GetResult(Frames) is not null) options = options with { Frames = r.GetValue(Frames) };
@@ -102,7 +109,7 @@ internal static class CommandLineParser
     {
         var root = new RootCommand("Quarry Warzone, a first-person military sandbox shooter.")
         {
-            Scene, Env, Ads, DataDir, Frames, Screenshot, Headless, Seed, SpawnAllies, SpawnEnemies, Windowed, Fullscreen,
+            Scene, Env, Ads, DataDir, Frames, Screenshot, Headless, Seed, SpawnAllies, SpawnEnemies, Reinforce, Invulnerable, Windowed, Fullscreen,
         };
         // The program has no version flag of its own to offer.
         foreach (var o in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(o);

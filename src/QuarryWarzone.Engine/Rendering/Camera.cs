@@ -47,6 +47,14 @@ public sealed class Camera : Behaviour
     /// <summary>Layers this camera draws, one bit per layer.</summary>
     public int cullingMask = -1;
 
+    /// <summary>
+    /// Layers whose renderers are not drawn while nearer to the camera than <see cref="closeCullDistance"/>: a
+    /// body pressed against a first-person eye would otherwise fill the view from inside its head or its gun.
+    /// </summary>
+    public int closeCullMask;
+
+    public float closeCullDistance;
+
     /// <summary>Part of the window the camera draws into, 0..1 measured from the bottom-left corner (unlike UI rects).</summary>
     public Rect rect = new(0f, 0f, 1f, 1f);
 
@@ -188,6 +196,9 @@ public sealed class Camera : Behaviour
     /// <summary>Whether this camera draws objects on <paramref name="layer"/>.</summary>
     public bool DrawsLayer(int layer) => (cullingMask & (1 << layer)) != 0;
 
+    /// <summary>Whether a renderer on <paramref name="layer"/> at <paramref name="distance"/> is too close to draw.</summary>
+    public bool TooCloseToDraw(int layer, float distance) => distance < closeCullDistance && (closeCullMask & (1 << layer)) != 0;
+
     /// <summary>Takes every setting of <paramref name="other"/>, as a camera made to mirror another does.</summary>
     public void CopyFrom(Camera other)
     {
@@ -199,6 +210,8 @@ public sealed class Camera : Behaviour
         clearFlags = other.clearFlags;
         backgroundColor = other.backgroundColor;
         cullingMask = other.cullingMask;
+        closeCullMask = other.closeCullMask;
+        closeCullDistance = other.closeCullDistance;
         rect = other.rect;
     }
 }

@@ -4,7 +4,7 @@ namespace QuarryWarzone.Engine.Rendering;
 
 /// <summary>
 /// What one camera draws this frame: enabled renderers on its layers, inside its view and nearer than both its
-/// far plane and the distance at which fog hides everything. Opaque ones are grouped by mesh and material for
+/// far plane and the distance at which fog hides everything, and on close-culled layers not right at the eye. Opaque ones are grouped by mesh and material for
 /// instancing; blended ones are sorted far to near.
 /// </summary>
 public sealed class RenderQueue
@@ -58,7 +58,7 @@ public sealed class RenderQueue
             }
             var bounds = r.bounds;
             var distance = DistanceToBox(eye, bounds);
-            if (distance > maxDistance)
+            if (distance > maxDistance || camera.TooCloseToDraw(r.gameObject.layer, distance))
             {
                 stats.culledByDistance++;
                 continue;

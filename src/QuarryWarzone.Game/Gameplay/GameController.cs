@@ -204,11 +204,15 @@ public sealed class GameController : Behaviour
 
     public void ThrowX10Grenade() => Constants.is10XGrenade = true;
 
+    /// <summary>The copy placed last by any of the placing operations, or null.</summary>
+    internal GameObject? LastPlaced { get; private set; }
+
     private GameObject? Place(GameObject? template, Vector3 position)
     {
         if (template is null || template.IsDestroyed) return null;
         MakeRoom();
-        return Instantiate(template, position, Quaternion.Identity, transform);
+        LastPlaced = Instantiate(template, position, Quaternion.Identity, transform);
+        return LastPlaced;
     }
 
     private void MakeRoom()
@@ -225,11 +229,18 @@ public sealed class GameController : Behaviour
             capWarned = true;
             Debug.LogWarning($"{MaxSpawnedCharacters} spawned characters are alive: the oldest make room for new ones");
         }
+        // The fallen go before the living: a body makes room sooner than a soldier still fighting.
+        Transform? oldest = null;
         foreach (var c in children)
         {
             if (c.gameObject.IsDestroyQueued) continue;
-            Destroy(c.gameObject);
-            return;
+            if (c.gameObject.CompareTag(CharacterDamage.DeadTag))
+            {
+                Destroy(c.gameObject);
+                return;
+            }
+            oldest ??= c;
         }
+        if (oldest is not null) Destroy(oldest.gameObject);
     }
 }

@@ -3,13 +3,16 @@ using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Physics;
+using QuarryWarzone.Engine.Timing;
 using QuarryWarzone.Game.Core;
+using QuarryWarzone.Game.Kit.FirstPerson;
 
 namespace QuarryWarzone.Game.Gameplay;
 
 /// <summary>
 /// Places a battle around the player when the run asks for one: allies on one side, enemies facing them,
-/// through the spawner's own placement, then sounds the alarm that wakes them.
+/// through the spawner's own placement, then sounds the alarm that wakes them. Reinforced, each side is kept at
+/// the size it was placed with: the fallen are replaced at the side's rear edge.
 /// </summary>
 public sealed class LoadScenario : Behaviour
 {
@@ -21,7 +24,50 @@ public sealed class LoadScenario : Behaviour
     public float frontDistance = 30f;
     public float spacing = 2.2f;
 
+    public bool reinforce;
+
+    /// <summary>Game seconds between looks at what each side has lost.</summary>
+    public float reinforceInterval = 0.5f;
+
+    /// <summary>Most replacements one side gets per look, so a volley's losses come back over a few looks, not in one frame.</summary>
+    public int reinforceBatch = 10;
+
+    /// <summary>Replacements form up no farther than this behind their side's front line, within reach of the fight.</summary>
+    public float reinforceDepth = 24f;
+
+    /// <summary>How far above and below the battle's level the ground is looked for.</summary>
+    private const float ProbeHeight = 120f;
+    private const float Headroom = 2.1f;
+
+    // Ignore-raycast, the player and the characters: none of them is ground or stands in a soldier's way for good.
+    private const int ProbeMask = ~((1 << 2) | (1 << PlayerController.PlayerLayer) | (1 << CharacterLayer));
+    private const int CharacterLayer = 13;
+
+    /// <summary>How many columns each side and rows deeper a blocked formation may grow.</summary>
+    private const int MaxShells = 24;
+
+    private const float PlayerRoom = 1.8f;
+
+    [NotCloned] private readonly RaycastHit[] probeHits = new RaycastHit[32];
+    [NotCloned] private readonly Collider[] overlap = new Collider[8];
+    [NotCloned] private readonly BattleSide allySide = new();
+    [NotCloned] private readonly BattleSide enemySide = new();
+    [NotCloned] private bool reinforceShortWarned;
+    [NotCloned] private Vector3 playerAt;
+
     public int Placed { get; private set; }
+
+    /// <summary>Characters the battle asked for (within the cap) that found no floor to stand on.</summary>
+    public int Unplaced { get; private set; }
+
+    /// <summary>Soldiers placed to replace the fallen.</summary>
+    public int Reinforcements { get; private set; }
+
+    /// <summary>Allied soldiers of the battle still standing.</summary>
+    public int AlliesStanding => allySide.CountStanding();
+
+    /// <summary>Enemy soldiers of the battle still standing.</summary>
+    public int EnemiesStanding => enemySide.CountStanding();
 
     protected override void Start()
     {
@@ -39,6 +85,7 @@ public sealed class LoadScenario : Behaviour
             yield break;
         }
         var center = controller.firstPersonPlayer.transform.position;
+        playerAt = center;
         var facing = controller.firstPersonPlayer.GetComponentInChildren<Weapons.SmoothMouseLook>()?.rotationX ?? 0f;
         var forward = Vector3.Transform(Vector3.UnitZ, QuaternionUtil.Euler(0f, facing, 0f));
         var right = Vector3.Cross(Vector3.UnitY, forward);
@@ -47,23 +94,100 @@ public sealed class LoadScenario : Behaviour
         {
             Debug.LogWarning($"a battle of {allies + enemies} is more than the {GameController.MaxSpawnedCharacters} characters the game keeps alive: placing {alliesToPlace} allies and {enemiesToPlace} enemies");
         }
+        // Allies form up ahead of the player, facing the enemy line beyond them.
+        Form(allySide, allyTemplates, alliesToPlace, center + forward * 6f, -forward, right);
+        Form(enemySide, enemyTemplates, enemiesToPlace, center + forward * (6f + frontDistance), forward, right);
+        WithSpawner(controller, () =>
+        {
+            SpawnLine(controller, allySide);
+            SpawnLine(controller, enemySide);
+        });
+        if (Unplaced > 0) Debug.LogWarning($"battle placed short: {allies} allies and {enemies} enemies requested, {Placed} placed, {Unplaced} found no floor to stand on");
+        else Debug.Log($"battle placed: {allies} allies and {enemies} enemies requested, {Placed} placed");
+        Constants.firstFire = true;
+        EventManager.RaiseActiveAi();
+        // Each side is kept at what it stood at when the fight began.
+        allySide.size = allySide.soldiers.Count;
+        enemySide.size = enemySide.soldiers.Count;
+        if (!reinforce) yield break;
+        var wait = new WaitForSeconds(reinforceInterval);
+        while (true)
+        {
+            yield return wait;
+            if (!Exists(controller) || controller.IsDestroyed) yield break;
+            if (controller.firstPersonPlayer is { IsDestroyed: false } player) playerAt = player.transform.position;
+            WithSpawner(controller, () =>
+            {
+                Reinforce(controller, allySide);
+                Reinforce(controller, enemySide);
+            });
+        }
+    }
+
+    private void Form(BattleSide side, List<GameObject> templates, int count, Vector3 front, Vector3 back, Vector3 right)
+    {
+        side.templates = templates;
+        side.size = count;
+        side.front = front;
+        side.back = back;
+        side.right = right;
+        // Narrow, deep ranks fit streets and clearings alike.
+        side.perRow = Math.Clamp((int)MathF.Sqrt(count), 4, 8);
+        side.rows = (count + side.perRow - 1) / side.perRow;
+    }
+
+    /// <summary>Places through the spawner in its single-copy mode, and leaves its template and mode as they were.</summary>
+    private static void WithSpawner(GameController controller, Action place)
+    {
         var saved = controller.objectToInstantiate;
         var savedMode = Constants.selectedSpawnerGun;
         Constants.selectedSpawnerGun = 0;
         try
         {
-            // Allies form up ahead of the player, facing the enemy line beyond them.
-            SpawnLine(controller, allyTemplates, alliesToPlace, center + forward * 6f, -forward, right);
-            SpawnLine(controller, enemyTemplates, enemiesToPlace, center + forward * (6f + frontDistance), forward, right);
+            place();
         }
         finally
         {
             controller.objectToInstantiate = saved;
             Constants.selectedSpawnerGun = savedMode;
         }
-        Debug.Log($"battle placed: {allies} allies and {enemies} enemies requested, {Placed} placed");
-        Constants.firstFire = true;
-        EventManager.RaiseActiveAi();
+    }
+
+    private void Reinforce(GameController controller, BattleSide side)
+    {
+        if (side.templates.Count == 0) return;
+        var missing = Math.Min(side.size - side.CountStanding(), reinforceBatch);
+        var depth = MathF.Min(side.rows * spacing, reinforceDepth);
+        for (var i = 0; i < missing; i++)
+        {
+            var col = Rng.Range(0, side.perRow) - side.perRow / 2;
+            var p = side.front + side.back * depth + side.right * (col * spacing);
+            if (!FindGround(p, out var ground) || NearPlayer(ground))
+            {
+                if (!reinforceShortWarned) Debug.LogWarning("reinforcements found no floor at their side's edge; trying again");
+                reinforceShortWarned = true;
+                continue;
+            }
+            if (PlaceSoldier(controller, side, side.templates[Rng.Range(0, side.templates.Count)], ground)) Reinforcements++;
+        }
+    }
+
+    /// <summary>Ranks that reach back past the player leave him room: a soldier dropped onto him would stand in his view.</summary>
+    private bool NearPlayer(Vector3 p)
+    {
+        var dx = p.X - playerAt.X;
+        var dz = p.Z - playerAt.Z;
+        return dx * dx + dz * dz < PlayerRoom * PlayerRoom && MathF.Abs(p.Y - playerAt.Y) < 2f;
+    }
+
+    private static bool PlaceSoldier(GameController controller, BattleSide side, GameObject template, Vector3 ground)
+    {
+        controller.objectToInstantiate = template;
+        controller.InstantiaeObject(ground);
+        var npc = controller.LastPlaced?.GetComponent<Kit.Characters.NpcAi>();
+        if (npc is null) return false;
+        side.soldiers.Add(npc);
+        return true;
     }
 
     /// <summary>Shrinks both sides in proportion so the battle fits the room left under the cap.</summary>
@@ -76,38 +200,92 @@ public sealed class LoadScenario : Behaviour
         return (a, room - a);
     }
 
-    private void SpawnLine(GameController controller, List<GameObject> templates, int count, Vector3 front, Vector3 back, Vector3 right)
+    /// <summary>
+    /// Fills the side's ranks front row first. Where walls, water or the world's edge leave slots without a floor,
+    /// the block grows a column each side and a row deeper at a time, so a side in a hall or at the end of a street
+    /// forms up wider instead of falling short.
+    /// </summary>
+    private void SpawnLine(GameController controller, BattleSide side)
     {
-        if (templates.Count == 0 || count <= 0) return;
-        // Narrow, deep ranks fit streets and clearings alike.
-        var perRow = Math.Clamp((int)MathF.Sqrt(count), 4, 8);
-        for (var i = 0; i < count; i++)
+        if (side.templates.Count == 0 || side.size <= 0) return;
+        var half = side.perRow / 2;
+        var placed = 0;
+        for (var shell = 0; shell <= MaxShells && placed < side.size; shell++)
         {
-            var row = i / perRow;
-            var col = i % perRow - perRow / 2;
-            var p = front + back * (row * spacing) + right * (col * spacing);
-            if (!FindGround(p, out var ground)) continue;
-            controller.objectToInstantiate = templates[i % templates.Count];
-            controller.InstantiaeObject(ground);
-            Placed++;
+            var rows = side.rows + shell;
+            var reach = half + shell;
+            for (var row = 0; row < rows && placed < side.size; row++)
+            {
+                for (var col = -reach; col < side.perRow - half + shell && placed < side.size; col++)
+                {
+                    // Each shell only tries the slots the smaller blocks did not have.
+                    var inner = row < rows - 1 && col >= -reach + 1 && col < side.perRow - half + shell - 1;
+                    if (shell > 0 && inner) continue;
+                    var p = side.front + side.back * (row * spacing) + side.right * (col * spacing);
+                    if (!FloorBelow(p, p.Y, out var ground) || NearPlayer(ground)) continue;
+                    PlaceSoldier(controller, side, side.templates[placed % side.templates.Count], ground);
+                    placed++;
+                }
+            }
         }
+        // What no slot took gets the nearest floor round its own slot, if any.
+        for (var i = placed; i < side.size; i++)
+        {
+            var p = side.front + side.back * (i / side.perRow * spacing) + side.right * ((i % side.perRow - half) * spacing);
+            if (!FindGround(p, out var ground) || NearPlayer(ground)) continue;
+            PlaceSoldier(controller, side, side.templates[i % side.templates.Count], ground);
+            placed++;
+        }
+        Placed += placed;
+        Unplaced += side.size - placed;
     }
 
-    /// <summary>Open ground at or near <paramref name="p"/>: never a roof, a wall top or a prop.</summary>
-    private static bool FindGround(Vector3 p, out Vector3 ground)
+    /// <summary>
+    /// A floor at or near <paramref name="p"/> with room to stand: never a roof, a wall top or a prop. Every surface
+    /// down the column is looked at, so a ceiling or a roof over the floor does not hide it; of the floors with
+    /// headroom, the one nearest the battle's own level wins (a street, not the roof above it).
+    /// </summary>
+    private bool FindGround(Vector3 p, out Vector3 ground)
     {
         for (var k = 0; k < 16; k++)
         {
             var a = k * 2.4f;
             var probe = p + (k == 0 ? Vector3.Zero : new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (1.5f * (1 + k / 4)));
-            var from = probe + new Vector3(0f, 60f, 0f);
-            if (Physics.Raycast(from, -Vector3.UnitY, out var hit, 200f, ~(1 << 13), QueryTriggerInteraction.Ignore) && hit.collider.CompareTag("Ground"))
-            {
-                ground = hit.point;
-                return true;
-            }
+            if (FloorBelow(probe, p.Y, out ground)) return true;
         }
         ground = p;
         return false;
+    }
+
+    private bool FloorBelow(Vector3 probe, float level, out Vector3 ground)
+    {
+        ground = default;
+        var from = new Vector3(probe.X, level + ProbeHeight, probe.Z);
+        var n = Physics.RaycastNonAlloc(from, -Vector3.UnitY, probeHits, ProbeHeight * 2f, ProbeMask, QueryTriggerInteraction.Ignore);
+        var best = float.PositiveInfinity;
+        for (var i = 0; i < n; i++)
+        {
+            var hit = probeHits[i];
+            if (!IsFloor(hit.collider) || hit.normal.Y < 0.7f) continue;
+            var gap = MathF.Abs(hit.point.Y - level);
+            if (gap >= best || !HasRoom(hit.point)) continue;
+            best = gap;
+            ground = hit.point;
+        }
+        return float.IsFinite(best);
+    }
+
+    private static bool IsFloor(Collider c) => c.CompareTag("Ground") || c is HeightFieldCollider;
+
+    /// <summary>Nothing solid but floor where a soldier's body would stand, and no ceiling within his height.</summary>
+    private bool HasRoom(Vector3 floor)
+    {
+        if (Physics.Raycast(floor + new Vector3(0f, 0.05f, 0f), Vector3.UnitY, Headroom, ProbeMask, QueryTriggerInteraction.Ignore)) return false;
+        var n = Physics.OverlapSphereNonAlloc(floor + new Vector3(0f, 1f, 0f), 0.45f, overlap, ProbeMask, QueryTriggerInteraction.Ignore);
+        for (var i = 0; i < n; i++)
+        {
+            if (!IsFloor(overlap[i])) return false;
+        }
+        return true;
     }
 }

@@ -117,4 +117,34 @@ public sealed class CommandLineParserTests
         Assert.Contains("GamePlay", r.Reply);
         Assert.Contains("Battlefield", r.Reply);
     }
+
+    public static TheoryData<string[], bool, bool, string?> BattleFlags => new()
+    {
+        { ["--spawn-allies", "5", "--reinforce", "--invulnerable"], true, true, null },
+        { ["--spawn-enemies=5", "--reinforce"], true, false, null },
+        { ["--invulnerable"], false, true, null },
+        { [], false, false, null },
+        // Nothing to keep at its size without a battle.
+        { ["--reinforce"], false, false, "--reinforce keeps a battle going" },
+        { ["--reinforce", "--spawn-allies", "0"], false, false, "--reinforce keeps a battle going" },
+        { ["--spawn-allies", "5", "--reinforce", "yes"], false, false, "unknown option 'yes'" },
+        { ["--invulnerable=true"], false, false, "--invulnerable" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BattleFlags))]
+    public void The_battle_flags_switch_on_reinforcement_and_the_players_invulnerability(string[] args, bool reinforce, bool invulnerable, string? error)
+    {
+        var r = CommandLineParser.Parse(args);
+        if (error is not null)
+        {
+            Assert.False(r.Ok);
+            Assert.Contains(error, r.Error);
+            return;
+        }
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal((reinforce, invulnerable), (r.Options!.Game.Reinforce, r.Options.Game.Invulnerable));
+        Assert.Contains("--reinforce", CommandLineParser.Usage);
+        Assert.Contains("--invulnerable", CommandLineParser.Usage);
+    }
 }

@@ -64,6 +64,23 @@ public class RenderQueueTests
     }
 
     [Theory]
+    [InlineData(13, 0.6f, false)]
+    [InlineData(13, 0.2f, false)]
+    [InlineData(13, 1.0f, true)]
+    [InlineData(0, 0.6f, true)]
+    public void Close_culled_layers_are_not_drawn_right_at_the_eye(int layer, float centre, bool drawn)
+    {
+        // A unit cube whose near face lies half a metre before its centre.
+        var f = new Fixture();
+        f.camera.closeCullMask = 1 << 13;
+        f.camera.closeCullDistance = 0.3f;
+        f.Crate(new Vector3(0f, 0f, centre), layer: layer);
+        var (q, s) = f.Build();
+        Assert.Equal(drawn, q.Opaque.Count == 1);
+        Assert.Equal(drawn ? 0 : 1, s.culledByDistance);
+    }
+
+    [Theory]
     [InlineData(FogMode.Linear, 10f, 50f, 0f, 40f, true)]
     [InlineData(FogMode.Linear, 10f, 50f, 0f, 60f, false)]
     [InlineData(FogMode.Exponential, 0f, 0f, 0.1f, 50f, true)]

@@ -9,7 +9,7 @@ namespace QuarryWarzone.Game.Tests.Gameplay;
 /// <summary>The real gameplay scene, headless, in the given environment.</summary>
 public sealed class GameplayFixture : IDisposable
 {
-    public GameplayFixture(int env = 1, int allies = 0, int enemies = 0)
+    public GameplayFixture(int env = 1, int allies = 0, int enemies = 0, int seed = 1, bool adsOff = false)
     {
         App = GameApp.CreateHeadless(new GameOptions
         {
@@ -18,6 +18,8 @@ public sealed class GameplayFixture : IDisposable
             SpawnAllies = allies,
             SpawnEnemies = enemies,
             LogToConsole = false,
+            Seed = seed,
+            AdsOff = adsOff,
         });
         App.RunFrames(2);
         Controller = GameController.instance!;

@@ -3,6 +3,7 @@ using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Physics;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Game.Content.Builders;
+using QuarryWarzone.Game.Content.Characters;
 using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Kit.FirstPerson;
 using QuarryWarzone.Game.Weapons;
@@ -55,6 +56,9 @@ public static class PlayerBuilder
         camera.fieldOfView = 65f;
         camera.nearClipPlane = 0.05f;
         camera.farClipPlane = 700f;
+        // A soldier pressed against the player shows neither the inside of his head nor a gun barrel filling the view.
+        camera.closeCullMask = 1 << CharacterTemplates.CharacterLayer;
+        camera.closeCullDistance = 0.3f;
         cam.AddComponent<CamAndWeapAnims>();
         cam.AddComponent<AudioListener>();
         var rig = cam.AddComponent<CameraControl>();

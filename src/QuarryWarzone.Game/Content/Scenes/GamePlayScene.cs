@@ -37,6 +37,7 @@ public static class GamePlayScene
         hud.Readout.player = player.GetComponent<PlayerController>();
         hud.HitFeedback.player = player.GetComponent<PlayerController>();
         hud.HitFeedback.arrow!.playerCam = player.GetComponentInChildren<Camera>();
+        if (options.Invulnerable) player.GetComponent<PlayerController>()!.invulnerable = true;
 
         var controllerObject = new GameObject(ControllerName);
         var controller = controllerObject.AddComponent<GameController>();
@@ -62,6 +63,7 @@ public static class GamePlayScene
             var scenario = new GameObject("LoadScenario").AddComponent<LoadScenario>();
             scenario.allies = options.SpawnAllies;
             scenario.enemies = options.SpawnEnemies;
+            scenario.reinforce = options.Reinforce;
             scenario.allyTemplates = [.. CharacterTemplates.Allies];
             scenario.enemyTemplates = [.. CharacterTemplates.Enemies];
         }

@@ -17,6 +17,14 @@ public sealed class NavigationAgent : Behaviour
     public float stoppingDistance = 0.5f;
     public bool isStopped;
 
+    private const float DetourProbeHeight = 0.9f;
+    private const float DetourProbeDistance = 1.5f;
+    private const float DetourClearance = 0.7f;
+    private const int MaxCorners = 64;
+
+    // Static scenery is in the grid already; what is left is loose props and bodies.
+    private const int DetourMask = ~(1 << 2);
+
     [NotCloned] private Rigidbody? body;
     [NotCloned] private NavPathRequest? request;
     [NotCloned] private readonly List<Vector3> corners = new();
@@ -166,7 +174,14 @@ public sealed class NavigationAgent : Behaviour
         progressCheckAt = Time.time + 1f;
         if (Flat(pos - progressMark).LengthSquared() < 0.3f * 0.3f && speed > 0.5f)
         {
-            // Pressed against something the grid did not know about: plan again, then give up.
+            // Pressed against something the grid does not know (a car, a crate, another body): a new plan would
+            // run into it again, so walk round it first.
+            if (TryDetour(pos))
+            {
+                progressMark = pos;
+                return;
+            }
+            // Nothing in the way that can be walked round: plan again, then give up.
             if (++stuckCount > 3)
             {
                 stuckCount = 0;
@@ -182,6 +197,63 @@ public sealed class NavigationAgent : Behaviour
             stuckCount = 0;
         }
         progressMark = pos;
+    }
+
+    /// <summary>Puts two corners round the thing just ahead: a step aside past its edge, then along it past its far end.</summary>
+    private bool TryDetour(Vector3 pos)
+    {
+        var ahead = Flat(corners[cornerIndex] - pos);
+        if (ahead.LengthSquared() < 1e-4f) return false;
+        var dir = Vector3.Normalize(ahead);
+        var waist = pos + new Vector3(0f, DetourProbeHeight, 0f);
+        if (!ProbeAhead(waist, dir, out var blocker)) return false;
+        var b = blocker.bounds;
+        var side = new Vector3(-dir.Z, 0f, dir.X);
+        // How far the obstacle reaches to either side of the line walked, and how far on along it.
+        var (left, right, far) = Reach(b, pos, side, dir);
+        var clear = DetourClearance;
+        var toLeft = left + clear;
+        var toRight = -right + clear;
+        var way = toLeft <= toRight ? side * toLeft : -side * toRight;
+        var past = MathF.Max(far + clear, 0.5f);
+        var first = pos + way;
+        var second = first + dir * past;
+        if (corners.Count >= MaxCorners) return false;
+        corners.Insert(cornerIndex, second);
+        corners.Insert(cornerIndex, first);
+        return true;
+    }
+
+    private bool ProbeAhead(Vector3 from, Vector3 dir, out Collider blocker)
+    {
+        blocker = null!;
+        var hits = EngineRuntime.Current.Module<NavigationAgentState>().Hits;
+        var n = Physics.RaycastNonAlloc(from, dir, hits, DetourProbeDistance, DetourMask, QueryTriggerInteraction.Ignore);
+        var best = float.PositiveInfinity;
+        for (var i = 0; i < n; i++)
+        {
+            var c = hits[i].collider;
+            if (hits[i].distance >= best || c.transform.IsChildOf(transform) || c.CompareTag("Ground") || c is HeightFieldCollider) continue;
+            best = hits[i].distance;
+            blocker = c;
+        }
+        return float.IsFinite(best);
+    }
+
+    private static (float left, float right, float far) Reach(Bounds b, Vector3 pos, Vector3 side, Vector3 dir)
+    {
+        float left = float.NegativeInfinity, right = float.PositiveInfinity, far = float.NegativeInfinity;
+        var min = b.min;
+        var max = b.max;
+        for (var i = 0; i < 4; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, 0f, (i & 2) == 0 ? min.Z : max.Z) - new Vector3(pos.X, 0f, pos.Z);
+            var s = Vector3.Dot(corner, side);
+            left = MathF.Max(left, s);
+            right = MathF.Min(right, s);
+            far = MathF.Max(far, Vector3.Dot(corner, dir));
+        }
+        return (left, right, far);
     }
 
     private void Brake()

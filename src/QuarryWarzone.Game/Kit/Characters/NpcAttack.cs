@@ -34,6 +34,11 @@ public sealed class NpcAttack : Behaviour
     public float coverSearchRadius = 7f;
     public float coverHoldSeconds = 3f;
     public float tracerSeconds = 0.05f;
+
+    /// <summary>Without a clear shot at a target nearer than this share of the range, the soldier looks for a spot beside him that has one.</summary>
+    public float flankWithin = 0.6f;
+    public float flankStep = 1.6f;
+    public int flankRings = 3;
     public int shootMask = DefaultShootMask;
     public Transform? muzzle;
     public LineRenderer? tracer;
@@ -55,6 +60,9 @@ public sealed class NpcAttack : Behaviour
     [NotCloned] private float tracerOffAt;
     [NotCloned] private int shotsFired;
 
+    // Each soldier favours one side, so two of them behind one car go opposite ways.
+    [NotCloned] private float flankSide = 1f;
+
     public bool HasTarget => TargetAlive();
 
     public bool InCover => inCover;
@@ -70,6 +78,7 @@ public sealed class NpcAttack : Behaviour
         agent = GetComponent<NavigationAgent>();
         self = GetComponent<CharacterDamage>();
         voice = GetComponent<AudioSource>();
+        flankSide = Rng.value < 0.5f ? 1f : -1f;
         if (tracer is not null) tracer.enabled = false;
     }
 
@@ -118,7 +127,10 @@ public sealed class NpcAttack : Behaviour
         {
             agent.ClearLook();
             agent.speed = ai.runSpeed;
-            agent.SetDestination(TargetFeet());
+            // Close by, the way in is usually the very thing in the line of fire (a parked car, a comrade's back,
+            // the target's own neighbour): walking at the target only presses into it, so step round it instead.
+            if (distance <= range * flankWithin && FiringSpot(pos, aim, out var spot)) agent.SetDestination(spot);
+            else agent.SetDestination(TargetFeet());
             return;
         }
 
@@ -304,6 +316,49 @@ public sealed class NpcAttack : Behaviour
         }
         return found;
     }
+
+    /// <summary>
+    /// A walkable spot a few steps away, reachable in a straight line, with a clear shot at <paramref name="aim"/>.
+    /// Sideways steps come first: they open the line past whatever stands between, without closing in.
+    /// </summary>
+    private bool FiringSpot(Vector3 pos, Vector3 aim, out Vector3 spot)
+    {
+        spot = default;
+        var grid = NavigationGrid.Current;
+        var toTarget = MathUtil.NormalizeSafe(new Vector3(aim.X - pos.X, 0f, aim.Z - pos.Z));
+        var side = new Vector3(-toTarget.Z, 0f, toTarget.X);
+        var eyeUp = new Vector3(0f, eyeHeight * transform.lossyScale.Y, 0f);
+        var chest = new Vector3(0f, 1f, 0f);
+        for (var ring = 1; ring <= flankRings; ring++)
+        {
+            var reach = flankStep * ring;
+            for (var k = 0; k < FlankDirections; k++)
+            {
+                var (across, along) = FlankDirection(k);
+                var p = pos + (side * (across * flankSide) + toTarget * along) * reach;
+                if (!grid.IsWalkable(p)) continue;
+                p.Y = grid.HeightAt(NavigationGrid.CellOf(p.X), NavigationGrid.CellOf(p.Z));
+                if (Physics.Linecast(pos + chest, p + chest, CoverMask, QueryTriggerInteraction.Ignore)) continue;
+                if (!ClearShot(p + eyeUp, aim)) continue;
+                spot = p;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private const int FlankDirections = 6;
+
+    /// <summary>Across and along the line to the target: both sides square to it, then half forward, then half back.</summary>
+    private static (float across, float along) FlankDirection(int k) => k switch
+    {
+        0 => (1f, 0f),
+        1 => (-1f, 0f),
+        2 => (0.8f, 0.6f),
+        3 => (-0.8f, 0.6f),
+        4 => (0.8f, -0.6f),
+        _ => (-0.8f, -0.6f),
+    };
 
     /// <summary>The nearest walkable cell beside an obstacle that blocks the line from the target's eyes.</summary>
     private bool TryFindCover(Vector3 pos, Vector3 threatEye, float range, out Vector3 cover)

@@ -103,6 +103,25 @@ public sealed class NavigationAndCombatTests : CharacterScene
         Assert.True(winner.GetComponent<NpcAttack>()!.ShotsFired > 0);
     }
 
+    [Theory]
+    [InlineData(1.4f, 0f)]
+    [InlineData(1.4f, 1.2f)]
+    [InlineData(4f, 0.5f)]
+    public void Soldiers_either_side_of_a_parked_car_step_round_it_and_fight(float apart, float offset)
+    {
+        // The car stands higher than their eyes, so neither has a shot, and the straight way in runs into it.
+        Game.Content.Props.PropBuilder.Car(new GameObject("Street").transform, Vector3.Zero, 0f, Engine.Rendering.Color.gray);
+        var ally = Spawn(CharacterTemplates.Allies[0], new Vector3(-apart, 0.05f, offset), 90f);
+        var enemy = Spawn(CharacterTemplates.Enemies[0], new Vector3(apart, 0.05f, -offset), -90f);
+        Frames();
+        Constants.firstFire = true;
+        EventManager.RaiseActiveAi();
+
+        var over = RunUntil(() => ally.GetComponent<DeadBody>() is not null || enemy.GetComponent<DeadBody>() is not null, 30f);
+
+        Assert.True(over, $"no one fell: ally at {ally.transform.position}, enemy at {enemy.transform.position}");
+    }
+
     [Fact]
     public void Hostiles_hunt_the_player_and_their_fire_reaches_him()
     {

@@ -1,0 +1,50 @@
+using QuarryWarzone.Game.Kit.Characters;
+
+namespace QuarryWarzone.Game.Tests.Gameplay;
+
+public sealed class BattleProgressTests
+{
+    /// <summary>Frames a battle may go without a death while both sides still stand.</summary>
+    private const int QuietBudget = 1200;
+    private const int FrameBudget = 9000;
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(21)]
+    [InlineData(34)]
+    [InlineData(55)]
+    [InlineData(89)]
+    public void A_crowded_city_battle_keeps_killing_until_one_side_is_gone(int seed)
+    {
+        using var f = new GameplayFixture(1, allies: 20, enemies: 20, seed: seed, adsOff: true);
+        // An ad break would stop the clock mid-battle. The player stands behind his side and cannot fall, so only the two sides decide it.
+        f.Controller.firstPersonPlayer!.invulnerable = true;
+        var standing = int.MaxValue;
+        var lastDeath = 0;
+        for (var frame = 0; frame < FrameBudget; frame += 30)
+        {
+            f.App.RunFrames(30);
+            var (allies, enemies) = Sides();
+            if (allies == 0 || enemies == 0) return;
+            if (allies + enemies < standing)
+            {
+                standing = allies + enemies;
+                lastDeath = frame;
+            }
+            Assert.True(frame - lastDeath <= QuietBudget, $"no one fell for {frame - lastDeath} frames with {allies} allies and {enemies} enemies standing");
+        }
+        Assert.Fail($"the battle was still on after {FrameBudget} frames: {Sides()}");
+    }
+
+    private static (int allies, int enemies) Sides()
+    {
+        int allies = 0, enemies = 0;
+        foreach (var npc in NpcRegistry.Active)
+        {
+            if (npc.faction == NpcRegistry.AlliedFaction) allies++;
+            else if (npc.faction == NpcRegistry.HostileFaction) enemies++;
+        }
+        return (allies, enemies);
+    }
+}

@@ -1,0 +1,160 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Engine.Physics;
+using QuarryWarzone.Game.Content.Scenes;
+using QuarryWarzone.Game.Gameplay;
+using QuarryWarzone.Game.Kit.Characters;
+
+namespace QuarryWarzone.Game.Tests.Gameplay;
+
+public sealed class LoadScenarioTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_requested_battle_is_placed_in_full_on_the_floor_in_every_environment(int env)
+    {
+        var warnings = new List<string>();
+        void OnLog(LogType t, string m) { if (t != LogType.Log) warnings.Add(m); }
+        Debug.MessageLogged += OnLog;
+        try
+        {
+            using var f = new GameplayFixture(env, allies: 8, enemies: 8);
+            f.App.RunFrames(90);
+            var scenario = EngineObject.FindObjectOfType<LoadScenario>()!;
+            Assert.Equal((16, 0), (scenario.Placed, scenario.Unplaced));
+            var soldiers = f.Controller.GetComponentsInChildren<NpcAi>();
+            Assert.Equal(16, soldiers.Length);
+            var floor = f.Controller.firstPersonPlayer!.transform.position.Y;
+            Assert.All(soldiers, s =>
+            {
+                var feet = s.transform.position;
+                // Standing on tagged floor near the battle's level: not on a ceiling, a roof or a wall top.
+                Assert.True(Physics.Raycast(feet + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var hit, 1.5f, ~(1 << 13), QueryTriggerInteraction.Ignore), $"{s.name} at {feet} stands on nothing");
+                Assert.True(hit.collider.CompareTag("Ground") || hit.collider is HeightFieldCollider, $"{s.name} at {feet} stands on {hit.collider.name}");
+                Assert.InRange(feet.Y, floor - 6f, floor + 2f);
+            });
+        }
+        finally
+        {
+            Debug.MessageLogged -= OnLog;
+        }
+        Assert.DoesNotContain(warnings, w => w.Contains("battle", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Ranks_that_reach_back_past_the_player_leave_him_room_and_he_sees_no_soldier_from_inside()
+    {
+        // Forty allies stand eight deep from six metres ahead, so their ranks pass where the player stands.
+        using var f = new GameplayFixture(1, allies: 40, enemies: 0);
+        var player = f.Controller.firstPersonPlayer!.transform.position;
+        var soldiers = f.Controller.GetComponentsInChildren<NpcAi>();
+        Assert.Equal(40, soldiers.Length);
+        Assert.All(soldiers, s => Assert.True(Vector2.Distance(new(s.transform.position.X, s.transform.position.Z), new(player.X, player.Z)) >= 1.8f,
+            $"{s.name} at {s.transform.position} was dropped onto the player at {player}"));
+
+        // One pressed against him anyway, gun first: what reaches into his eye is not drawn, the rest of him is.
+        var camera = Engine.Rendering.Camera.main!;
+        var eye = camera.transform.position;
+        var soldier = soldiers[0];
+        soldier.transform.position = new Vector3(eye.X, player.Y, eye.Z) + camera.transform.forward * 0.45f;
+        soldier.transform.rotation = Engine.Mathematics.QuaternionUtil.LookRotation(-camera.transform.forward);
+        Engine.Physics.Physics.SyncTransforms();
+        var queue = new Engine.Rendering.RenderQueue();
+        queue.Build(Engine.Rendering.RenderWorld.Current, camera, new Engine.Rendering.RenderStats());
+        var drawn = queue.Opaque.SelectMany(b => b.renderers).Concat(queue.Transparent.Select(t => t.renderer)).Where(r => r.transform.IsChildOf(soldier.transform)).ToList();
+        Assert.NotEmpty(drawn);
+        Assert.All(drawn, r => Assert.True(Engine.Rendering.RenderQueue.DistanceToBox(eye, r.bounds) >= camera.nearClipPlane + 0.2f, $"{r.gameObject.name} is drawn at the eye"));
+        Assert.Contains(soldier.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(), r => Engine.Rendering.RenderQueue.DistanceToBox(eye, r.bounds) < 0.3f);
+    }
+
+    [Fact]
+    public void A_battle_with_no_floor_under_it_is_placed_short_with_a_warning()
+    {
+        var warnings = new List<string>();
+        void OnLog(LogType t, string m) { if (t == LogType.Warning) warnings.Add(m); }
+        Debug.MessageLogged += OnLog;
+        try
+        {
+            using var app = GameApp.CreateHeadless(new GameOptions { Scene = SceneNames.GamePlay, Env = 3, SpawnAllies = 3, SpawnEnemies = 3, LogToConsole = false });
+            // The player starts far outside the room, over nothing.
+            var room = GameController.instance!.envirnoments[3].transform;
+            room.Find("PlayerPosition")!.position = new Vector3(0f, 0.1f, -600f);
+            app.RunFrames(3);
+            var scenario = EngineObject.FindObjectOfType<LoadScenario>()!;
+            Assert.Equal((0, 6), (scenario.Placed, scenario.Unplaced));
+        }
+        finally
+        {
+            Debug.MessageLogged -= OnLog;
+        }
+        Assert.Contains(warnings, w => w.StartsWith("battle placed short: 3 allies and 3 enemies requested, 0 placed", StringComparison.Ordinal));
+    }
+
+    private static GameApp Battle(int allies, int enemies, bool reinforce, bool invulnerable) =>
+        GameApp.CreateHeadless(new GameOptions
+        {
+            Scene = SceneNames.GamePlay,
+            Env = 1,
+            SpawnAllies = allies,
+            SpawnEnemies = enemies,
+            Reinforce = reinforce,
+            Invulnerable = invulnerable,
+            AdsOff = true,
+            LogToConsole = false,
+        });
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reinforced_battle_replaces_the_fallen_at_their_sides_edge(bool reinforce)
+    {
+        using var app = Battle(10, 10, reinforce, invulnerable: true);
+        app.RunFrames(3);
+        var scenario = EngineObject.FindObjectOfType<LoadScenario>()!;
+        var player = GameController.instance!.firstPersonPlayer!.transform.position;
+        Assert.Equal((10, 10), (scenario.AlliesStanding, scenario.EnemiesStanding));
+        var before = GameController.instance.GetComponentsInChildren<NpcAi>().ToHashSet();
+        var fallen = 0;
+        foreach (var npc in before)
+        {
+            // Four allies and three enemies fall at once.
+            if (fallen++ is 2 or 5 or 7 or 8 or 11 or 13 or 17) npc.Damage!.ApplyDamage(1000f, Vector3.UnitZ, Vector3.Zero, null, false, false);
+        }
+        var (allies, enemies) = (scenario.AlliesStanding, scenario.EnemiesStanding);
+        Assert.Equal(13, allies + enemies);
+
+        app.RunFrames(60);
+
+        if (!reinforce)
+        {
+            Assert.Equal(0, scenario.Reinforcements);
+            Assert.True(scenario.AlliesStanding <= allies && scenario.EnemiesStanding <= enemies);
+            return;
+        }
+        Assert.Equal((10, 10), (scenario.AlliesStanding, scenario.EnemiesStanding));
+        Assert.True(scenario.Reinforcements >= 7, $"{scenario.Reinforcements} replaced");
+        var newcomers = GameController.instance.GetComponentsInChildren<NpcAi>().Where(n => !before.Contains(n)).ToList();
+        Assert.NotEmpty(newcomers);
+        Assert.All(newcomers, n =>
+        {
+            Assert.True(n.IsAwake);
+            // Allies come in behind the player's side of the field, enemies behind theirs.
+            var ahead = n.transform.position.Z - player.Z;
+            if (n.faction == NpcRegistry.AlliedFaction) Assert.InRange(ahead, -25f, 10f);
+            else Assert.InRange(ahead, 30f, 70f);
+        });
+    }
+
+    [Fact]
+    public void An_invulnerable_player_is_shot_at_and_never_hurt()
+    {
+        using var app = Battle(0, 6, reinforce: false, invulnerable: true);
+        app.RunFrames(60 * 20);
+        var player = GameController.instance!.firstPersonPlayer!;
+        Assert.True(EngineObject.FindObjectsOfType<NpcAttack>().Sum(a => a.ShotsFired) > 0, "nobody fired");
+        Assert.Equal((100f, false), (player.hitPoints, player.dead));
+    }
+}
