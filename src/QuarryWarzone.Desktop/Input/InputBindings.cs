@@ -43,10 +43,10 @@ public sealed class InputBindings
         var list = new List<InputBinding>();
         void Add(string action, string control, float scale = 1f) => list.Add(new InputBinding(action, control, scale));
 
-        foreach (var prefix in new[] { "", "Spider" })
+        foreach (var prefix in new[] { "", "Spider", "Vehicle" })
         {
-            var h = prefix.Length == 0 ? "Horizontal1" : "SpiderHorizontal";
-            var v = prefix.Length == 0 ? "Vertical1" : "SpiderVertical";
+            var h = prefix switch { "" => "Horizontal1", "Spider" => "SpiderHorizontal", _ => "Horizontal" };
+            var v = prefix switch { "" => "Vertical1", "Spider" => "SpiderVertical", _ => "Vertical" };
             Add(h, "Key.D");
             Add(h, "Key.A", -1f);
             Add(h, "Pad.LeftX");
@@ -87,7 +87,14 @@ public sealed class InputBindings
         Add("PrevWeapon", "Mouse.WheelDown");
         Add("PrevWeapon", "Pad.LeftBumper");
         Add("lift", "Key.Space");
+        Add("lift", "Pad.DPadUp");
         Add("down", "Key.LeftControl");
+        Add("down", "Pad.DPadDown");
+        Add("Fire2", "Key.C");
+        Add("Fire2", "Pad.DPadRight");
+        Add("ChangeWeapon", "Key.Tab");
+        Add("ChangeWeapon", "Key.Q");
+        Add("ChangeWeapon", "Pad.X");
         Add("Melee", "Key.Q");
         Add("Melee", "Pad.RightStick");
         Add("CameraView", "Key.F5");

@@ -11,7 +11,7 @@ public static class SoundLibrary
 {
     /// <summary>The name of every sound, in the order they are built.</summary>
     public static readonly IReadOnlyList<string> Names =
-        ["ButtonClick", "MenuMusic", "Gunshot", "Explosion", "EmptyClick", "Reload", "Footstep", "DeathGrunt"];
+        ["ButtonClick", "MenuMusic", "Gunshot", "Explosion", "EmptyClick", "Reload", "Footstep", "DeathGrunt", "CarEngine", "TankEngine", "Rotor", "Cannon"];
 
     // Each sound is made the first time it is asked for, so the menu pays only for what it plays.
     private static readonly Dictionary<string, Lazy<AudioClip>> Clips = new(StringComparer.Ordinal)
@@ -24,6 +24,10 @@ public static class SoundLibrary
         ["Reload"] = Make(() => Mono("Reload", EffectSynth.Reload())),
         ["Footstep"] = Make(() => Mono("Footstep", EffectSynth.Footstep())),
         ["DeathGrunt"] = Make(() => Mono("DeathGrunt", EffectSynth.DeathGrunt())),
+        ["CarEngine"] = Make(() => Mono("CarEngine", VehicleSynth.Engine(707, 40, 380, 0.08f))),
+        ["TankEngine"] = Make(() => Mono("TankEngine", VehicleSynth.Engine(808, 24, 180, 0.15f))),
+        ["Rotor"] = Make(() => Mono("Rotor", VehicleSynth.Rotor())),
+        ["Cannon"] = Make(() => Mono("Cannon", VehicleSynth.Cannon())),
     };
 
     public static AudioClip ButtonClick => Clips["ButtonClick"].Value;
@@ -42,6 +46,15 @@ public static class SoundLibrary
     public static AudioClip Footstep => Clips["Footstep"].Value;
 
     public static AudioClip DeathGrunt => Clips["DeathGrunt"].Value;
+
+    /// <summary>Engine loops a second long, pitched by the vehicles with their revs.</summary>
+    public static AudioClip CarEngine => Clips["CarEngine"].Value;
+
+    public static AudioClip TankEngine => Clips["TankEngine"].Value;
+
+    public static AudioClip Rotor => Clips["Rotor"].Value;
+
+    public static AudioClip Cannon => Clips["Cannon"].Value;
 
     /// <summary>The sound of that name; an unknown name logs an error and gives null, which sources refuse with a warning.</summary>
     public static AudioClip? Get(string name)

@@ -46,10 +46,11 @@ public static class GameplayHudBuilder
 
         BuildHourGlass(ui, root);
         BuildOnFoot(ui, root);
-        BuildVehicleGroups(ui, root);
+        var vehicles = VehicleHudBuilder.Build(ui, root);
 
         var enterExit = Ui.Button("CarInOutButton", root, new Vector2(1f, 0.5f), new Vector2(-40f, 60f), new Vector2(300f, 84f), "ENTER / EXIT  [E]", HudLook.Neutral.WithAlpha(0.92f), "EnterExit", 28);
         ui.carInOutButton = enterExit.gameObject;
+        enterExit.onClick.AddListener(() => Gameplay.GameController.instance?.ChangeControls());
         enterExit.gameObject.SetActive(false);
 
         var fade = canvas.gameObject.AddComponent<DeathScreenFade>();
@@ -83,7 +84,7 @@ public static class GameplayHudBuilder
         loading.gameObject.SetActive(false);
         ui.loading = loading.gameObject;
 
-        return new GameplayHud { Controller = ui, Readout = readout, MsgForAnimalTab = msgForAnimalTab };
+        return new GameplayHud { Controller = ui, Readout = readout, MsgForAnimalTab = msgForAnimalTab, Vehicles = vehicles };
     }
 
     private static void BuildHourGlass(GameUIController ui, Transform root)
@@ -145,25 +146,6 @@ public static class GameplayHudBuilder
     {
         var face = Ui.Image("Face", button.transform, Center, Vector2.Zero, new Vector2(diameter - 16f, diameter - 16f), new Color(0.05f, 0.07f, 0.06f, 0.78f), Sprite.Circle);
         face.transform.SetAsFirstSibling();
-    }
-
-    private static void BuildVehicleGroups(GameUIController ui, Transform root)
-    {
-        ui.carUIParent = VehicleGroup(root, "CarUIParent", "CAR   W/S drive   A/D steer   E leave");
-        ui.tankUIParent = VehicleGroup(root, "TankUIParent", "TANK   WASD drive   mouse aim   LMB fire   E leave");
-        HudLook.RoundButton("TankFire", ui.tankUIParent.transform, BottomRight, new Vector2(-60f, 60f), 200f, "FIRE\n[LMB]", Color.FromBytes(170, 60, 48).WithAlpha(0.9f), null, 32);
-        ui.heliUIParent = VehicleGroup(root, "HeliUIParent", "HELICOPTER   WASD fly   E leave");
-        HudLook.RoundButton("Lift", ui.heliUIParent.transform, BottomRight, new Vector2(-60f, 260f), 160f, "UP\n[Space]", HudLook.Neutral.WithAlpha(0.9f), "lift", 28);
-        HudLook.RoundButton("Down", ui.heliUIParent.transform, BottomRight, new Vector2(-60f, 60f), 160f, "DOWN\n[Ctrl]", HudLook.Neutral.WithAlpha(0.9f), "down", 28);
-    }
-
-    private static GameObject VehicleGroup(Transform root, string name, string hint)
-    {
-        var group = Ui.Rect(name, root, Center, Vector2.Zero, Vector2.Zero);
-        group.Stretch();
-        Ui.Label("Controls", group.transform, BottomCenter, new Vector2(0f, 16f), new Vector2(1200f, 40f), hint, 26);
-        group.gameObject.SetActive(false);
-        return group.gameObject;
     }
 
     private static void BuildPauseMenu(GameUIController ui, Transform root, DialogPointerRelease pointer)

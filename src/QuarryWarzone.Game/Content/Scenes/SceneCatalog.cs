@@ -13,6 +13,9 @@ public static class SceneCatalog
         SceneNames.SplashScene => InterimMenuScene.BuildSplash,
         SceneNames.MainMenu => InterimMenuScene.BuildMainMenu,
         SceneNames.GamePlay => GamePlayScene.Builder(options),
+        SceneNames.Menu => TankBattleScenes.BuildMenu,
+        SceneNames.Battlefield => TankBattleScenes.BuildBattlefield,
+        SceneNames.GameOver => TankBattleScenes.BuildGameOver,
         _ => PlaceholderScene.For(name),
     };
 
