@@ -28,6 +28,7 @@ public static class LoadRuns
         // Each suite adds itself here; keep one line per suite.
         Add("core", Core.CoreLoad.Run);
         Add("battle", Gameplay.BattleLoad.Run);
+        Add("tanks", Gameplay.TankBattleLoad.Run);
         Add("physics", Physics.PhysicsLoad.Run);
         Add("render", Rendering.RenderLoadRun.Run);
         Add("host", Host.HostLoopLoad.Run);
