@@ -79,6 +79,8 @@ public sealed class InputBindings
         Add("FireMode", "Key.V");
         Add("Missions", "Key.M");
         Add("Pause", "Key.Escape");
+        Add("Submit", "Key.Enter");
+        Add("Submit", "Key.KpEnter");
         Add("Pause", "Pad.Start");
         string[] digits = ["One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
         for (var i = 0; i < 9; i++) Add($"Weapon{i + 1}", "Key." + digits[i]);

@@ -15,7 +15,7 @@ public static class VirtualInputs
         "Fire1", "Zoom", "Reload", "Jump", "Sprint", "Crouch", "Grenade", "SpawnerGrenade", "Grab", "EnterExit",
         "Flashlight", "FireMode", "Missions", "Pause",
         "Weapon1", "Weapon2", "Weapon3", "Weapon4", "Weapon5", "Weapon6", "Weapon7", "Weapon8", "Weapon9",
-        "NextWeapon", "PrevWeapon", "lift", "down", "Melee", "CameraView", "Fire2", "ChangeWeapon",
+        "NextWeapon", "PrevWeapon", "lift", "down", "Melee", "CameraView", "Fire2", "ChangeWeapon", "Submit",
     ];
 
     private static readonly HashSet<string> AxisSet = [.. ClampedAxes, .. DeltaAxes];

@@ -15,7 +15,9 @@ public sealed class PlayerTriggers : Behaviour
         var gc = GameController.instance;
         var ui = GameUIController.instance;
         var go = other.gameObject;
-        if (gc is not null && !gc.IsDestroyed)
+        // A tank or helicopter just left is on its way out; the soldier put down inside its trigger must not be offered it.
+        var going = go.IsDestroyed || go.IsDestroyQueued || (other.transform.parent?.gameObject.IsDestroyQueued ?? false);
+        if (gc is not null && !gc.IsDestroyed && !going)
         {
             if (go.CompareTag("Car"))
             {

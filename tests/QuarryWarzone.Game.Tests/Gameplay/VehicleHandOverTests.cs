@@ -90,6 +90,11 @@ public sealed class VehicleHandOverTests
         else
         {
             Assert.True(vehicle.IsDestroyed);
+            // Put down inside the gone vehicle's trigger, the soldier is not offered it again.
+            f.App.RunFrames(3);
+            Assert.Null(gc.tankTarget);
+            Assert.Null(gc.heliTarget);
+            Assert.False(ui.carInOutButton!.activeSelf);
         }
     }
 

@@ -33,7 +33,6 @@ public static class GameplayHudBuilder
         var readout = canvas.gameObject.AddComponent<HudReadout>();
         readout.hud = ui;
 
-        Ui.Image("Crosshair", root, Center, Vector2.Zero, new Vector2(48f, 48f), Color.white.WithAlpha(0.85f), Sprite.Crosshair);
         // Below the top banner, which would otherwise cover it.
         readout.playTime = Ui.Label("PlayTimer", root, TopCenter, new Vector2(0f, -150f), new Vector2(260f, 60f), "00:00", 44);
         readout.health = Ui.Label("Health", root, BottomLeft, new Vector2(40f, 40f), new Vector2(320f, 56f), "HP 100", 44, TextAnchor.MiddleLeft);
@@ -107,6 +106,8 @@ public static class GameplayHudBuilder
         onFoot.Stretch();
         ui.playerUiParent = onFoot.gameObject;
         var group = onFoot.transform;
+        // The soldier's sight; the vehicles draw their own aim marks.
+        Ui.Image("Crosshair", group, Center, Vector2.Zero, new Vector2(48f, 48f), Color.white.WithAlpha(0.85f), Sprite.Crosshair);
 
         var fire = HudLook.RoundButton("ActionWeaponButton", group, BottomRight, new Vector2(-60f, 60f), 210f, "FIRE\n[LMB]", Color.green, null, 34);
         ui.actionWeaponButton = fire;

@@ -23,38 +23,41 @@ public static class VehicleHudBuilder
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 LeftMiddle = new(0f, 0.5f);
 
+    /// <summary>The tank's key line; the gameplay tank adds how to get out, the battle's tank has no way out.</summary>
+    public const string TankKeys = "TANK   W/S drive   A/D turn   mouse aims   LMB fire   RMB zoom   Tab weapon   C camera";
+
     public static VehicleHud Build(GameUIController ui, Transform root)
     {
         ui.carUIParent = Group(root, "CarUIParent", "CAR   W/S drive and brake   A/D steer   Space handbrake   mouse looks around   E get out");
         var car = ui.carUIParent.AddComponent<CarSpeedReadout>();
-        car.speed = Ui.Label("Speed", ui.carUIParent.transform, BottomLeft, new Vector2(60f, 80f), new Vector2(420f, 90f), "0 km/h", 64, TextAnchor.MiddleLeft, HudLook.Title);
+        car.speed = Ui.Label("Speed", ui.carUIParent.transform, BottomLeft, new Vector2(60f, 110f), new Vector2(420f, 90f), "0 km/h", 64, TextAnchor.MiddleLeft, HudLook.Title);
         car.speed.outline = true;
-        car.gear = Ui.Label("Gear", ui.carUIParent.transform, BottomLeft, new Vector2(60f, 170f), new Vector2(420f, 50f), "GEAR 1", 34, TextAnchor.MiddleLeft);
+        car.gear = Ui.Label("Gear", ui.carUIParent.transform, BottomLeft, new Vector2(60f, 200f), new Vector2(420f, 50f), "GEAR 1", 34, TextAnchor.MiddleLeft);
 
-        var tank = BuildTank(ui, root, out var fire, out var weapon, out var camera, out var icon);
+        var tank = BuildTank(ui, root, TankKeys + "   E get out", out var fire, out var weapon, out var camera, out var icon);
         var heli = BuildHeli(ui, root);
         return new VehicleHud { Tank = tank, TankFire = fire, TankWeapon = weapon, TankCamera = camera, WeaponIcon = icon, Heli = heli };
     }
 
     /// <summary>The tank group; also the battle mode's HUD, which adds its menu.</summary>
-    public static TankHud BuildTank(GameUIController? ui, Transform root, out Button fire, out Button weapon, out Button camera, out TankInputcontrollse icon)
+    public static TankHud BuildTank(GameUIController? ui, Transform root, string keys, out Button fire, out Button weapon, out Button camera, out TankInputcontrollse icon)
     {
-        var group = Group(root, "TankUIParent", "TANK   W/S drive   A/D turn   mouse aims   LMB fire   RMB zoom   Tab weapon   C camera   E get out");
+        var group = Group(root, "TankUIParent", keys);
         if (ui is not null) ui.tankUIParent = group;
         var hud = group.AddComponent<TankHud>();
         var t = group.transform;
 
         var cross = Ui.Image("TankCrosshair", t, Center, Vector2.Zero, new Vector2(90f, 90f), Color.FromBytes(255, 90, 60).WithAlpha(0.95f), Sprite.Crosshair);
         hud.crosshair = cross.rectTransform;
-        var ring = Ui.Image("Reload", cross.transform, Center, Vector2.Zero, new Vector2(130f, 130f), Color.FromBytes(255, 210, 120).WithAlpha(0.55f), Sprite.Circle);
+        var ring = Ui.Image("Reload", cross.transform, Center, Vector2.Zero, new Vector2(130f, 130f), Color.FromBytes(255, 210, 120).WithAlpha(0.85f), Sprite.Ring);
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
         ring.transform.SetAsFirstSibling();
         hud.reloadFill = ring;
 
-        var hpBar = Ui.FillBar("HitPoints", t, BottomLeft, new Vector2(60f, 110f), new Vector2(460f, 34f), new Color(0f, 0f, 0f, 0.55f), Color.FromBytes(90, 200, 90));
+        var hpBar = Ui.FillBar("HitPoints", t, BottomLeft, new Vector2(60f, 120f), new Vector2(460f, 34f), new Color(0f, 0f, 0f, 0.55f), Color.FromBytes(90, 200, 90));
         hud.hpFill = hpBar;
-        hud.hpText = Ui.Label("HitPointsText", t, BottomLeft, new Vector2(60f, 150f), new Vector2(460f, 56f), "HP", 44, TextAnchor.MiddleLeft);
+        hud.hpText = Ui.Label("HitPointsText", t, BottomLeft, new Vector2(60f, 160f), new Vector2(460f, 56f), TankHud.HitPointsCaption, 44, TextAnchor.MiddleLeft);
         hud.hpText.outline = true;
 
         fire = HudLook.RoundButton("TankFire", t, BottomRight, new Vector2(-60f, 60f), 200f, "FIRE\n[LMB]", Color.FromBytes(170, 60, 48).WithAlpha(0.9f), null, 32).GetComponent<Button>()!;

@@ -44,8 +44,8 @@ public static class TankBattleScenes
         var root = canvas.transform;
         var menu = canvas.gameObject.AddComponent<GameMainmenu>();
         Ui.Label("Title", root, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1600f, 160f), "TANK BATTLE", 120, TextAnchor.MiddleCenter, Gold).outline = true;
-        Ui.Label("Hint", root, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(1600f, 60f), "Hold the field against the enemy armour. Every tank you destroy scores a point.", 34).outline = true;
-        Ui.Button("Play", root, new Vector2(0.5f, 0.5f), new Vector2(-420f, -260f), new Vector2(360f, 110f), "PLAY  [Enter]", Green, null, 36).onClick.AddListener(menu.Play);
+        Ui.Label("Hint", root, new Vector2(0.5f, 1f), new Vector2(0f, -285f), new Vector2(1600f, 60f), "Hold the field against the enemy armour. Every tank you destroy scores a point.", 34).outline = true;
+        Ui.Button("Play", root, new Vector2(0.5f, 0.5f), new Vector2(-420f, -260f), new Vector2(360f, 110f), "PLAY  [Enter]", Green, "Submit", 36).onClick.AddListener(menu.Play);
         Ui.Button("MainGame", root, new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(360f, 110f), "MAIN GAME", Color.FromBytes(64, 76, 88), null, 34)
             .onClick.AddListener(() => SceneManager.LoadScene(SceneNames.MainMenu));
         Ui.Button("Exit", root, new Vector2(0.5f, 0.5f), new Vector2(420f, -260f), new Vector2(360f, 110f), "EXIT", Red, null, 34).onClick.AddListener(menu.ExitGame);
@@ -65,7 +65,7 @@ public static class TankBattleScenes
 
         var canvas = Ui.Canvas("BattleHud");
         var root = canvas.transform;
-        var hud = VehicleHudBuilder.BuildTank(null, root, out var fire, out var weapon, out var camera, out var icon);
+        var hud = VehicleHudBuilder.BuildTank(null, root, VehicleHudBuilder.TankKeys + "   Esc pause", out var fire, out var weapon, out var camera, out var icon);
         hud.gameObject.SetActive(true);
         var controls = VehicleRigs.BuildTankControls(hud, icon);
         var tc = controls.GetComponent<TankController>()!;

@@ -234,8 +234,9 @@ public static class VehicleBuilder
         gunLauncher.fireVolume = 0.4f;
         weapons.WeaponLists = [cannon, gunLauncher];
 
+        // Just over the muzzle, so the barrel never fills the sight and the muzzle flash stays below it.
         var sight = new GameObject("GunnerSight", gun.transform);
-        sight.transform.localPosition = new Vector3(0.45f, 0.38f, 0.2f);
+        sight.transform.localPosition = new Vector3(0f, 0.5f, 4.3f);
         var sightCam = sight.AddComponent<Camera>();
         sightCam.fieldOfView = 45f;
         sightCam.nearClipPlane = 0.1f;
@@ -346,8 +347,9 @@ public static class VehicleBuilder
         armour.Effect = HeliWreck.Value;
         var trigger = go.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
-        trigger.center = new Vector3(0f, 1.3f, 0f);
-        trigger.size = new Vector3(4.4f, 3f, 7f);
+        // Reaches past a pad's edge, so a soldier standing at the foot of a raised pad can board.
+        trigger.center = new Vector3(0f, 1f, 0f);
+        trigger.size = new Vector3(14f, 5f, 14f);
         var exit = new GameObject(PlayerPositionName, t);
         exit.transform.localPosition = new Vector3(-2.6f, 0f, 0.6f);
         SetLayer(go, VehicleLayers.Vehicle);

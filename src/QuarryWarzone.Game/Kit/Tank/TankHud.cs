@@ -11,6 +11,9 @@ namespace QuarryWarzone.Game.Kit.Tank;
 /// </summary>
 public sealed class TankHud : Behaviour
 {
+    /// <summary>Names the tank's hit points apart from the soldier's own.</summary>
+    public const string HitPointsCaption = "ARMOUR ";
+
     public DamageManager? tank;
     public WeaponController? weapons;
     public TankCamera? tankCamera;
@@ -41,7 +44,7 @@ public sealed class TankHud : Behaviour
         if (hpText is not null && hp != shownHp)
         {
             shownHp = hp;
-            hpText.text = "HP " + hp.ToString(CultureInfo.InvariantCulture);
+            hpText.text = HitPointsCaption + hp.ToString(CultureInfo.InvariantCulture);
         }
         var w = weapons is not null && !weapons.IsDestroyed ? weapons.Current : null;
         if (reloadFill is not null) reloadFill.fillAmount = w?.ReloadProgress ?? 0f;
