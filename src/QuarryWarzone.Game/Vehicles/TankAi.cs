@@ -94,8 +94,10 @@ public sealed class TankAi : Behaviour
         if (vehicle is not null && vehicle != gameObject) return vehicle;
         GameObject? best = null;
         var bestD = float.PositiveInfinity;
-        foreach (var t in TankRegistry.Current.Tanks)
+        var tanks = TankRegistry.Current.Tanks;
+        for (var i = 0; i < tanks.Count; i++)
         {
+            var t = tanks[i];
             if (t is null || t.IsDestroyed || t == tank) continue;
             var p = t.GetComponent<TankPlayer>();
             if (p is null || !p.IsMine) continue;

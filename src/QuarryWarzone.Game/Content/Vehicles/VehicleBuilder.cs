@@ -182,7 +182,12 @@ public static class VehicleBuilder
 
         var turret = new GameObject("Turret", t);
         turret.transform.localPosition = new Vector3(0f, 1.5f, -0.3f);
-        var armour = Shapes.Box("TurretArmour", turret.transform, new Vector3(0f, 0.42f, 0f), new Vector3(2.2f, 0.8f, 2.8f), paint.Shade(1.06f));
+        Shapes.Visual("Turret shell", turret.transform, PrimitiveMeshes.cube, new Vector3(0f, 0.42f, 0f), new Vector3(2.2f, 0.8f, 2.8f), paint.Shade(1.06f));
+        // The turret's hit zone sits on the hull, square around the turret ring: a collider that turned with the
+        // turret would make the physics rebuild the tank's shape every step it traverses.
+        var armour = new GameObject("TurretArmour", t);
+        armour.transform.localPosition = new Vector3(0f, 1.92f, -0.3f);
+        armour.AddComponent<BoxCollider>().size = new Vector3(2.6f, 0.8f, 2.6f);
         armour.AddComponent<HitMultiplier>().DamageMultiplier = row.TurretHitMultiplier;
         Shapes.Visual("Mantlet", turret.transform, PrimitiveMeshes.cube, new Vector3(0f, 0.4f, 1.45f), new Vector3(1f, 0.6f, 0.35f), paint.Shade(0.9f));
         Shapes.Visual("Hatch", turret.transform, PrimitiveMeshes.cylinder, new Vector3(0.5f, 0.86f, -0.4f), new Vector3(0.7f, 0.06f, 0.7f), paint.Shade(0.8f));

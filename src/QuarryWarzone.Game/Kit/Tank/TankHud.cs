@@ -29,6 +29,8 @@ public sealed class TankHud : Behaviour
     public GameObject? menu;
 
     [NotCloned] private int shownHp = int.MinValue;
+    // Every label the armour line can show, made once: a new string at every hit would be garbage all battle long.
+    [NotCloned] private string[]? armourLabels;
     [NotCloned] private int shownWeapon = -1;
     [NotCloned] private readonly RaycastHit[] hits = new RaycastHit[8];
 
@@ -40,11 +42,12 @@ public sealed class TankHud : Behaviour
     {
         var t = tank is not null && !tank.IsDestroyed ? tank : null;
         if (hpFill is not null) hpFill.fillAmount = t is null || t.MaxHP <= 0 ? 0f : Math.Clamp(t.HP / (float)t.MaxHP, 0f, 1f);
-        var hp = t is null ? 0 : Math.Max(0, t.HP);
+        var hp = t is null ? 0 : ArmourPercent(t.HP, t.MaxHP);
         if (hpText is not null && hp != shownHp)
         {
             shownHp = hp;
-            hpText.text = HitPointsCaption + hp.ToString(CultureInfo.InvariantCulture);
+            armourLabels ??= Enumerable.Range(0, 101).Select(p => HitPointsCaption + p.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
+            hpText.text = armourLabels[hp];
         }
         var w = weapons is not null && !weapons.IsDestroyed ? weapons.Current : null;
         if (reloadFill is not null) reloadFill.fillAmount = w?.ReloadProgress ?? 0f;
@@ -56,6 +59,13 @@ public sealed class TankHud : Behaviour
         }
         PlaceCrosshair(w);
         PlaceBlips();
+    }
+
+    /// <summary>What is left of the armour, 0..100; rounded up, so a tank still standing never reads 0.</summary>
+    public static int ArmourPercent(int hp, int maxHp)
+    {
+        if (maxHp <= 0 || hp <= 0) return 0;
+        return (int)Math.Clamp(((long)hp * 100 + maxHp - 1) / maxHp, 0L, 100L);
     }
 
     private void PlaceCrosshair(WeaponLauncher? w)

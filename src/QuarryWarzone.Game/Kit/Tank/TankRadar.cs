@@ -26,8 +26,11 @@ public sealed class TankRadar : Behaviour
         fwd.Y = 0f;
         fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
         var right = new Vector3(fwd.Z, 0f, -fwd.X);
-        foreach (var t in TankRegistry.Current.Tanks)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var tanks = TankRegistry.Current.Tanks;
+        for (var i = 0; i < tanks.Count; i++)
         {
+            var t = tanks[i];
             if (BlipCount >= MaxBlips) break;
             if (t is null || t.IsDestroyed || t.gameObject == Player) continue;
             var d = t.transform.position - p.position;
