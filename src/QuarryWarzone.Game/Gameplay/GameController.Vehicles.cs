@@ -263,7 +263,7 @@ public sealed partial class GameController
         if (seen.Shown || hud?.adjusTiltPosDialogue is null) return;
         seen.Shown = true;
         hud.adjusTiltPosDialogue.SetActive(true);
-        VehicleTimeScale.Pause();
+        VehicleTimeScale.Pause(hud.adjusTiltPosDialogue);
     }
 
     public void ShowAdOnSoldiersPermissionDialogue() => WatchVideo(SoldiersOnRewardedVideo, AdPlacements.OnSoldierPick);
@@ -282,14 +282,14 @@ public sealed partial class GameController
 
     public void SoldiersOnRewardedVideo(int reward)
     {
-        VehicleTimeScale.Resume();
+        VehicleTimeScale.Resume(GameUIController.instance?.soldierVideoPermissionDialogue);
         GameUIController.instance?.soldierVideoPermissionDialogue?.SetActive(false);
         Grant(triggeredSoldiers);
     }
 
     public void VehicleOnRewardedVideo(int reward)
     {
-        VehicleTimeScale.Resume();
+        VehicleTimeScale.Resume(GameUIController.instance?.heliAndTankVideoPermissionDialogue);
         GameUIController.instance?.heliAndTankVideoPermissionDialogue?.SetActive(false);
         var offer = triggeredVehicle;
         if (offer is null || offer.IsDestroyed) return;
@@ -298,7 +298,7 @@ public sealed partial class GameController
 
     public void PremiumGrenadeOnVideo(int reward)
     {
-        VehicleTimeScale.Resume();
+        VehicleTimeScale.Resume(GameUIController.instance?.grenadeVideoPermissionDialogue);
         GameUIController.instance?.grenadeVideoPermissionDialogue?.SetActive(false);
         Grant(triggeredGrenade);
     }

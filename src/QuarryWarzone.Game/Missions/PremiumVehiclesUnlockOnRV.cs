@@ -30,8 +30,10 @@ public sealed class PremiumVehiclesUnlockOnRV : Behaviour
         gc.triggeredVehicle = gameObject;
         var ads = AdManager.Instance;
         if (ads is null || !(ads.isCheatApk || ads.IsLoadedRV())) return;
-        GameUIController.instance?.heliAndTankVideoPermissionDialogue?.SetActive(true);
-        VehicleTimeScale.Pause();
+        var dialog = GameUIController.instance?.heliAndTankVideoPermissionDialogue;
+        if (dialog is null) return;
+        dialog.SetActive(true);
+        VehicleTimeScale.Pause(dialog);
     }
 
     public void VehicleOnRewardedVideo()

@@ -8,7 +8,7 @@ public sealed class GameMainmenu : Behaviour
 {
     protected override void Start()
     {
-        VehicleTimeScale.Resume();
+        VehicleTimeScale.SceneStarted();
         Cursor.lockState = CursorLockMode.None;
     }
 
@@ -27,12 +27,12 @@ public sealed class GameMainmenu : Behaviour
             manager!.HUD?.ShowMenu(false);
             Cursor.lockState = CursorLockMode.Locked;
         }
-        VehicleTimeScale.Resume();
+        VehicleTimeScale.Resume(manager);
     }
 
     public void GameOver()
     {
-        VehicleTimeScale.Resume();
+        VehicleTimeScale.Resume(TankGame.TankGameManager);
         SceneManager.LoadScene("GameOver");
     }
 

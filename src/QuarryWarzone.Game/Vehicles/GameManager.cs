@@ -21,7 +21,7 @@ public sealed class GameManager : Behaviour
 
     protected override void Start()
     {
-        VehicleTimeScale.Resume();
+        VehicleTimeScale.SceneStarted();
         Application.targetFrameRate = 120;
         TankGame.TankGameManager = this;
         TankControl ??= FindObjectOfType<TankController>();
@@ -62,7 +62,7 @@ public sealed class GameManager : Behaviour
     public void Pause()
     {
         Cursor.lockState = CursorLockMode.None;
-        VehicleTimeScale.Pause();
+        VehicleTimeScale.Pause(this);
         HUD?.ShowMenu(true);
         if (status is not null) status.text = "Paused";
     }

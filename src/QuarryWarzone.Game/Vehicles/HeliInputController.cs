@@ -20,9 +20,10 @@ public sealed class HeliInputController : Behaviour
 
     public void adjustTiltPosOk()
     {
-        VehicleTimeScale.Resume();
         var ui = GameUIController.instance;
-        if (ui is not null && !ui.IsDestroyed) ui.adjusTiltPosDialogue?.SetActive(false);
+        var dialog = ui is not null && !ui.IsDestroyed ? ui.adjusTiltPosDialogue : null;
+        VehicleTimeScale.Resume(dialog);
+        dialog?.SetActive(false);
     }
 
     protected override void Update()
