@@ -12,12 +12,13 @@ namespace QuarryWarzone.Game.Content.Tables;
 /// <param name="ShellRadius">Metres the shell's blast reaches.</param>
 /// <param name="ShellSpeed">Metres per second the shell leaves the barrel at.</param>
 /// <param name="ShellReload">Seconds between shells.</param>
+/// <param name="ShellSpread">Degrees a shell may stray from the gun's line.</param>
 /// <param name="GunDamage">Damage of one machine-gun round.</param>
 /// <param name="GunInterval">Seconds between machine-gun rounds.</param>
 /// <param name="TurretHitMultiplier">How much more a hit on the turret counts.</param>
 public sealed record TankRow(
     string Name, int HitPoints, float TankSpeed, float TurnSpeed, float TurretSpeed, float GunMin, float GunMax, int ShellDamage,
-    float ShellRadius, float ShellSpeed, float ShellReload, int GunDamage, float GunInterval, float TurretHitMultiplier) : ITuningRow
+    float ShellRadius, float ShellSpeed, float ShellReload, float ShellSpread, int GunDamage, float GunInterval, float TurretHitMultiplier) : ITuningRow
 {
     public string Key => Name;
 
@@ -32,6 +33,7 @@ public sealed record TankRow(
         TuningCheck.Positive(nameof(ShellRadius), ShellRadius, 30f),
         TuningCheck.Positive(nameof(ShellSpeed), ShellSpeed, 1000f),
         TuningCheck.Positive(nameof(ShellReload), ShellReload, 30f),
+        TuningCheck.Within(nameof(ShellSpread), ShellSpread, 0f, 10f),
         TuningCheck.Within(nameof(GunDamage), GunDamage, 1, 1000),
         TuningCheck.Positive(nameof(GunInterval), GunInterval, 5f),
         TuningCheck.Within(nameof(TurretHitMultiplier), TurretHitMultiplier, 1f, 10f));

@@ -223,7 +223,7 @@ public static class VehicleBuilder
         cannon.radius = row.ShellRadius;
         cannon.speed = row.ShellSpeed;
         cannon.reloadTime = row.ShellReload;
-        cannon.spread = player ? 0.15f : 0.6f;
+        cannon.spread = row.ShellSpread;
         cannon.fireSound = SoundLibrary.Cannon;
         cannon.flash = flash;
         var gunLauncher = weapons.gameObject.AddComponent<WeaponLauncher>();
