@@ -17,6 +17,12 @@ public sealed class GameManager : Behaviour
     /// <summary>The menu's line saying why it is up.</summary>
     public Engine.UI.Text? status;
 
+    /// <summary>The menu's first button: it resumes a paused battle, or starts a new one once the tank is lost.</summary>
+    public Engine.UI.Text? continueCaption;
+
+    public const string ContinueCaption = "CONTINUE  [Esc]";
+    public const string NewBattleCaption = "NEW BATTLE";
+
     [NotCloned] private bool hadTank;
 
     protected override void Start()
@@ -47,6 +53,7 @@ public sealed class GameManager : Behaviour
             HUD.ShowMenu(true);
             Cursor.lockState = CursorLockMode.None;
             if (status is not null) status.text = "Your tank was destroyed.";
+            if (continueCaption is not null) continueCaption.text = NewBattleCaption;
         }
     }
 
@@ -65,6 +72,7 @@ public sealed class GameManager : Behaviour
         VehicleTimeScale.Pause(this);
         HUD?.ShowMenu(true);
         if (status is not null) status.text = "Paused";
+        if (continueCaption is not null) continueCaption.text = ContinueCaption;
     }
 
     /// <summary>Whether the player's tank has been destroyed.</summary>

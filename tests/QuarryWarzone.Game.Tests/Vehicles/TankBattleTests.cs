@@ -104,6 +104,8 @@ public sealed class TankBattleTests
         app.RunFrames(3);
         Assert.True(manager.HUD.MenuShown);
         Assert.True(manager.PlayerTankLost);
+        // With the tank gone there is nothing to continue: the first button starts a new battle.
+        Assert.Equal(GameManager.NewBattleCaption, manager.continueCaption!.text);
         manager.menuButtons.GameOver();
         app.RunFrames(2);
         Assert.Equal(SceneNames.GameOver, app.ActiveSceneName);

@@ -96,7 +96,8 @@ public static class VehicleHudBuilder
         var fill = Ui.Image("Fill", track.transform, Center, Vector2.Zero, Vector2.Zero, HudLook.Title, Sprite.RoundedPanel(22f));
         var area = Ui.Rect("HandleArea", track.transform, Center, Vector2.Zero, Vector2.Zero);
         area.Stretch();
-        var handle = Ui.Image("Handle", area.transform, Center, Vector2.Zero, new Vector2(70f, 70f), Color.white, Sprite.Circle);
+        // The slider stretches its handle across the track's width, so only the part beyond the track is given here.
+        var handle = Ui.Image("Handle", area.transform, Center, Vector2.Zero, new Vector2(70f - size.X, 70f), Color.white, Sprite.Circle);
         var slider = track.gameObject.AddComponent<Slider>();
         slider.direction = SliderDirection.BottomToTop;
         slider.fillRect = fill.rectTransform;

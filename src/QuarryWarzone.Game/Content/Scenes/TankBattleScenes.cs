@@ -80,7 +80,8 @@ public static class TankBattleScenes
         var buttons = canvas.gameObject.AddComponent<GameMainmenu>();
         var menu = HudLook.Dialog("BattleMenu", root, new Vector2(800f, 700f), "BATTLE", out var box);
         var status = HudLook.Line("Status", box, 170f, "", 36);
-        Ui.Button("Continue", box, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(460f, 90f), "CONTINUE  [Esc]", Green, null, 32).onClick.AddListener(buttons.Continue);
+        var resume = Ui.Button("Continue", box, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(460f, 90f), GameManager.ContinueCaption, Green, null, 32);
+        resume.onClick.AddListener(buttons.Continue);
         Ui.Button("EndBattle", box, new Vector2(0.5f, 0.5f), new Vector2(0f, -50f), new Vector2(460f, 90f), "SCORE", Color.FromBytes(64, 76, 88), null, 32).onClick.AddListener(buttons.GameOver);
         Ui.Button("Menu", box, new Vector2(0.5f, 0.5f), new Vector2(0f, -160f), new Vector2(460f, 90f), "MENU", Color.FromBytes(64, 76, 88), null, 32).onClick.AddListener(buttons.BackToMainmenu);
         Ui.Button("Exit", box, new Vector2(0.5f, 0.5f), new Vector2(0f, -270f), new Vector2(460f, 90f), "EXIT", Red, null, 32).onClick.AddListener(buttons.ExitGame);
@@ -92,6 +93,7 @@ public static class TankBattleScenes
         manager.HUD = hud;
         manager.menuButtons = buttons;
         manager.status = status;
+        manager.continueCaption = resume.transform.Find("Text")?.GetComponent<Text>();
 
         var spawners = new GameObject("Spawners");
         for (var i = 0; i < row.Spawners; i++)
