@@ -29,6 +29,7 @@ public static class LoadRuns
         Add("core", Core.CoreLoad.Run);
         Add("battle", Gameplay.BattleLoad.Run);
         Add("soak", Gameplay.SoakLoad.Run);
+        Add("tanks", Gameplay.TankBattleLoad.Run);
         Add("physics", Physics.PhysicsLoad.Run);
         Add("render", Rendering.RenderLoadRun.Run);
         Add("host", Host.HostLoopLoad.Run);

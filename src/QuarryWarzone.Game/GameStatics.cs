@@ -3,6 +3,7 @@ using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Gameplay;
 using QuarryWarzone.Game.Missions;
 using QuarryWarzone.Game.Screens;
+using QuarryWarzone.Game.Vehicles;
 using QuarryWarzone.Game.Weapons;
 
 namespace QuarryWarzone.Game;
@@ -28,5 +29,6 @@ internal static class GameStatics
         GameController.instance = null;
         GameUIController.instance = null;
         hitDirection.instance = null;
+        TankGame.ResetForNewProcess();
     }
 }

@@ -46,10 +46,10 @@ internal sealed class InputBindings
         var list = new List<InputBinding>();
         void Add(string action, string control, float scale = 1f) => list.Add(new InputBinding(action, control, scale));
 
-        foreach (var prefix in new[] { "", "Spider" })
+        foreach (var prefix in new[] { "", "Spider", "Vehicle" })
         {
-            var h = prefix.Length == 0 ? "Horizontal1" : "SpiderHorizontal";
-            var v = prefix.Length == 0 ? "Vertical1" : "SpiderVertical";
+            var h = prefix switch { "" => "Horizontal1", "Spider" => "SpiderHorizontal", _ => "Horizontal" };
+            var v = prefix switch { "" => "Vertical1", "Spider" => "SpiderVertical", _ => "Vertical" };
             Add(h, "Key.D");
             Add(h, "Key.A", -1f);
             Add(h, "Pad.LeftX");
@@ -82,6 +82,8 @@ internal sealed class InputBindings
         Add("FireMode", "Key.V");
         Add("Missions", "Key.M");
         Add("Pause", "Key.Escape");
+        Add("Submit", "Key.Enter");
+        Add("Submit", "Key.KpEnter");
         Add("Pause", "Pad.Start");
         string[] digits = ["One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
         for (var i = 0; i < 9; i++) Add($"Weapon{i + 1}", "Key." + digits[i]);
@@ -90,7 +92,14 @@ internal sealed class InputBindings
         Add("PrevWeapon", "Mouse.WheelDown");
         Add("PrevWeapon", "Pad.LeftBumper");
         Add("lift", "Key.Space");
+        Add("lift", "Pad.DPadUp");
         Add("down", "Key.LeftControl");
+        Add("down", "Pad.DPadDown");
+        Add("Fire2", "Key.C");
+        Add("Fire2", "Pad.DPadRight");
+        Add("ChangeWeapon", "Key.Tab");
+        Add("ChangeWeapon", "Key.Q");
+        Add("ChangeWeapon", "Pad.X");
         Add("Melee", "Key.Q");
         Add("Melee", "Pad.RightStick");
         Add("CameraView", "Key.F5");

@@ -5,7 +5,7 @@ internal static class VirtualInputs
 {
     /// <summary>Axes whose device contributions add up and stay within -1..1.</summary>
     public static readonly IReadOnlyList<string> ClampedAxes =
-        ["Horizontal1", "Vertical1", "SpiderHorizontal", "SpiderVertical"];
+        ["Horizontal1", "Vertical1", "SpiderHorizontal", "SpiderVertical", "Horizontal", "Vertical"];
 
     /// <summary>Axes of motion this frame (mouse deltas, wheel); not clamped.</summary>
     public static readonly IReadOnlyList<string> DeltaAxes = ["Mouse X", "Mouse Y", "Mouse Scroll Wheel"];
@@ -15,7 +15,7 @@ internal static class VirtualInputs
         "Fire1", "Zoom", "Reload", "Jump", "Sprint", "Crouch", "Grenade", "SpawnerGrenade", "Grab", "EnterExit",
         "Flashlight", "FireMode", "Missions", "Pause",
         "Weapon1", "Weapon2", "Weapon3", "Weapon4", "Weapon5", "Weapon6", "Weapon7", "Weapon8", "Weapon9",
-        "NextWeapon", "PrevWeapon", "lift", "down", "Melee", "CameraView", "SpawnMenu", "Freeze", "FlyRefill", FreeCursor,
+        "NextWeapon", "PrevWeapon", "lift", "down", "Melee", "CameraView", "SpawnMenu", "Freeze", "FlyRefill", "Fire2", "ChangeWeapon", "Submit", FreeCursor,
     ];
 
     /// <summary>Held, frees the captured pointer so the HUD can be clicked without pausing.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using QuarryWarzone.Engine.Logging;
 
 namespace QuarryWarzone.Engine.Core;
@@ -65,20 +66,50 @@ public sealed partial class EngineRuntime
         }
         var kids = go.transform.children;
         if (kids.Count == 0) return;
-        foreach (var child in kids.ToArray())
+        var n = kids.Count;
+        var snapshot = Snapshot(kids);
+        try
         {
-            if (!child.destroyed) RefreshActivity(child.gameObject);
+            for (var i = 0; i < n; i++)
+            {
+                var child = snapshot[i];
+                if (!child.destroyed) RefreshActivity(child.gameObject);
+            }
         }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
+        }
+    }
+
+    /// <summary>
+    /// A copy of the list to walk while callbacks may add or remove entries; pooled, because objects are switched
+    /// on and off all through play and a fresh array each time would be garbage every frame.
+    /// </summary>
+    private static T[] Snapshot<T>(List<T> list)
+    {
+        var a = ArrayPool<T>.Shared.Rent(list.Count);
+        list.CopyTo(a);
+        return a;
     }
 
     private void WakeObject(GameObject g)
     {
         var comps = g.node.components;
         if (comps.Count == 1) return;
-        foreach (var c in comps.ToArray())
+        var n = comps.Count;
+        var snapshot = Snapshot(comps);
+        try
         {
-            if (!g.node.activeInHierarchy) return;
-            WakeComponent(c);
+            for (var i = 0; i < n; i++)
+            {
+                if (!g.node.activeInHierarchy) return;
+                WakeComponent(snapshot[i]);
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
         }
     }
 
@@ -103,11 +134,21 @@ public sealed partial class EngineRuntime
 
     private void SleepObject(GameObject g)
     {
-        foreach (var c in g.node.components.ToArray())
+        var comps = g.node.components;
+        var n = comps.Count;
+        var snapshot = Snapshot(comps);
+        try
         {
-            if (c is not Behaviour b) continue;
-            if (b.life.registered) Disable(b);
-            Routines.StopAll(b);
+            for (var i = 0; i < n; i++)
+            {
+                if (snapshot[i] is not Behaviour b) continue;
+                if (b.life.registered) Disable(b);
+                Routines.StopAll(b);
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
         }
     }
 

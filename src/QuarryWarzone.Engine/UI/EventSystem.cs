@@ -70,8 +70,11 @@ public sealed class EventSystem : IEngineModule
     {
         // Sorting orders may change at any time; a re-sort of a handful of canvases is cheap.
         canvasesDirty = true;
-        foreach (var canvas in CanvasesInDrawOrder())
+        // Indexed: a foreach over the read-only list would box its enumerator on every pointer check.
+        var ordered = CanvasesInDrawOrder();
+        for (var i = 0; i < ordered.Count; i++)
         {
+            var canvas = ordered[i];
             if (canvas.isActiveAndEnabled && canvas.isRootCanvas) canvas.CollectItems(screenWidth, screenHeight, into);
         }
     }

@@ -13,6 +13,7 @@ public sealed class Sprite
     private static Sprite? circle;
     private static Sprite? crosshair;
     private static Sprite? arrow;
+    private static Sprite? ring;
     private static readonly Lock BuiltInGate = new();
 
     private Sprite(string name, Texture2D? texture, Rect rect, float cornerRadius)
@@ -64,6 +65,9 @@ public sealed class Sprite
     /// <summary>A filled, anti-aliased disc.</summary>
     public static Sprite Circle => BuiltIn(ref circle, "Circle", 128, CircleCoverage);
 
+    /// <summary>A thin anti-aliased circle outline (fill it radially for a progress ring).</summary>
+    public static Sprite Ring => BuiltIn(ref ring, "Ring", 128, RingCoverage);
+
     /// <summary>Four ticks around a centre dot.</summary>
     public static Sprite Crosshair => BuiltIn(ref crosshair, "Crosshair", 64, CrosshairCoverage);
 
@@ -105,6 +109,8 @@ public sealed class Sprite
     }
 
     private static float CircleCoverage(float u, float v) => u * u + v * v <= 0.97f ? 1f : 0f;
+
+    private static float RingCoverage(float u, float v) => (u * u + v * v) is >= 0.72f and <= 0.97f ? 1f : 0f;
 
     private static float CrosshairCoverage(float u, float v)
     {

@@ -16,7 +16,7 @@ namespace QuarryWarzone.Game.Gameplay;
 /// The gameplay scene's controller: shows the chosen environment, places the player and the boss stage, and
 /// places the characters of the spawner gun, the revive gun and the spawner grenades as its own children.
 /// </summary>
-public sealed class GameController : Behaviour
+public sealed partial class GameController : Behaviour
 {
     public static GameController? instance;
 

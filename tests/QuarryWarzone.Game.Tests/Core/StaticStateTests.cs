@@ -32,6 +32,7 @@ public sealed class StaticStateTests : FreshGameState
         ["Sprite.circle"] = "a built-in sprite, drawn once",
         ["Sprite.crosshair"] = "a built-in sprite, drawn once",
         ["Sprite.arrow"] = "a built-in sprite, drawn once",
+        ["Sprite.ring"] = "a built-in sprite, drawn once",
         ["Sprite.BuiltInGate"] = "guards drawing the built-in sprites",
         ["PrimitiveMeshes.CubeMesh"] = "a built-in mesh",
         ["PrimitiveMeshes.SphereMesh"] = "a built-in mesh",

@@ -33,8 +33,9 @@ public sealed class HudKeysTests : IDisposable
     [Fact]
     public void Every_button_of_the_play_hud_shows_its_key_and_answers_to_it()
     {
-        // The fire buttons are the fire control itself, shown with its mouse button.
-        string[] fireControls = ["ActionWeaponButton", "TankFire"];
+        // The fire buttons are the fire control itself, shown with its mouse button; the tank's weapon and view
+        // keys are read by the tank's controller, so its buttons show them without a shortcut of their own.
+        string[] fireControls = ["ActionWeaponButton", "TankFire", "WeaponSwitch", "CameraSwitch"];
         var buttons = PlayButtons();
         Assert.Contains(buttons, b => b.name == "AlliesButton");
         Assert.Contains(buttons, b => b.name == "HourGlassButton");

@@ -11,7 +11,7 @@ public static class SoundLibrary
 {
     /// <summary>The name of every sound, in the order they are built.</summary>
     public static readonly IReadOnlyList<string> Names =
-        ["ButtonClick", "MenuMusic", "Gunshot", "Explosion", "EmptyClick", "Reload", "Footstep", "DeathGrunt", "Hurt"];
+        ["ButtonClick", "MenuMusic", "Gunshot", "Explosion", "EmptyClick", "Reload", "Footstep", "DeathGrunt", "Hurt", "CarEngine", "TankEngine", "Rotor", "Cannon"];
 
     // Each sound is made the first time it is asked for, so the menu pays only for what it plays.
     private static readonly Dictionary<string, Lazy<AudioClip>> Clips = new(StringComparer.Ordinal)
@@ -25,6 +25,10 @@ public static class SoundLibrary
         ["Footstep"] = Make(() => Mono("Footstep", EffectSynth.Footstep())),
         ["DeathGrunt"] = Make(() => Mono("DeathGrunt", EffectSynth.DeathGrunt())),
         ["Hurt"] = Make(() => Mono("Hurt", EffectSynth.Hurt())),
+        ["CarEngine"] = Make(() => Mono("CarEngine", VehicleSynth.Engine(707, 40, 380, 0.08f))),
+        ["TankEngine"] = Make(() => Mono("TankEngine", VehicleSynth.Engine(808, 24, 180, 0.15f))),
+        ["Rotor"] = Make(() => Mono("Rotor", VehicleSynth.Rotor())),
+        ["Cannon"] = Make(() => Mono("Cannon", VehicleSynth.Cannon())),
     };
 
     public static AudioClip ButtonClick => Clips["ButtonClick"].Value;
@@ -46,6 +50,15 @@ public static class SoundLibrary
 
     /// <summary>The player taking a hit.</summary>
     public static AudioClip Hurt => Clips["Hurt"].Value;
+
+    /// <summary>Engine loops a second long, pitched by the vehicles with their revs.</summary>
+    public static AudioClip CarEngine => Clips["CarEngine"].Value;
+
+    public static AudioClip TankEngine => Clips["TankEngine"].Value;
+
+    public static AudioClip Rotor => Clips["Rotor"].Value;
+
+    public static AudioClip Cannon => Clips["Cannon"].Value;
 
     /// <summary>The sound of that name; an unknown name logs an error and gives null, which sources refuse with a warning.</summary>
     public static AudioClip? Get(string name)

@@ -14,4 +14,6 @@ public sealed class GameplayHud
 
     /// <summary>The allies window's notice that animals live only in the forest.</summary>
     public required GameObject MsgForAnimalTab { get; init; }
+
+    public required VehicleHud Vehicles { get; init; }
 }

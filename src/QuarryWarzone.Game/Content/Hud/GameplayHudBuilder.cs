@@ -37,7 +37,6 @@ public static class GameplayHudBuilder
         var readout = canvas.gameObject.AddComponent<HudReadout>();
         readout.hud = ui;
 
-        Ui.Image("Crosshair", root, Center, Vector2.Zero, new Vector2(48f, 48f), Color.white.WithAlpha(0.85f), Sprite.Crosshair);
         // Under the readouts and buttons, so they stay readable through a flash.
         var hitFeedback = BuildHitFeedback(canvas.gameObject, root);
         // Below the top banner, which would otherwise cover it.
@@ -54,11 +53,12 @@ public static class GameplayHudBuilder
 
         BuildHourGlass(ui, root);
         BuildOnFoot(ui, root);
-        BuildVehicleGroups(ui, root);
+        var vehicles = VehicleHudBuilder.Build(ui, root);
 
         var enterExit = Ui.Button("CarInOutButton", root, new Vector2(1f, 0.5f), new Vector2(-40f, 60f), new Vector2(300f, 84f), "ENTER / EXIT  [E]", HudLook.Neutral.WithAlpha(0.92f), "EnterExit", 28);
         ShowsKey(enterExit, "EnterExit");
         ui.carInOutButton = enterExit.gameObject;
+        enterExit.onClick.AddListener(() => Gameplay.GameController.instance?.ChangeControls());
         enterExit.gameObject.SetActive(false);
 
         var fade = canvas.gameObject.AddComponent<DeathScreenFade>();
@@ -98,7 +98,7 @@ public static class GameplayHudBuilder
         loading.gameObject.SetActive(false);
         ui.loading = loading.gameObject;
 
-        return new GameplayHud { Controller = ui, Readout = readout, HitFeedback = hitFeedback, MsgForAnimalTab = msgForAnimalTab };
+        return new GameplayHud { Controller = ui, Readout = readout, HitFeedback = hitFeedback, MsgForAnimalTab = msgForAnimalTab, Vehicles = vehicles };
     }
 
     /// <summary>
@@ -181,6 +181,8 @@ public static class GameplayHudBuilder
         onFoot.Stretch();
         ui.playerUiParent = onFoot.gameObject;
         var group = onFoot.transform;
+        // The soldier's sight; the vehicles draw their own aim marks.
+        Ui.Image("Crosshair", group, Center, Vector2.Zero, new Vector2(48f, 48f), Color.white.WithAlpha(0.85f), Sprite.Crosshair);
 
         var fire = HudLook.RoundButton("ActionWeaponButton", group, BottomRight, new Vector2(-60f, 60f), 210f, "FIRE\n[LMB]", Color.green, null, 34);
         ShowsKey(fire, "Fire1");
@@ -226,29 +228,10 @@ public static class GameplayHudBuilder
         face.transform.SetAsFirstSibling();
     }
 
-    private static void BuildVehicleGroups(GameUIController ui, Transform root)
-    {
-        ui.carUIParent = VehicleGroup(root, "CarUIParent", "CAR   W/S drive   A/D steer   E leave");
-        ui.tankUIParent = VehicleGroup(root, "TankUIParent", "TANK   WASD drive   mouse aim   LMB fire   E leave");
-        ShowsKey(HudLook.RoundButton("TankFire", ui.tankUIParent.transform, BottomRight, new Vector2(-60f, 60f), 200f, "FIRE\n[LMB]", Color.FromBytes(170, 60, 48).WithAlpha(0.9f), null, 32), "Fire1");
-        ui.heliUIParent = VehicleGroup(root, "HeliUIParent", "HELICOPTER   WASD fly   E leave");
-        ShowsKey(HudLook.RoundButton("Lift", ui.heliUIParent.transform, BottomRight, new Vector2(-60f, 260f), 160f, "UP\n[Space]", HudLook.Neutral.WithAlpha(0.9f), "lift", 28), "lift");
-        ShowsKey(HudLook.RoundButton("Down", ui.heliUIParent.transform, BottomRight, new Vector2(-60f, 60f), 160f, "DOWN\n[Ctrl]", HudLook.Neutral.WithAlpha(0.9f), "down", 28), "down");
-    }
-
     /// <summary>Keeps the key in a button's caption to the player's binding of <paramref name="action"/>.</summary>
     private static void ShowsKey(Component button, string action)
     {
         if (button.transform.Find("Text")?.GetComponent<Text>() is { } label) KeyCaption.Attach(label, action);
-    }
-
-    private static GameObject VehicleGroup(Transform root, string name, string hint)
-    {
-        var group = Ui.Rect(name, root, Center, Vector2.Zero, Vector2.Zero);
-        group.Stretch();
-        Ui.Label("Controls", group.transform, BottomCenter, new Vector2(0f, 16f), new Vector2(1200f, 40f), hint, 26);
-        group.gameObject.SetActive(false);
-        return group.gameObject;
     }
 
     private static void BuildPauseMenu(GameUIController ui, Transform root, DialogPointerRelease pointer)

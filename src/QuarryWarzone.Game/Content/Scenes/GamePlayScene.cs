@@ -5,6 +5,7 @@ using QuarryWarzone.Game.Content.Characters;
 using QuarryWarzone.Game.Content.Environments;
 using QuarryWarzone.Game.Content.Hud;
 using QuarryWarzone.Game.Content.Player;
+using QuarryWarzone.Game.Content.Vehicles;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Gameplay;
 using QuarryWarzone.Game.Kit.FirstPerson;
@@ -29,6 +30,7 @@ public static class GamePlayScene
 
         var environments = new GameObject("Environments");
         var roots = EnvironmentBuilder.BuildAll(environments.transform);
+        VehiclePlacement.Place(roots);
 
         var stage = BossStageBuilder.Build();
         BossStageBuilder.AttachBoss(stage, CharacterTemplates.PlaceBoss(stage.transform.position, stage.transform.rotation));
@@ -38,6 +40,7 @@ public static class GamePlayScene
         hud.HitFeedback.player = player.GetComponent<PlayerController>();
         hud.HitFeedback.arrow!.playerCam = player.GetComponentInChildren<Camera>();
         if (options.Invulnerable) player.GetComponent<PlayerController>()!.invulnerable = true;
+        player.AddComponent<PlayerTriggers>();
 
         var controllerObject = new GameObject(ControllerName);
         var controller = controllerObject.AddComponent<GameController>();
@@ -49,6 +52,7 @@ public static class GamePlayScene
         controller.objectToInstantiate = CharacterTemplates.Allies[0];
         controller.defaultAlliesForBossFight = CharacterTemplates.Allies[0];
         controller.msgForAnimalTab = hud.MsgForAnimalTab;
+        VehicleRigs.Build(controller, hud.Vehicles);
         var forest = roots[2];
         var animals = CharacterTemplates.Animals;
         var points = EnvironmentBuilder.AnimalPoints(forest);

@@ -41,7 +41,9 @@ public static class InterimMenuScene
             Ui.Button(choices[i].caption, root, new Vector2(0.5f, 0.5f), new Vector2(x, 60f), new Vector2(360f, 120f), choices[i].caption, green, fontSize: 36)
                 .onClick.AddListener(choices[i].play);
         }
-        Ui.Button("Quit", root, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(360f, 90f), "QUIT", Color.FromBytes(140, 60, 50), fontSize: 32)
+        Ui.Button("TankBattle", root, new Vector2(0.5f, 0.5f), new Vector2(-200f, -200f), new Vector2(360f, 90f), "TANK BATTLE", Color.FromBytes(150, 110, 40), fontSize: 32)
+            .onClick.AddListener(() => Engine.Scenes.SceneManager.LoadScene(SceneNames.Menu));
+        Ui.Button("Quit", root, new Vector2(0.5f, 0.5f), new Vector2(200f, -200f), new Vector2(360f, 90f), "QUIT", Color.FromBytes(140, 60, 50), fontSize: 32)
             .onClick.AddListener(menu.Quit);
     }
 }

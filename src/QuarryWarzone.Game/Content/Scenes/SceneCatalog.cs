@@ -13,7 +13,10 @@ public static class SceneCatalog
         SceneNames.SplashScene => InterimMenuScene.BuildSplash,
         SceneNames.MainMenu => InterimMenuScene.BuildMainMenu,
         SceneNames.GamePlay => GamePlayScene.Builder(options),
-        _ => PlaceholderScene.For(name),
+        SceneNames.Menu => TankBattleScenes.BuildMenu,
+        SceneNames.Battlefield => TankBattleScenes.BuildBattlefield,
+        SceneNames.GameOver => TankBattleScenes.BuildGameOver,
+        _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no builder for this scene"),
     };
 
     /// <summary>The walled test range: not part of the game's build list; tests and tools add it when they need it.</summary>

@@ -52,6 +52,7 @@ public sealed class NpcAttack : Behaviour
     [NotCloned] private AudioSource? voice;
     [NotCloned] private NpcAi? targetNpc;
     [NotCloned] private PlayerController? targetPlayer;
+    [NotCloned] private GameObject? targetVehicle;
     [NotCloned] private bool hasLos;
     [NotCloned] private bool inCover;
     [NotCloned] private float coverUntil;
@@ -92,6 +93,7 @@ public sealed class NpcAttack : Behaviour
         }
         targetNpc = null;
         targetPlayer = null;
+        targetVehicle = null;
     }
 
     /// <summary>Re-plans: picks a target and decides where to stand.</summary>
@@ -226,6 +228,12 @@ public sealed class NpcAttack : Behaviour
             character.ApplyDamage(damage, dir, origin, transform, false, false, struck.attachedRigidbody, 0f);
             return;
         }
+        var armour = struck.GetComponentInParent<IHitReceiver>();
+        if (armour is not null)
+        {
+            armour.ReceiveHit(damage, gameObject);
+            return;
+        }
         struck.GetComponentInParent<PlayerController>()?.ApplyDamage(damage, transform);
     }
 
@@ -233,7 +241,20 @@ public sealed class NpcAttack : Behaviour
     {
         targetNpc = NpcRegistry.FindNearestEnemy(ai!, searchRadius);
         targetPlayer = null;
+        targetVehicle = null;
         if (ai!.faction != NpcRegistry.HostileFaction) return;
+        var vehicle = PlayerVehicleState.Boarded;
+        if (vehicle is not null)
+        {
+            // The player sits in a vehicle: it is what hostile soldiers shoot at.
+            var toVehicle = Vector3.DistanceSquared(transform.position, vehicle.transform.position);
+            if (toVehicle <= searchRadius * searchRadius && (targetNpc is null || toVehicle < Vector3.DistanceSquared(transform.position, targetNpc.transform.position)))
+            {
+                targetNpc = null;
+                targetVehicle = vehicle;
+            }
+            return;
+        }
         var p = Player();
         if (p is null || p.dead) return;
         var pos = transform.position;
@@ -263,11 +284,12 @@ public sealed class NpcAttack : Behaviour
 
     private bool TargetAlive()
     {
+        if (targetVehicle is not null) return !targetVehicle.IsDestroyed && targetVehicle.activeInHierarchy;
         if (targetPlayer is not null) return !targetPlayer.IsDestroyed && !targetPlayer.dead;
         return targetNpc is not null && !targetNpc.IsDestroyed && targetNpc.isActiveAndEnabled && targetNpc.Damage is { IsDead: false };
     }
 
-    private Transform TargetTransform() => targetPlayer is not null ? targetPlayer.transform : targetNpc!.transform;
+    private Transform TargetTransform() => targetVehicle is not null ? targetVehicle.transform : targetPlayer is not null ? targetPlayer.transform : targetNpc!.transform;
 
     private Vector3 TargetFeet() => TargetTransform().position;
 

@@ -1,0 +1,7 @@
+namespace QuarryWarzone.Game.Gameplay;
+
+/// <summary>Whether this run has shown the helicopter briefing yet.</summary>
+internal sealed class FlightBriefingState
+{
+    public bool Shown;
+}
