@@ -30,6 +30,7 @@ public static class LoadRuns
         Add("battle", Gameplay.BattleLoad.Run);
         Add("physics", Physics.PhysicsLoad.Run);
         Add("render", Rendering.RenderLoadRun.Run);
+        Add("window", Rendering.WindowBattleLoad.Run);
         Add("host", Host.HostLoopLoad.Run);
     }
 }

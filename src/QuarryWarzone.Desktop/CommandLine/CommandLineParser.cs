@@ -50,6 +50,8 @@ internal static class CommandLineParser
 
     private static readonly Option<bool> Fullscreen = Flag("--fullscreen", "open fullscreen");
 
+    private static readonly Option<string> Msaa = Choice("--msaa", "on|off", "4x multisampled edges (default off: it costs more than the rest of the frame under software GL)", ["on", "off"], "valid values");
+
     private static readonly RootCommand Root = BuildRoot();
 
     private static readonly SuggestDirective Suggest = Root.Directives.OfType<SuggestDirective>().Single();
@@ -87,6 +89,7 @@ internal static class CommandLineParser
         var options = new DesktopOptions { Game = game, Headless = r.GetValue(Headless) };
         if (r.GetResult(Frames) is not null) options = options with { Frames = r.GetValue(Frames) };
         if (r.GetResult(Screenshot) is not null) options = options with { ScreenshotPath = r.GetValue(Screenshot) };
+        if (r.GetResult(Msaa) is not null) options = options with { Msaa = r.GetValue(Msaa) == "on" };
         if (r.GetResult(Windowed) is not null)
         {
             var (w, h) = r.GetValue(Windowed);
@@ -102,7 +105,7 @@ internal static class CommandLineParser
     {
         var root = new RootCommand("Quarry Warzone, a first-person military sandbox shooter.")
         {
-            Scene, Env, Ads, DataDir, Frames, Screenshot, Headless, Seed, SpawnAllies, SpawnEnemies, Windowed, Fullscreen,
+            Scene, Env, Ads, DataDir, Frames, Screenshot, Headless, Seed, SpawnAllies, SpawnEnemies, Windowed, Fullscreen, Msaa,
         };
         // The program has no version flag of its own to offer.
         foreach (var o in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(o);

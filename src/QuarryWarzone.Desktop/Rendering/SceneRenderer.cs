@@ -100,6 +100,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         set => queue.InstancingThreshold = Math.Max(1, value);
     }
 
+    /// <summary>Time the last frame spent choosing what to draw, over all its cameras.</summary>
+    internal double QueueMilliseconds { get; private set; }
+
     /// <summary>Meshes currently on the GPU.</summary>
     public int LoadedMeshCount => meshes.Count;
 
@@ -132,6 +135,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         frame++;
+        QueueMilliseconds = 0;
         var stats = world.LastFrame;
         stats.Reset();
         stats.frame = frame;
@@ -244,7 +248,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void Draw3D(RenderWorld world, Camera cam, RenderStats stats)
     {
+        var queued = System.Diagnostics.Stopwatch.GetTimestamp();
         queue.Build(world, cam, stats);
+        QueueMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(queued).TotalMilliseconds;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

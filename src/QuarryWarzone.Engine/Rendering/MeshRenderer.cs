@@ -15,6 +15,9 @@ public sealed class MeshRenderer : Behaviour
     [NotCloned] private int cachedMeshVersion = -1;
     [NotCloned] private Mesh? cachedMesh;
 
+    /// <summary>The render batch this renderer joined last, so an unchanged one skips the batch look-up.</summary>
+    [NotCloned] internal RenderBatch? queueBatch;
+
     private Material?[] materialSlots = [null];
 
     public bool castShadows = true;

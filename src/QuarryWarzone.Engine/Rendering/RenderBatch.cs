@@ -3,8 +3,9 @@ namespace QuarryWarzone.Engine.Rendering;
 /// <summary>Opaque renderers that share a mesh and a material, so they can go to the GPU as one instanced draw.</summary>
 public sealed class RenderBatch
 {
-    internal RenderBatch(Mesh mesh, Material material)
+    internal RenderBatch(RenderQueue owner, Mesh mesh, Material material)
     {
+        this.owner = owner;
         this.mesh = mesh;
         this.material = material;
     }
@@ -25,4 +26,9 @@ public sealed class RenderBatch
 
     /// <summary>Frames since the batch last had members; idle batches are dropped.</summary>
     internal int idleFrames;
+
+    /// <summary>Forgotten by its queue; renderers that still point at it look their batch up again.</summary>
+    internal bool dropped;
+
+    internal readonly RenderQueue owner;
 }

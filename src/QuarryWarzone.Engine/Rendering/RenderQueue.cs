@@ -44,6 +44,8 @@ public sealed class RenderQueue
         var frustum = Frustum.Of(camera);
         var eye = camera.transform.position;
         var maxDistance = CullDistance(camera, world.Settings);
+        // A box's share of the screen height is its diagonal over the view's height at its distance.
+        var viewHeightPerUnit = 2f * MathF.Tan(camera.fieldOfView * 0.5f * MathUtil.Deg2Rad);
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -69,6 +71,13 @@ public sealed class RenderQueue
                 continue;
             }
             stats.renderersDrawn++;
+            if (mesh.levelsOfDetail.Count > 0)
+            {
+                var share = bounds.size.Length() / (MathF.Max(Vector3.Distance(eye, bounds.center), 1e-3f) * viewHeightPerUnit);
+                var level = mesh.ForScreenHeight(share);
+                if (!ReferenceEquals(level, mesh)) stats.reducedDetail++;
+                mesh = level;
+            }
             var material = r.sharedMaterial ?? FallbackMaterial;
             var matrix = r.transform.localToWorldMatrix;
             if (material.isTransparent)
@@ -76,10 +85,15 @@ public sealed class RenderQueue
                 transparent.Add(new RenderItem(r, mesh, material, matrix, Vector3.Distance(eye, bounds.center)));
                 continue;
             }
-            if (!batchByKey.TryGetValue((mesh, material), out var batch))
+            var batch = r.queueBatch;
+            if (batch is null || batch.dropped || batch.owner != this || !ReferenceEquals(batch.mesh, mesh) || !ReferenceEquals(batch.material, material))
             {
-                batch = new RenderBatch(mesh, material);
-                batchByKey[(mesh, material)] = batch;
+                if (!batchByKey.TryGetValue((mesh, material), out batch))
+                {
+                    batch = new RenderBatch(this, mesh, material);
+                    batchByKey[(mesh, material)] = batch;
+                }
+                r.queueBatch = batch;
             }
             if (batch.transforms.Count == 0) opaque.Add(batch);
             batch.transforms.Add(matrix);
@@ -102,7 +116,10 @@ public sealed class RenderQueue
         {
             if (b.transforms.Count == 0 && ++b.idleFrames > 120) idleKeys.Add(key);
         }
-        foreach (var key in idleKeys) batchByKey.Remove(key);
+        foreach (var key in idleKeys)
+        {
+            if (batchByKey.Remove(key, out var b)) b.dropped = true;
+        }
     }
 
     public static float DistanceToBox(Vector3 p, Bounds b)

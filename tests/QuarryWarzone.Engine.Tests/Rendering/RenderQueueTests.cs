@@ -106,4 +106,63 @@ public class RenderQueueTests
         var (q2, _) = f.Build();
         Assert.Equal(12, q2.Opaque.Single(b => b.material == f.crateMaterial).Count);
     }
+
+    [Theory]
+    [InlineData(5f, "Sphere")]
+    [InlineData(25f, "Sphere (middle detail)")]
+    [InlineData(80f, "Sphere (low detail)")]
+    public void Round_shapes_that_cover_little_of_the_screen_are_drawn_with_fewer_facets(float distance, string drawn)
+    {
+        var f = new Fixture();
+        var ball = f.Crate(new Vector3(0f, 0f, distance));
+        ball.GetComponent<MeshFilter>()!.sharedMesh = PrimitiveMeshes.sphere;
+
+        var (q, s) = f.Build();
+        Assert.Equal(drawn, Assert.Single(q.Opaque).mesh.name);
+        Assert.Equal(drawn == "Sphere" ? 0 : 1, s.reducedDetail);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.2f, true)]
+    [InlineData(0.2f, 0.5f, false)]
+    [InlineData(0.5f, 0.5f, false)]
+    [InlineData(0.5f, 0f, false)]
+    public void Stand_ins_must_shrink_in_screen_share(float first, float second, bool accepted)
+    {
+        var mesh = PrimitiveMeshes.cube.Copy();
+        var a = PrimitiveMeshes.cube.Copy();
+        var b = PrimitiveMeshes.cube.Copy();
+        Assert.Equal(accepted, mesh.SetLevelsOfDetail(new MeshLevel(a, first), new MeshLevel(b, second)));
+        Assert.Equal(accepted ? 2 : 0, mesh.levelsOfDetail.Count);
+        Assert.False(mesh.SetLevelsOfDetail(new MeshLevel(mesh, 0.5f)));
+        Assert.Same(accepted ? b : mesh, mesh.ForScreenHeight(0.01f));
+        Assert.Same(mesh, mesh.ForScreenHeight(0.9f));
+    }
+
+    [Fact]
+    public void A_renderer_whose_material_or_mesh_changes_moves_to_the_matching_batch()
+    {
+        var f = new Fixture();
+        var crate = f.Crate(new Vector3(0f, 0f, 10f));
+        var queue = new RenderQueue();
+        queue.Build(RenderWorld.Current, f.camera, new RenderStats());
+        Assert.Same(f.crateMaterial, Assert.Single(queue.Opaque).material);
+
+        var red = new Material { color = Color.red };
+        crate.sharedMaterial = red;
+        queue.Build(RenderWorld.Current, f.camera, new RenderStats());
+        Assert.Same(red, Assert.Single(queue.Opaque).material);
+
+        crate.GetComponent<MeshFilter>()!.sharedMesh = PrimitiveMeshes.cylinder;
+        queue.Build(RenderWorld.Current, f.camera, new RenderStats());
+        var batch = Assert.Single(queue.Opaque);
+        Assert.Same(PrimitiveMeshes.cylinder, batch.mesh);
+        Assert.Same(crate, Assert.Single(batch.renderers));
+
+        // Another queue never reuses this queue's batches.
+        var other = new RenderQueue();
+        other.Build(RenderWorld.Current, f.camera, new RenderStats());
+        Assert.NotSame(batch, Assert.Single(other.Opaque));
+        Assert.Same(batch, Assert.Single(queue.Opaque));
+    }
 }
