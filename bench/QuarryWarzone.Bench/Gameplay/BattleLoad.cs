@@ -14,7 +14,8 @@ namespace QuarryWarzone.Bench.Gameplay;
 /// min/median/max over rounds: simulated seconds per wall second, game and bare milliseconds per physics step and
 /// their ratio, the 99th-percentile frame, and bytes allocated per frame (the game, Jitter's included) beside bytes
 /// per step of the bare world (Jitter's own).
-/// Options: --rounds N (3), --frames N per round (300), --env 0..3 (1), --profile.
+/// Options: --rounds N (3), --frames N per round (300), --env 0..3 (1), --profile, --repeatable (the run as
+/// `--seed` makes it: physics on one thread, in both worlds).
 /// </summary>
 public static class BattleLoad
 {
@@ -23,13 +24,14 @@ public static class BattleLoad
     public static int Run(string[] args)
     {
         var profile = args.Contains("--profile");
+        var repeatable = args.Contains("--repeatable");
         var rounds = Option(args, "--rounds", 3);
         var frames = Option(args, "--frames", 300);
         var env = Option(args, "--env", 1);
         var sizes = new List<int>();
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--profile") continue;
+            if (args[i] is "--profile" or "--repeatable") continue;
             if (args[i].StartsWith("--", StringComparison.Ordinal)) i++;
             else if (int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) sizes.Add(n);
             else
@@ -40,17 +42,17 @@ public static class BattleLoad
         }
         if (rounds < 1 || frames < 1 || env is < 0 or > 3)
         {
-            Console.Error.WriteLine("usage: load battle [N ...] [--rounds N] [--frames N] [--env 0..3] [--profile]");
+            Console.Error.WriteLine("usage: load battle [N ...] [--rounds N] [--frames N] [--env 0..3] [--profile] [--repeatable]");
             return 2;
         }
         if (sizes.Count == 0) sizes.AddRange([10, 50, 100, 200, 500, 1000]);
-        Console.WriteLine($"load battle: env {env}, {rounds} rounds of {frames} frames after a warm-up round; min/median/max over rounds");
+        Console.WriteLine($"load battle: env {env}{(repeatable ? ", repeatable (physics on one thread)" : "")}, {rounds} rounds of {frames} frames after a warm-up round; min/median/max over rounds");
         Console.WriteLine("N      placed engaged awake  bare bodies/awake/static shapes   sim s / wall s      game ms / step        bare ms / step        ratio              p99 frame ms        bytes / frame     bare bytes / step");
-        foreach (var n in sizes) Measure(n, env, rounds, frames, profile);
+        foreach (var n in sizes) Measure(n, env, rounds, frames, profile, repeatable);
         return 0;
     }
 
-    private static void Measure(int n, int env, int rounds, int frames, bool profile)
+    private static void Measure(int n, int env, int rounds, int frames, bool profile, bool repeatable)
     {
         // The curve measures N fighters as asked, past the cap the game uses for live play.
         Game.Gameplay.GameController.MaxSpawnedCharacters = Math.Max(600, n);
@@ -63,6 +65,7 @@ public static class BattleLoad
             // An interstitial would stop the clock in the middle of the measurement.
             AdsOff = true,
             LogToConsole = false,
+            Repeatable = repeatable,
         });
         // Let the battle be placed and the first contacts settle.
         app.RunFrames(120);

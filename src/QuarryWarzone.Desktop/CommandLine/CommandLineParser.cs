@@ -34,7 +34,7 @@ internal static class CommandLineParser
 
     private static readonly Option<bool> Headless = Flag("--headless", "run without a window (fixed 1/60 s frames, silent audio)");
 
-    private static readonly Option<int> Seed = Number("--seed", "N", "seed of the game's random numbers", int.MinValue, int.MaxValue);
+    private static readonly Option<int> Seed = Number("--seed", "N", "seed of the game's random numbers; the run repeats frame by frame (physics on one thread)", int.MinValue, int.MaxValue);
 
     private static readonly Option<int> SpawnAllies = Number("--spawn-allies", "A", $"place A allied soldiers around the player in GamePlay (0..{MaxSpawn})", 0, MaxSpawn);
 
@@ -82,7 +82,8 @@ internal static class CommandLineParser
         if (r.GetResult(Env) is not null) game = game with { Env = r.GetValue(Env) };
         if (r.GetResult(Ads) is not null) game = game with { AdsOff = r.GetValue(Ads) == "off" };
         if (r.GetResult(DataDir) is not null) game = game with { DataDir = r.GetValue(DataDir) };
-        if (r.GetResult(Seed) is not null) game = game with { Seed = r.GetValue(Seed) };
+        // A run asked for by seed is one to be repeated.
+        if (r.GetResult(Seed) is not null) game = game with { Seed = r.GetValue(Seed), Repeatable = true };
         if (r.GetResult(SpawnAllies) is not null) game = game with { SpawnAllies = r.GetValue(SpawnAllies) };
         if (r.GetResult(SpawnEnemies) is not null) game = game with { SpawnEnemies = r.GetValue(SpawnEnemies) };
 
