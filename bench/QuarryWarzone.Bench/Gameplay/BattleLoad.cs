@@ -15,7 +15,8 @@ namespace QuarryWarzone.Bench.Gameplay;
 /// their ratio, the 99th-percentile frame, and bytes allocated per frame (the game, Jitter's included) beside bytes
 /// per step of the bare world (Jitter's own).
 /// Options: --rounds N (3), --frames N per round (300), --env 0..3 (1), --profile, --repeatable (the run as
-/// `--seed` makes it: physics on one thread, in both worlds).
+/// `--seed` makes it: physics on one thread, in both worlds), --threshold N (awake bodies from which both worlds
+/// step on worker threads; the game's own when left out).
 /// </summary>
 public static class BattleLoad
 {
@@ -28,6 +29,7 @@ public static class BattleLoad
         var rounds = Option(args, "--rounds", 3);
         var frames = Option(args, "--frames", 300);
         var env = Option(args, "--env", 1);
+        var threshold = Option(args, "--threshold", 0);
         var sizes = new List<int>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -40,19 +42,19 @@ public static class BattleLoad
                 return 2;
             }
         }
-        if (rounds < 1 || frames < 1 || env is < 0 or > 3)
+        if (rounds < 1 || frames < 1 || env is < 0 or > 3 || threshold < 0)
         {
-            Console.Error.WriteLine("usage: load battle [N ...] [--rounds N] [--frames N] [--env 0..3] [--profile] [--repeatable]");
+            Console.Error.WriteLine("usage: load battle [N ...] [--rounds N] [--frames N] [--env 0..3] [--profile] [--repeatable] [--threshold N]");
             return 2;
         }
         if (sizes.Count == 0) sizes.AddRange([10, 50, 100, 200, 500, 1000]);
-        Console.WriteLine($"load battle: env {env}{(repeatable ? ", repeatable (physics on one thread)" : "")}, {rounds} rounds of {frames} frames after a warm-up round; min/median/max over rounds");
+        Console.WriteLine($"load battle: env {env}{(repeatable ? ", repeatable (physics on one thread)" : "")}{(threshold > 0 ? $", worker threads from {threshold} awake bodies" : "")}, {rounds} rounds of {frames} frames after a warm-up round; min/median/max over rounds");
         Console.WriteLine("N      placed engaged awake  bare bodies/awake/static shapes   sim s / wall s      game ms / step        bare ms / step        ratio              p99 frame ms        bytes / frame     bare bytes / step");
-        foreach (var n in sizes) Measure(n, env, rounds, frames, profile, repeatable);
+        foreach (var n in sizes) Measure(n, env, rounds, frames, profile, repeatable, threshold);
         return 0;
     }
 
-    private static void Measure(int n, int env, int rounds, int frames, bool profile, bool repeatable)
+    private static void Measure(int n, int env, int rounds, int frames, bool profile, bool repeatable, int threshold)
     {
         // The curve measures N fighters as asked, past the cap the game uses for live play.
         Game.Gameplay.GameController.MaxSpawnedCharacters = Math.Max(600, n);
@@ -70,6 +72,7 @@ public static class BattleLoad
         // Let the battle be placed and the first contacts settle.
         app.RunFrames(120);
         var physics = PhysicsWorld.For(app.Runtime);
+        if (threshold > 0) physics.MultiThreadThreshold = threshold;
         var placed = Characters().Count();
         using var bare = new BareWorld(physics);
         var dt = Engine.Timing.Time.fixedDeltaTime;
