@@ -122,6 +122,7 @@ public static class BattleLoad
         if (profile && app.Runtime.Profiler is { } profiler)
         {
             foreach (var (what, ms, calls) in profiler.Report().Take(14)) Console.WriteLine($"    {what,-40} {ms / (steps * (double)rounds),8:0.000} ms/step  {calls,9} calls");
+            foreach (var (what, allocated, calls) in profiler.Allocations().Take(14)) Console.WriteLine($"    {what,-40} {allocated / (frames * (double)rounds),8:0} bytes/frame  {calls,9} calls");
         }
         var engaged = Characters().Count(a => a.ShotsFired > 0);
         if (bare.UnknownShapes > 0) Console.WriteLine($"    note: {bare.UnknownShapes} shapes of a kind the bare world cannot mirror were left out");
