@@ -17,7 +17,8 @@ public sealed class RenderBatch
     /// <summary>Object-to-world matrices of the members, in the order they were found.</summary>
     public List<Matrix4x4> transforms { get; } = new();
 
-    public List<MeshRenderer> renderers { get; } = new();
+    /// <summary>The members' renderers; null where a level-of-detail group's merged mesh stands in for its parts.</summary>
+    public List<MeshRenderer?> renderers { get; } = new();
 
     public int Count => transforms.Count;
 

@@ -31,8 +31,11 @@ public sealed class RenderQueue
     public static float CullDistance(Camera camera, RenderSettingsState settings) =>
         MathF.Min(camera.farClipPlane, settings.FogCullDistance);
 
+    private int buildStamp;
+
     public void Build(RenderWorld world, Camera camera, RenderStats stats)
     {
+        buildStamp++;
         foreach (var b in opaque)
         {
             b.transforms.Clear();
@@ -56,6 +59,11 @@ public sealed class RenderQueue
             if (!camera.DrawsLayer(r.gameObject.layer))
             {
                 stats.culledByLayer++;
+                continue;
+            }
+            if (r.lodMerged && GroupOf(r) is { } group && IsFar(group, eye, frustum, maxDistance, viewHeightPerUnit, stats))
+            {
+                stats.mergedIntoGroups++;
                 continue;
             }
             var bounds = r.bounds;
@@ -85,19 +93,7 @@ public sealed class RenderQueue
                 transparent.Add(new RenderItem(r, mesh, material, matrix, Vector3.Distance(eye, bounds.center)));
                 continue;
             }
-            var batch = r.queueBatch;
-            if (batch is null || batch.dropped || batch.owner != this || !ReferenceEquals(batch.mesh, mesh) || !ReferenceEquals(batch.material, material))
-            {
-                if (!batchByKey.TryGetValue((mesh, material), out batch))
-                {
-                    batch = new RenderBatch(this, mesh, material);
-                    batchByKey[(mesh, material)] = batch;
-                }
-                r.queueBatch = batch;
-            }
-            if (batch.transforms.Count == 0) opaque.Add(batch);
-            batch.transforms.Add(matrix);
-            batch.renderers.Add(r);
+            AddOpaque(r, mesh, material, matrix);
         }
         foreach (var b in opaque)
         {
@@ -106,6 +102,56 @@ public sealed class RenderQueue
         }
         transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
         DropIdleBatches();
+    }
+
+    private static LodGroup? GroupOf(MeshRenderer r)
+    {
+        if (!r.lodGroupFound || r.lodGroup is { IsDestroyed: true })
+        {
+            r.lodGroup = r.GetComponentInParent<LodGroup>();
+            r.lodGroupFound = true;
+        }
+        return r.lodGroup is { isActiveAndEnabled: true } g ? g : null;
+    }
+
+    /// <summary>
+    /// Whether the group stands in for its parts this build; decided once per build, when the group's mesh is
+    /// also queued if the camera sees it.
+    /// </summary>
+    private bool IsFar(LodGroup g, Vector3 eye, Frustum frustum, float maxDistance, float viewHeightPerUnit, RenderStats stats)
+    {
+        if (ReferenceEquals(g.decidedBy, this) && g.decidedBuild == buildStamp) return g.far;
+        g.decidedBy = this;
+        g.decidedBuild = buildStamp;
+        g.far = false;
+        if (g.farMesh is not { } mesh || mesh.triangles.Length == 0) return false;
+        var matrix = g.transform.localToWorldMatrix;
+        var bounds = MeshRenderer.TransformBounds(mesh.bounds, matrix);
+        var share = bounds.size.Length() / (MathF.Max(Vector3.Distance(eye, bounds.center), 1e-3f) * viewHeightPerUnit);
+        if (share >= g.farBelowScreenHeight || !g.PartsIntact()) return false;
+        g.far = true;
+        stats.groupsDrawnMerged++;
+        if (DistanceToBox(eye, bounds) > maxDistance || !frustum.Intersects(bounds)) return true;
+        stats.renderersDrawn++;
+        AddOpaque(null, mesh, g.farMaterial ?? FallbackMaterial, matrix);
+        return true;
+    }
+
+    private void AddOpaque(MeshRenderer? r, Mesh mesh, Material material, Matrix4x4 matrix)
+    {
+        var batch = r?.queueBatch;
+        if (batch is null || batch.dropped || batch.owner != this || !ReferenceEquals(batch.mesh, mesh) || !ReferenceEquals(batch.material, material))
+        {
+            if (!batchByKey.TryGetValue((mesh, material), out batch))
+            {
+                batch = new RenderBatch(this, mesh, material);
+                batchByKey[(mesh, material)] = batch;
+            }
+            if (r is not null) r.queueBatch = batch;
+        }
+        if (batch.transforms.Count == 0) opaque.Add(batch);
+        batch.transforms.Add(matrix);
+        batch.renderers.Add(r);
     }
 
     /// <summary>Forgets batches unused for a while, so meshes and materials of unloaded scenes can be collected.</summary>

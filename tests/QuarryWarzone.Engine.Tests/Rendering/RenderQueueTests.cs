@@ -165,4 +165,60 @@ public class RenderQueueTests
         Assert.NotSame(batch, Assert.Single(other.Opaque));
         Assert.Same(batch, Assert.Single(queue.Opaque));
     }
+
+    /// <summary>A two-part figure whose parts are merged into one far mesh.</summary>
+    private static GameObject Figure(Fixture f, Vector3 at)
+    {
+        var root = new GameObject("figure");
+        root.transform.position = at;
+        var body = f.Crate(Vector3.Zero);
+        body.transform.SetParent(root.transform, false);
+        var head = f.Crate(new Vector3(0f, 1f, 0f), new Material { color = Color.red });
+        head.transform.SetParent(root.transform, false);
+        LodGroup.MarkMerged(body);
+        LodGroup.MarkMerged(head);
+        var group = root.AddComponent<LodGroup>();
+        group.farMesh = PrimitiveMeshes.capsule.Copy();
+        group.farMaterial = new Material { color = Color.white };
+        group.farBelowScreenHeight = 0.05f;
+        return root;
+    }
+
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(120f, true)]
+    public void A_far_figure_is_drawn_as_its_one_merged_mesh(float distance, bool merged)
+    {
+        var f = new Fixture();
+        var figure = Figure(f, new Vector3(0f, 0f, distance));
+        var copy = EngineObject.Instantiate(figure);
+        copy.transform.position = new Vector3(2f, 0f, distance);
+
+        var (q, s) = f.Build();
+        Assert.Equal(merged ? 2 : 4, s.renderersDrawn);
+        Assert.Equal(merged ? 2 : 0, s.groupsDrawnMerged);
+        Assert.Equal(merged ? 4 : 0, s.mergedIntoGroups);
+        var batch = q.Opaque.SingleOrDefault(b => b.mesh == figure.GetComponent<LodGroup>()!.farMesh);
+        Assert.Equal(merged ? 2 : 0, batch?.Count ?? 0);
+    }
+
+    [Fact]
+    public void A_far_figure_with_a_part_hidden_or_recoloured_draws_its_parts()
+    {
+        var f = new Fixture();
+        var figure = Figure(f, new Vector3(0f, 0f, 120f));
+        var head = figure.transform.GetChild(1).GetComponent<MeshRenderer>()!;
+        Assert.Equal(1, f.Build().stats.groupsDrawnMerged);
+
+        head.sharedMaterial = new Material { color = Color.blue };
+        var (_, recoloured) = f.Build();
+        Assert.Equal(0, recoloured.groupsDrawnMerged);
+        Assert.Equal(2, recoloured.renderersDrawn);
+
+        head.sharedMaterial = head.lodMaterial;
+        head.enabled = false;
+        var (_, hidden) = f.Build();
+        Assert.Equal(0, hidden.groupsDrawnMerged);
+        Assert.Equal(1, hidden.renderersDrawn);
+    }
 }
