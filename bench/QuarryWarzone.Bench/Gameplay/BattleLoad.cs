@@ -12,8 +12,8 @@ namespace QuarryWarzone.Bench.Gameplay;
 /// enemies), beside a bare Jitter2 world that mirrors the game's physics (<see cref="BareWorld"/>), the two taking
 /// turns round by round after a warm-up round. Each round re-mirrors the bodies the game has then. Reports, as
 /// min/median/max over rounds: simulated seconds per wall second, game and bare milliseconds per physics step and
-/// their ratio, the 99th-percentile frame, and bytes allocated per frame (the game, Jitter's included) beside bytes
-/// per step of the bare world (Jitter's own).
+/// their ratio, the 99th-percentile frame, and bytes allocated per frame (the game, Jitter's included; then those
+/// of the main thread, where all game and engine code runs) beside bytes per step of the bare world (Jitter's own).
 /// Options: --rounds N (3), --frames N per round (300), --env 0..3 (1), --profile, --repeatable (the run as
 /// `--seed` makes it: physics on one thread, in both worlds), --threshold N (awake bodies from which both worlds
 /// step on worker threads; the game's own when left out).
@@ -49,7 +49,7 @@ public static class BattleLoad
         }
         if (sizes.Count == 0) sizes.AddRange([10, 50, 100, 200, 500, 1000]);
         Console.WriteLine($"load battle: env {env}{(repeatable ? ", repeatable (physics on one thread)" : "")}{(threshold > 0 ? $", worker threads from {threshold} awake bodies" : "")}, {rounds} rounds of {frames} frames after a warm-up round; min/median/max over rounds");
-        Console.WriteLine("N      placed engaged awake  bare bodies/awake/static shapes   sim s / wall s      game ms / step        bare ms / step        ratio              p99 frame ms        bytes / frame     bare bytes / step");
+        Console.WriteLine("N      placed engaged awake  bare bodies/awake/static shapes   sim s / wall s      game ms / step        bare ms / step        ratio              p99 frame ms        bytes / frame     of it main thread bare bytes / step");
         foreach (var n in sizes) Measure(n, env, rounds, frames, profile, repeatable, threshold);
         return 0;
     }
@@ -84,6 +84,7 @@ public static class BattleLoad
         var ratio = new List<double>();
         var p99 = new List<double>();
         var bytes = new List<double>();
+        var mainBytes = new List<double>();
         var bareBytes = new List<double>();
         var frameMs = new double[frames];
         var awake = 0;
@@ -92,6 +93,7 @@ public static class BattleLoad
             var counted = round > 0;
             if (counted && profile) app.Runtime.Profiler = new FrameProfiler();
             var before = GC.GetTotalAllocatedBytes(precise: true);
+            var mainBefore = GC.GetAllocatedBytesForCurrentThread();
             var clock = new Stopwatch();
             var wall = 0.0;
             for (var f = 0; f < frames; f++)
@@ -102,6 +104,7 @@ public static class BattleLoad
                 wall += frameMs[f];
             }
             var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+            var mainAllocated = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
             awake = physics.AwakeBodyCount;
 
             bare.Sync();
@@ -117,6 +120,7 @@ public static class BattleLoad
             ratio.Add(g / b);
             p99.Add(Percentile(frameMs, 0.99));
             bytes.Add(allocated / (double)frames);
+            mainBytes.Add(mainAllocated / (double)frames);
             bareBytes.Add(bareAllocated / (double)steps);
         }
         if (profile && app.Runtime.Profiler is { } profiler)
@@ -127,7 +131,7 @@ public static class BattleLoad
         var engaged = Characters().Count(a => a.ShotsFired > 0);
         if (bare.UnknownShapes > 0) Console.WriteLine($"    note: {bare.UnknownShapes} shapes of a kind the bare world cannot mirror were left out");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{n,-6} {placed,6} {engaged,7} {awake,5}  {$"{bare.Bodies}/{bare.AwakeBodies}/{bare.StaticShapes}",-28}  {Spread(speed, "0.00"),-18} {Spread(gameMs, "0.000"),-21} {Spread(bareMs, "0.000"),-21} {Spread(ratio, "0.00"),-18} {Spread(p99, "0.00"),-19} {Spread(bytes, "0"),-17} {Spread(bareBytes, "0")}"));
+            $"{n,-6} {placed,6} {engaged,7} {awake,5}  {$"{bare.Bodies}/{bare.AwakeBodies}/{bare.StaticShapes}",-28}  {Spread(speed, "0.00"),-18} {Spread(gameMs, "0.000"),-21} {Spread(bareMs, "0.000"),-21} {Spread(ratio, "0.00"),-18} {Spread(p99, "0.00"),-19} {Spread(bytes, "0"),-17} {Spread(mainBytes, "0"),-17} {Spread(bareBytes, "0")}"));
     }
 
     /// <summary>Characters of the battle still standing or fallen: every NPC's attack.</summary>
