@@ -50,7 +50,7 @@ internal static class CommandLineParser
 
     private static readonly Option<bool> Fullscreen = Flag("--fullscreen", "open fullscreen");
 
-    private static readonly Option<string> Msaa = Choice("--msaa", "on|off", "4x multisampled edges (default off: it costs more than the rest of the frame under software GL)", ["on", "off"], "valid values");
+    private static readonly Option<string> Msaa = Choice("--msaa", "on|off", "4x multisampled edges (default off: under software GL it adds about a third to a 100-character frame)", ["on", "off"], "valid values");
 
     private static readonly RootCommand Root = BuildRoot();
 
