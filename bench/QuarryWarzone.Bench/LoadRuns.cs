@@ -32,6 +32,7 @@ public static class LoadRuns
         Add("tanks", Gameplay.TankBattleLoad.Run);
         Add("physics", Physics.PhysicsLoad.Run);
         Add("render", Rendering.RenderLoadRun.Run);
+        Add("window", Rendering.WindowBattleLoad.Run);
         Add("host", Host.HostLoopLoad.Run);
     }
 }

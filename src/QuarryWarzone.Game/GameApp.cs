@@ -48,6 +48,7 @@ public sealed class GameApp : IDisposable
         if (headless) SilentAudioOutput.Attach(Runtime);
         Application.persistentDataPath = Paths.ConfigDirectory;
         Rng.Seed(options.Seed);
+        if (options.Repeatable) Engine.Physics.PhysicsWorld.For(Runtime).MultiThreadThreshold = int.MaxValue;
         GameStatics.ResetForNewProcess();
         if (options.Env is { } env)
         {

@@ -17,6 +17,12 @@ public sealed record GameOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>
+    /// The same seed and inputs give the same run frame by frame: physics steps on the calling thread only, as the
+    /// order in which worker threads register contacts changes the solve. Costs the parallel step's speed-up.
+    /// </summary>
+    public bool Repeatable { get; init; }
+
     /// <summary>Frame length of headless runs; a fixed step keeps them repeatable.</summary>
     public double HeadlessFrameSeconds { get; init; } = 1.0 / 60.0;
 

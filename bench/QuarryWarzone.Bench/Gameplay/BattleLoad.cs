@@ -1,18 +1,22 @@
 using System.Diagnostics;
-using Jitter2;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
+using System.Globalization;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Physics;
 using QuarryWarzone.Game;
+using QuarryWarzone.Game.Kit.Characters;
 
 namespace QuarryWarzone.Bench.Gameplay;
 
 /// <summary>
-/// `load battle [N ...]`: the gameplay scene headless with N fighting characters (half allies, half enemies),
-/// reporting simulated seconds per wall-clock second, the game's cost per physics step beside a bare Jitter2
-/// world holding the same bodies, steady allocation per frame, and the memory held.
+/// `load battle [N ...]`: the gameplay scene headless with N fighting characters asked for (half allies, half
+/// enemies), beside a bare Jitter2 world that mirrors the game's physics (<see cref="BareWorld"/>), the two taking
+/// turns round by round after a warm-up round. Each round re-mirrors the bodies the game has then. Reports, as
+/// min/median/max over rounds: simulated seconds per wall second, game and bare milliseconds per physics step and
+/// their ratio, the 99th-percentile frame, and bytes allocated per frame (the game, Jitter's included; then those
+/// of the main thread, where all game and engine code runs) beside bytes per step of the bare world (Jitter's own).
+/// Options: --rounds N (3), --frames N per round (300), --env 0..3 (1), --profile, --repeatable (the run as
+/// `--seed` makes it: physics on one thread, in both worlds), --threshold N (awake bodies from which both worlds
+/// step on worker threads; the game's own when left out).
 /// </summary>
 public static class BattleLoad
 {
@@ -21,153 +25,135 @@ public static class BattleLoad
     public static int Run(string[] args)
     {
         var profile = args.Contains("--profile");
-        var numbers = args.Where(a => a != "--profile").ToArray();
-        var sizes = numbers.Length == 0 ? [10, 100, 500, 1000] : numbers.Select(int.Parse).ToArray();
-        Console.WriteLine("N      sim s / wall s   game ms / step   bare ms / step   ratio   bytes / frame   characters   held MB");
-        foreach (var n in sizes) Measure(n, profile);
+        var repeatable = args.Contains("--repeatable");
+        var rounds = Option(args, "--rounds", 3);
+        var frames = Option(args, "--frames", 300);
+        var env = Option(args, "--env", 1);
+        var threshold = Option(args, "--threshold", 0);
+        var sizes = new List<int>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] is "--profile" or "--repeatable") continue;
+            if (args[i].StartsWith("--", StringComparison.Ordinal)) i++;
+            else if (int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) sizes.Add(n);
+            else
+            {
+                Console.Error.WriteLine($"load battle: '{args[i]}' is not a character count");
+                return 2;
+            }
+        }
+        if (rounds < 1 || frames < 1 || env is < 0 or > 3 || threshold < 0)
+        {
+            Console.Error.WriteLine("usage: load battle [N ...] [--rounds N] [--frames N] [--env 0..3] [--profile] [--repeatable] [--threshold N]");
+            return 2;
+        }
+        if (sizes.Count == 0) sizes.AddRange([10, 50, 100, 200, 500, 1000]);
+        Console.WriteLine($"load battle: env {env}{(repeatable ? ", repeatable (physics on one thread)" : "")}{(threshold > 0 ? $", worker threads from {threshold} awake bodies" : "")}, {rounds} rounds of {frames} frames after a warm-up round; min/median/max over rounds");
+        Console.WriteLine("N      placed engaged awake  bare bodies/awake/static shapes   sim s / wall s      game ms / step        bare ms / step        ratio              p99 frame ms        bytes / frame     of it main thread bare bytes / step");
+        foreach (var n in sizes) Measure(n, env, rounds, frames, profile, repeatable, threshold);
         return 0;
     }
 
-    private static void Measure(int n, bool profile)
+    private static void Measure(int n, int env, int rounds, int frames, bool profile, bool repeatable, int threshold)
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        var baseline = GC.GetTotalMemory(true);
         // The curve measures N fighters as asked, past the cap the game uses for live play.
         Game.Gameplay.GameController.MaxSpawnedCharacters = Math.Max(600, n);
         using var app = GameApp.CreateHeadless(new GameOptions
         {
             Scene = "GamePlay",
-            Env = 1,
+            Env = env,
             SpawnAllies = n / 2,
             SpawnEnemies = n - n / 2,
             // An interstitial would stop the clock in the middle of the measurement.
             AdsOff = true,
             LogToConsole = false,
+            Repeatable = repeatable,
         });
         // Let the battle be placed and the first contacts settle.
         app.RunFrames(120);
-        var characters = EngineObject.FindObjectsOfType<Rigidbody>().Length;
+        var physics = PhysicsWorld.For(app.Runtime);
+        if (threshold > 0) physics.MultiThreadThreshold = threshold;
+        var placed = Characters().Count();
+        using var bare = new BareWorld(physics);
+        var dt = Engine.Timing.Time.fixedDeltaTime;
+        var steps = (int)Math.Round(frames * Frame / dt);
 
-        const int frames = 600;
-        if (profile) app.Runtime.Profiler = new FrameProfiler();
-        var before = GC.GetTotalAllocatedBytes(precise: true);
-        var clock = Stopwatch.StartNew();
-        app.RunFrames(frames);
-        var wall = clock.Elapsed.TotalSeconds;
-        var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
-        var simSeconds = frames * Frame;
-        var steps = simSeconds / Engine.Timing.Time.fixedDeltaTime;
-        var held = (GC.GetTotalMemory(true) - baseline) / (1024.0 * 1024.0);
-
-        var bareMs = BareStepMs(PhysicsWorld.For(app.Runtime).SubstepCount, (int)steps);
-        var gameMs = wall * 1000.0 / steps;
-        if (app.Runtime.Profiler is { } profiler)
+        var speed = new List<double>();
+        var gameMs = new List<double>();
+        var bareMs = new List<double>();
+        var ratio = new List<double>();
+        var p99 = new List<double>();
+        var bytes = new List<double>();
+        var mainBytes = new List<double>();
+        var bareBytes = new List<double>();
+        var frameMs = new double[frames];
+        var awake = 0;
+        for (var round = 0; round <= rounds; round++)
         {
-            foreach (var (what, ms, calls) in profiler.Report().Take(14)) Console.WriteLine($"    {what,-40} {ms / steps,8:0.000} ms/step  {calls,9} calls");
+            var counted = round > 0;
+            if (counted && profile) app.Runtime.Profiler = new FrameProfiler();
+            var before = GC.GetTotalAllocatedBytes(precise: true);
+            var mainBefore = GC.GetAllocatedBytesForCurrentThread();
+            var clock = new Stopwatch();
+            var wall = 0.0;
+            for (var f = 0; f < frames; f++)
+            {
+                clock.Restart();
+                app.RunFrames(1);
+                frameMs[f] = clock.Elapsed.TotalMilliseconds;
+                wall += frameMs[f];
+            }
+            var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+            var mainAllocated = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
+            awake = physics.AwakeBodyCount;
+
+            bare.Sync();
+            bare.Step(5, dt);
+            var bareBefore = GC.GetTotalAllocatedBytes(precise: true);
+            var b = bare.Step(steps, dt);
+            var bareAllocated = GC.GetTotalAllocatedBytes(precise: true) - bareBefore;
+            if (!counted) continue;
+            var g = wall / steps;
+            speed.Add(frames * Frame * 1000.0 / wall);
+            gameMs.Add(g);
+            bareMs.Add(b);
+            ratio.Add(g / b);
+            p99.Add(Percentile(frameMs, 0.99));
+            bytes.Add(allocated / (double)frames);
+            mainBytes.Add(mainAllocated / (double)frames);
+            bareBytes.Add(bareAllocated / (double)steps);
         }
-        Console.WriteLine($"{n,-6} {simSeconds / wall,14:0.00}   {gameMs,14:0.000}   {bareMs,14:0.000}   {gameMs / bareMs,5:0.00}   {allocated / frames,13}   {characters,10}   {held,7:0.0}");
+        if (profile && app.Runtime.Profiler is { } profiler)
+        {
+            foreach (var (what, ms, calls) in profiler.Report().Take(14)) Console.WriteLine($"    {what,-40} {ms / (steps * (double)rounds),8:0.000} ms/step  {calls,9} calls");
+            foreach (var (what, allocated, calls) in profiler.Allocations().Take(14)) Console.WriteLine($"    {what,-40} {allocated / (frames * (double)rounds),8:0} bytes/frame  {calls,9} calls");
+        }
+        var engaged = Characters().Count(a => a.ShotsFired > 0);
+        if (bare.UnknownShapes > 0) Console.WriteLine($"    note: {bare.UnknownShapes} shapes of a kind the bare world cannot mirror were left out");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{n,-6} {placed,6} {engaged,7} {awake,5}  {$"{bare.Bodies}/{bare.AwakeBodies}/{bare.StaticShapes}",-28}  {Spread(speed, "0.00"),-18} {Spread(gameMs, "0.000"),-21} {Spread(bareMs, "0.000"),-21} {Spread(ratio, "0.00"),-18} {Spread(p99, "0.00"),-19} {Spread(bytes, "0"),-17} {Spread(mainBytes, "0"),-17} {Spread(bareBytes, "0")}"));
     }
 
-    /// <summary>
-    /// The same dynamic bodies, each with the solid shapes its colliders give it (a character's capsule and head),
-    /// at the same offsets, on a flat ground, stepped bare. Triggers are left out: they make no contacts.
-    /// </summary>
-    private static double BareStepMs(int substeps, int steps)
+    /// <summary>Characters of the battle still standing or fallen: every NPC's attack.</summary>
+    private static IEnumerable<NpcAttack> Characters() => EngineObject.FindObjectsOfType<NpcAttack>();
+
+    private static double Percentile(double[] xs, double p)
     {
-        var bodies = EngineObject.FindObjectsOfType<Rigidbody>();
-        var world = new World { ThreadModel = World.ThreadModelType.Regular, SubstepCount = substeps };
-        try
-        {
-            var ground = world.CreateRigidBody();
-            ground.Position = new JVector(0, -0.5f, 0);
-            ground.MotionType = MotionType.Static;
-            ground.AddShape(new BoxShape(400, 1, 400));
-            var moving = new List<RigidBody>();
-            var shapes = new List<RigidBodyShape>();
-            var shapeCount = 0;
-            foreach (var rb in bodies)
-            {
-                shapes.Clear();
-                foreach (var c in rb.GetComponentsInChildren<Collider>())
-                {
-                    if (c.enabled && !c.isTrigger && c.attachedRigidbody == rb && MirrorShape(rb, c) is { } shape) shapes.Add(shape);
-                }
-                if (shapes.Count == 0) continue;
-                var b = world.CreateRigidBody();
-                var p = rb.position;
-                b.Position = new JVector(p.X, p.Y, p.Z);
-                b.Orientation = rb.rotation;
-                b.AddShapes(shapes);
-                b.SetMassInertia(rb.mass);
-                if (rb.constraints.HasFlag(RigidbodyConstraints.FreezeRotationX)) b.AllowedMotion = MotionAxes.Linear | MotionAxes.AngularY;
-                moving.Add(b);
-                shapeCount += shapes.Count;
-            }
-            if (moving.Count > 0) Console.WriteLine($"    bare world: {moving.Count} bodies, {shapeCount / (double)moving.Count:0.00} shapes per body");
-            var clock = Stopwatch.StartNew();
-            for (var i = 0; i < steps; i++)
-            {
-                // Walk every body the way characters do (a velocity set each step), so none falls asleep.
-                for (var k = 0; k < moving.Count; k++)
-                {
-                    var b = moving[k];
-                    var a = (k * 0.618f + i * 0.01f) * MathF.Tau;
-                    b.Velocity = new JVector(MathF.Cos(a) * 1.5f, b.Velocity.Y, MathF.Sin(a) * 1.5f);
-                }
-                world.Step(0.02f, world.RigidBodies.ActiveCount >= 96);
-            }
-            return clock.Elapsed.TotalMilliseconds / steps;
-        }
-        finally
-        {
-            world.Dispose();
-        }
+        var s = xs.Order().ToArray();
+        return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
     }
 
-    /// <summary>A bare shape like the one the collider builds, placed in its body's frame; null for kinds a character never has.</summary>
-    private static RigidBodyShape? MirrorShape(Rigidbody rb, Collider c)
+    private static string Spread(List<double> xs, string format)
     {
-        var t = c.transform;
-        var s = Vector3.Abs(t.lossyScale);
-        var toBody = Quaternion.Inverse(rb.rotation);
-        RigidBodyShape shape;
-        Vector3 center;
-        var turn = Quaternion.Identity;
-        switch (c)
-        {
-            case CapsuleCollider cap:
-                {
-                    var along = cap.direction switch { 0 => s.X, 2 => s.Z, _ => s.Y };
-                    var across = cap.direction switch { 0 => MathF.Max(s.Y, s.Z), 2 => MathF.Max(s.X, s.Y), _ => MathF.Max(s.X, s.Z) };
-                    var r = cap.radius * across;
-                    shape = new CapsuleShape(r, MathF.Max(0f, cap.height * along - 2f * r));
-                    center = cap.center;
-                    turn = cap.direction switch
-                    {
-                        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
-                        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
-                        _ => Quaternion.Identity,
-                    };
-                    break;
-                }
-            case SphereCollider sphere:
-                shape = new SphereShape(sphere.radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
-                center = sphere.center;
-                break;
-            case BoxCollider box:
-                {
-                    var size = Vector3.Abs(box.size * s);
-                    shape = new BoxShape(size.X, size.Y, size.Z);
-                    center = box.center;
-                    break;
-                }
-            default:
-                return null;
-        }
-        var offset = Vector3.Transform(t.TransformPoint(center) - rb.position, toBody);
-        var rotation = toBody * t.rotation * turn;
-        if (offset.LengthSquared() < 1e-10f && MathF.Abs(rotation.W) > 1f - 1e-6f) return shape;
-        return new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(rotation));
+        var s = xs.Order().ToArray();
+        string F(double v) => v.ToString(format, CultureInfo.InvariantCulture);
+        return $"{F(s[0])}/{F(s[s.Length / 2])}/{F(s[^1])}";
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        if (i < 0) return fallback;
+        return i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : -1;
     }
 }

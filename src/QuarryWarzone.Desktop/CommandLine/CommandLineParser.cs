@@ -34,7 +34,7 @@ internal static class CommandLineParser
 
     private static readonly Option<bool> Headless = Flag("--headless", "run without a window (fixed 1/60 s frames, silent audio)");
 
-    private static readonly Option<int> Seed = Number("--seed", "N", "seed of the game's random numbers", int.MinValue, int.MaxValue);
+    private static readonly Option<int> Seed = Number("--seed", "N", "seed of the game's random numbers; the run repeats frame by frame (physics on one thread)", int.MinValue, int.MaxValue);
 
     private static readonly Option<int> SpawnAllies = Number("--spawn-allies", "A", $"place A allied soldiers around the player in GamePlay (0..{MaxSpawn})", 0, MaxSpawn);
 
@@ -53,6 +53,8 @@ internal static class CommandLineParser
     };
 
     private static readonly Option<bool> Fullscreen = Flag("--fullscreen", "open fullscreen");
+
+    private static readonly Option<string> Msaa = Choice("--msaa", "on|off", "4x multisampled edges (default off: under software GL it adds about a third to a 100-character frame)", ["on", "off"], "valid values");
 
     private static readonly RootCommand Root = BuildRoot();
 
@@ -84,7 +86,8 @@ internal static class CommandLineParser
         if (r.GetResult(Env) is not null) game = game with { Env = r.GetValue(Env) };
         if (r.GetResult(Ads) is not null) game = game with { AdsOff = r.GetValue(Ads) == "off" };
         if (r.GetResult(DataDir) is not null) game = game with { DataDir = r.GetValue(DataDir) };
-        if (r.GetResult(Seed) is not null) game = game with { Seed = r.GetValue(Seed) };
+        // A run asked for by seed is one to be repeated.
+        if (r.GetResult(Seed) is not null) game = game with { Seed = r.GetValue(Seed), Repeatable = true };
         if (r.GetResult(SpawnAllies) is not null) game = game with { SpawnAllies = r.GetValue(SpawnAllies) };
         if (r.GetResult(SpawnEnemies) is not null) game = game with { SpawnEnemies = r.GetValue(SpawnEnemies) };
         game = game with { Reinforce = r.GetValue(Reinforce), Invulnerable = r.GetValue(Invulnerable) };
@@ -94,6 +97,7 @@ internal static class CommandLineParser
         var options = new DesktopOptions { Game = game, Headless = r.GetValue(Headless) };
         if (r.GetResult(Frames) is not null) options = options with { Frames = r.GetValue(Frames) };
         if (r.GetResult(Screenshot) is not null) options = options with { ScreenshotPath = r.GetValue(Screenshot) };
+        if (r.GetResult(Msaa) is not null) options = options with { Msaa = r.GetValue(Msaa) == "on" };
         if (r.GetResult(Windowed) is not null)
         {
             var (w, h) = r.GetValue(Windowed);
@@ -109,7 +113,7 @@ internal static class CommandLineParser
     {
         var root = new RootCommand("Quarry Warzone, a first-person military sandbox shooter.")
         {
-            Scene, Env, Ads, DataDir, Frames, Screenshot, Headless, Seed, SpawnAllies, SpawnEnemies, Reinforce, Invulnerable, Windowed, Fullscreen,
+            Scene, Env, Ads, DataDir, Frames, Screenshot, Headless, Seed, SpawnAllies, SpawnEnemies, Reinforce, Invulnerable, Windowed, Fullscreen, Msaa,
         };
         // The program has no version flag of its own to offer.
         foreach (var o in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(o);

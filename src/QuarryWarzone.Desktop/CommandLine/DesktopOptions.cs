@@ -19,5 +19,8 @@ internal sealed record DesktopOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>4x multisampling: smoother edges for a large share of the frame under software GL.</summary>
+    public bool Msaa { get; init; }
+
     public bool Headless { get; init; }
 }

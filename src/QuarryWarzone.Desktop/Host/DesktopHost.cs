@@ -36,7 +36,7 @@ internal static class DesktopHost
     internal static int RunWindowed(IHostApp app, DesktopOptions options, ShutdownSignals? signals = null)
     {
         var opening = RaylibWindow.TryOpen(options.WindowWidth, options.WindowHeight, options.Fullscreen,
-            Path.Combine(app.StateDirectory, "screenshots"), out var window);
+            Path.Combine(app.StateDirectory, "screenshots"), out var window, options.Msaa);
         using (window)
         {
             if (opening != WindowOpening.Opened) return Refuse(opening);

@@ -25,6 +25,7 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
 
     private readonly string raylibShotDirectory;
     private readonly Stopwatch clock = new();
+    private readonly Stopwatch splitClock = new();
     private Run? run;
     private bool closed;
 
@@ -49,6 +50,9 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
 
     private RaylibWindow(string raylibShotDirectory) => this.raylibShotDirectory = raylibShotDirectory;
 
+    /// <summary>Where the last presented frame's time went.</summary>
+    public PresentSplit LastSplit { get; private set; }
+
     /// <summary>
     /// Whether a window could be opened at all: an X or Wayland display is named and, on X11, answers. Raylib
     /// takes the whole process down when its window system cannot start, so this is asked before it is.
@@ -68,12 +72,15 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
     /// window opens from here and removes those copies again.
     /// </param>
     /// <param name="window">The open window, or null when the answer is not <see cref="WindowOpening.Opened"/>.</param>
-    public static WindowOpening TryOpen(int width, int height, bool fullscreen, string raylibShotDirectory, out RaylibWindow? window)
+    /// <param name="msaa">Ask for 4x multisampling; the context may come without it.</param>
+    public static WindowOpening TryOpen(int width, int height, bool fullscreen, string raylibShotDirectory, out RaylibWindow? window, bool msaa = false)
     {
         window = null;
         if (!HasDisplay()) return WindowOpening.NoDisplay;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         var cwd = Directory.GetCurrentDirectory();
         var moved = false;
         try
@@ -233,13 +240,18 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         var (w, h) = (r.Frame.Width, r.Frame.Height);
         var drawable = !r.Frame.Minimised && w > 1 && h > 1;
         var ok = true;
+        double sceneMs = 0, uiMs = 0;
         Raylib.BeginDrawing();
         if (drawable)
         {
             try
             {
+                splitClock.Restart();
                 r.Scene!.Render(RenderWorld.Current, w, h);
+                sceneMs = splitClock.Elapsed.TotalMilliseconds;
+                splitClock.Restart();
                 r.Ui.Draw(w, h);
+                uiMs = splitClock.Elapsed.TotalMilliseconds;
             }
             catch (Exception e) when (r.RenderFailures < 5)
             {
@@ -266,7 +278,9 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
                 ok = SaveScreenshot(screenshotPath);
             }
         }
+        splitClock.Restart();
         Raylib.EndDrawing();
+        LastSplit = new PresentSplit(sceneMs, drawable ? r.Scene!.QueueMilliseconds : 0, uiMs, splitClock.Elapsed.TotalMilliseconds);
         if (r.ScreenshotKey) RemoveRaylibScreenshots(raylibShotDirectory);
         // A hidden window may not wait for vsync; keep a paused window from spinning a core.
         if (!drawable) Raylib.WaitTime(1.0 / 60.0);

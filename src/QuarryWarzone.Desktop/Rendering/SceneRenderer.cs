@@ -74,7 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = litInstanced.Shader;
 
-        skyShader = LoadShader(ShaderSources.ScreenVertex, ShaderSources.SkyFragment, "sky");
+        skyShader = LoadShader(ShaderSources.SkyVertex, ShaderSources.SkyFragment, "sky");
         skyInvViewProj = Raylib.GetShaderLocation(skyShader, "invViewProj");
         skyViewport = Raylib.GetShaderLocation(skyShader, "viewportRect");
         skyCameraPos = Raylib.GetShaderLocation(skyShader, "cameraPos");
@@ -99,6 +99,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         get => queue.InstancingThreshold;
         set => queue.InstancingThreshold = Math.Max(1, value);
     }
+
+    /// <summary>Time the last frame spent choosing what to draw, over all its cameras.</summary>
+    internal double QueueMilliseconds { get; private set; }
 
     /// <summary>Meshes currently on the GPU.</summary>
     public int LoadedMeshCount => meshes.Count;
@@ -132,6 +135,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         frame++;
+        QueueMilliseconds = 0;
         var stats = world.LastFrame;
         stats.Reset();
         stats.frame = frame;
@@ -183,7 +187,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ClearView(world, cam, px, py, pw, ph, fullTarget: false);
         }
 
-        Draw3D(world, cam, stats);
+        Draw3D(world, cam, stats, toTexture ? new SkyRect(0, 0, pw, ph) : new SkyRect(px, py, pw, ph));
 
         if (toTexture)
         {
@@ -205,8 +209,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
+                // The sky itself follows the opaque scene, over what is still clear.
                 Raylib.ClearBackground(ToRl(world.Settings.skyHorizonColor));
-                DrawSky(world.Settings, cam, x, y, w, h);
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(ToRl(cam.backgroundColor));
@@ -225,6 +229,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    private readonly record struct SkyRect(int X, int Y, int W, int H);
+
     private void DrawSky(RenderSettingsState s, Camera cam, int x, int y, int w, int h)
     {
         Matrix4x4.Invert(cam.viewProjectionMatrix, out var inv);
@@ -237,31 +243,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(skyShader, skyGround, Rgb(s.skyGroundColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(skyShader, skyFogOn, s.fog ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(skyShader, skyFogColor, Rgb(s.fogColor), ShaderUniformDataType.Vec3);
-        // The 2D projection spans the whole target; the viewport confines the rectangle to this camera.
+        // The 2D projection spans the whole target; the viewport confines the rectangle to this camera. It lies
+        // on the far plane, so the depth test leaves what the scene drew.
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         Raylib.DrawRectangle(-16, -16, 65536, 65536, RColor.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
     }
 
-    private void Draw3D(RenderWorld world, Camera cam, RenderStats stats)
+    private void Draw3D(RenderWorld world, Camera cam, RenderStats stats, SkyRect sky)
     {
+        var queued = System.Diagnostics.Stopwatch.GetTimestamp();
         queue.Build(world, cam, stats);
+        QueueMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(queued).TotalMilliseconds;
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(GlProjection(cam)));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        // Engine space is left-handed and GL's is right-handed: the view flips Z, and meshes are uploaded with
-        // reversed triangles so front faces stay front faces.
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.worldToCameraMatrix * Matrix4x4.CreateScale(1f, 1f, -1f)));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-
+        Begin3D(cam);
         SetLighting(world, cam, lit);
         SetLighting(world, cam, litInstanced);
 
         foreach (var batch in queue.Opaque) DrawBatch(batch, stats);
+
+        if (cam.clearFlags == CameraClearFlags.Skybox)
+        {
+            End3D();
+            DrawSky(world.Settings, cam, sky.X, sky.Y, sky.W, sky.H);
+            Begin3D(cam);
+        }
 
         if (queue.Transparent.Count > 0)
         {
@@ -273,7 +281,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawParticlesAndLines(world, cam, stats);
+        End3D();
+    }
 
+    private static void Begin3D(Camera cam)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(GlProjection(cam)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        // Engine space is left-handed and GL's is right-handed: the view flips Z, and meshes are uploaded with
+        // reversed triangles so front faces stay front faces.
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.worldToCameraMatrix * Matrix4x4.CreateScale(1f, 1f, -1f)));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void End3D()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();

@@ -42,7 +42,9 @@ public sealed partial class EngineRuntime
             RunList<FixedUpdateCallback>(fixedLists, Profiler);
             RunModules<FixedStepStage>(fixedDt);
             RunModules<AfterFixedStepStage>(fixedDt);
+            var fixedRoutines = FrameProfiler.Start(Profiler);
             Routines.RunFixed();
+            FrameProfiler.Stop(Profiler, typeof(RoutineScheduler), "RunFixed", fixedRoutines);
             Clock.inFixedStep = false;
             RunStarts();
             steps++;
@@ -56,14 +58,22 @@ public sealed partial class EngineRuntime
         FrameProfiler.Stop(Profiler, typeof(RoutineScheduler), "RunMain", routines);
         RunList<LateUpdateCallback>(lateLists, Profiler);
         RunModules<LateFrameStage>(0f);
-        Routines.RunEndOfFrame();
         var frameEnd = FrameProfiler.Start(Profiler);
+        Routines.RunEndOfFrame();
         FrameEnd();
         FrameProfiler.Stop(Profiler, typeof(EngineRuntime), "FrameEnd", frameEnd);
         Input.EndFrame();
     }
 
     private void RunStarts()
+    {
+        if (pendingStarts.Count == 0) return;
+        var mark = FrameProfiler.Start(Profiler);
+        RunPendingStarts();
+        FrameProfiler.Stop(Profiler, typeof(EngineRuntime), "Starts", mark);
+    }
+
+    private void RunPendingStarts()
     {
         while (pendingStarts.Count > 0)
         {

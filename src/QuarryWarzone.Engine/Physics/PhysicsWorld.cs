@@ -39,6 +39,10 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     private int undetectedBodies;
     private bool filtersDirty;
 
+    // Pose changes below these (a hundredth of a millimetre, about a ten-thousandth of a degree) are not written back.
+    private const float StillDistanceSquared = 1e-10f;
+    private const float StillTurnSquared = 1e-12f;
+
     /// <summary>The body whose pose is being written to its transform; its own moves are not queued.</summary>
     internal Rigidbody? writingBack;
 
@@ -77,7 +81,11 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     }
 
     /// <summary>Steps run on the worker threads once this many bodies are awake; fewer run on the calling thread.</summary>
-    public int MultiThreadThreshold { get; set; } = 96;
+    /// <remarks>
+    /// Measured with the battle load run: a battle of about 190 awake bodies steps faster on the calling thread (the
+    /// workers spend their gain waiting on each other's contact locks), one of about 350 gains from the workers.
+    /// </remarks>
+    public int MultiThreadThreshold { get; set; } = 300;
 
     public Vector3 Gravity
     {
@@ -795,8 +803,16 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         }
     }
 
+    /// <summary>Whether two orientations differ by less than <see cref="StillTurnSquared"/>; q and -q are the same turn.</summary>
+    private static bool Unturned(Quaternion a, Quaternion b) =>
+        (Quaternion.Dot(a, b) >= 0f ? a - b : a + b).LengthSquared() < StillTurnSquared;
+
     private void WriteBack(Rigidbody rb, RigidBody b)
     {
+        // An awake body at rest drifts by solver noise only; leaving its transform alone spares the object's whole
+        // hierarchy from being marked moved, and every cache keyed on it (bounds, culling) from being rebuilt.
+        var t = rb.physics.tf;
+        if (Vector3.DistanceSquared(t.position, b.Position) < StillDistanceSquared && Unturned(t.rotation, b.Orientation)) return;
         writingBack = rb;
         rb.physics.tf.SetPositionAndRotation(b.Position, b.Orientation);
         writingBack = null;

@@ -11,6 +11,7 @@ public sealed class Mesh
     private Vector3[] verts = [];
     private int[] tris = [];
     private int version;
+    private MeshLevel[] levels = [];
 
     public string name { get; set; } = "Mesh";
 
@@ -66,6 +67,38 @@ public sealed class Mesh
     public int triangleCount => tris.Length / 3;
 
     public void MarkModified() => version++;
+
+    /// <summary>Coarser stand-ins, finest first, each for a smaller share of the screen than the one before.</summary>
+    public IReadOnlyList<MeshLevel> levelsOfDetail => levels;
+
+    /// <summary>
+    /// Sets the coarser stand-ins, finest first. Each must be a different mesh with a positive screen share smaller
+    /// than the one before it; otherwise nothing changes and the call returns false.
+    /// </summary>
+    public bool SetLevelsOfDetail(params MeshLevel[] standIns)
+    {
+        ArgumentNullException.ThrowIfNull(standIns);
+        var last = float.PositiveInfinity;
+        foreach (var l in standIns)
+        {
+            if (l.mesh is null || ReferenceEquals(l.mesh, this) || !(l.belowScreenHeight > 0f) || l.belowScreenHeight >= last) return false;
+            last = l.belowScreenHeight;
+        }
+        levels = (MeshLevel[])standIns.Clone();
+        return true;
+    }
+
+    /// <summary>The mesh to draw for a box spanning <paramref name="screenHeight"/> of the screen's height: the coarsest whose share it is under.</summary>
+    public Mesh ForScreenHeight(float screenHeight)
+    {
+        var chosen = this;
+        foreach (var l in levels)
+        {
+            if (screenHeight >= l.belowScreenHeight) break;
+            chosen = l.mesh;
+        }
+        return chosen;
+    }
 
     /// <summary>A deep copy: same geometry, its own arrays.</summary>
     public Mesh Copy()

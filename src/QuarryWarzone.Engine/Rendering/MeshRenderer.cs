@@ -15,6 +15,18 @@ public sealed class MeshRenderer : Behaviour
     [NotCloned] private int cachedMeshVersion = -1;
     [NotCloned] private Mesh? cachedMesh;
 
+    /// <summary>Drawn by a <see cref="LodGroup"/> above it while that group is far; copied with the object.</summary>
+    internal bool lodMerged;
+
+    /// <summary>The material this part had when it was merged; another one means the merged mesh no longer matches.</summary>
+    internal Material? lodMaterial;
+
+    [NotCloned] internal LodGroup? lodGroup;
+    [NotCloned] internal bool lodGroupFound;
+
+    /// <summary>The render batch this renderer joined last, so an unchanged one skips the batch look-up.</summary>
+    [NotCloned] internal RenderBatch? queueBatch;
+
     private Material?[] materialSlots = [null];
 
     public bool castShadows = true;
@@ -128,6 +140,7 @@ public sealed class MeshRenderer : Behaviour
 
     protected internal override void OnEnable()
     {
+        lodGroupFound = false;
         world = RenderWorld.Current;
         world.renderers.Add(this);
     }

@@ -10,10 +10,16 @@ namespace QuarryWarzone.Engine.Rendering;
 public static class PrimitiveMeshes
 {
     private static readonly Lazy<Mesh> CubeMesh = new(BuildCube);
-    private static readonly Lazy<Mesh> SphereMesh = new(() => BuildRounded("Sphere", 0f, 24, 16));
-    private static readonly Lazy<Mesh> CapsuleMesh = new(() => BuildRounded("Capsule", 0.5f, 24, 16));
-    private static readonly Lazy<Mesh> CylinderMesh = new(() => BuildCylinder("Cylinder", 0.5f, 0.5f, 2f, 24));
-    private static readonly Lazy<Mesh> ConeMesh = new(() => BuildCylinder("Cone", 0.5f, 0f, 1f, 24));
+    private static readonly Lazy<Mesh> SphereMesh = new(() => Rounded("Sphere", 0f));
+    private static readonly Lazy<Mesh> CapsuleMesh = new(() => Rounded("Capsule", 0.5f));
+    private static readonly Lazy<Mesh> CylinderMesh = new(() => Cylinder("Cylinder", 0.5f, 0.5f, 2f));
+    private static readonly Lazy<Mesh> ConeMesh = new(() => Cylinder("Cone", 0.5f, 0f, 1f));
+
+    // Screen shares under which the round shapes switch to fewer facets. A software rasteriser spends most of a
+    // crowd's frame shading the vertices of small round parts; under a tenth of the screen 12 facets round a
+    // silhouette as smoothly as 24 do, and under a thirtieth (about 20 pixels at 720 lines) 8 facets do.
+    private const float MiddleDetailBelow = 0.1f;
+    private const float LowDetailBelow = 1f / 30f;
     private static readonly Lazy<Mesh> PlaneMesh = new(BuildPlane);
     private static readonly Lazy<Mesh> QuadMesh = new(BuildQuad);
 
@@ -68,6 +74,24 @@ public static class PrimitiveMeshes
             b.Quad(i0, i1, i2, i3);
         }
         return b.Build("Cube");
+    }
+
+    private static Mesh Rounded(string name, float halfGap)
+    {
+        var full = BuildRounded(name, halfGap, 24, 16);
+        full.SetLevelsOfDetail(
+            new MeshLevel(BuildRounded(name + " (middle detail)", halfGap, 12, 8), MiddleDetailBelow),
+            new MeshLevel(BuildRounded(name + " (low detail)", halfGap, 8, 6), LowDetailBelow));
+        return full;
+    }
+
+    private static Mesh Cylinder(string name, float bottomRadius, float topRadius, float height)
+    {
+        var full = BuildCylinder(name, bottomRadius, topRadius, height, 24);
+        full.SetLevelsOfDetail(
+            new MeshLevel(BuildCylinder(name + " (middle detail)", bottomRadius, topRadius, height, 12), MiddleDetailBelow),
+            new MeshLevel(BuildCylinder(name + " (low detail)", bottomRadius, topRadius, height, 8), LowDetailBelow));
+        return full;
     }
 
     /// <summary>A sphere of radius 0.5, or a capsule when the halves are pulled apart by <paramref name="halfGap"/>.</summary>

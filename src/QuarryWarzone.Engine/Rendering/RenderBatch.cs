@@ -3,8 +3,9 @@ namespace QuarryWarzone.Engine.Rendering;
 /// <summary>Opaque renderers that share a mesh and a material, so they can go to the GPU as one instanced draw.</summary>
 public sealed class RenderBatch
 {
-    internal RenderBatch(Mesh mesh, Material material)
+    internal RenderBatch(RenderQueue owner, Mesh mesh, Material material)
     {
+        this.owner = owner;
         this.mesh = mesh;
         this.material = material;
     }
@@ -16,7 +17,8 @@ public sealed class RenderBatch
     /// <summary>Object-to-world matrices of the members, in the order they were found.</summary>
     public List<Matrix4x4> transforms { get; } = new();
 
-    public List<MeshRenderer> renderers { get; } = new();
+    /// <summary>The members' renderers; null where a level-of-detail group's merged mesh stands in for its parts.</summary>
+    public List<MeshRenderer?> renderers { get; } = new();
 
     public int Count => transforms.Count;
 
@@ -25,4 +27,9 @@ public sealed class RenderBatch
 
     /// <summary>Frames since the batch last had members; idle batches are dropped.</summary>
     internal int idleFrames;
+
+    /// <summary>Forgotten by its queue; renderers that still point at it look their batch up again.</summary>
+    internal bool dropped;
+
+    internal readonly RenderQueue owner;
 }

@@ -31,8 +31,11 @@ public sealed class RenderQueue
     public static float CullDistance(Camera camera, RenderSettingsState settings) =>
         MathF.Min(camera.farClipPlane, settings.FogCullDistance);
 
+    private int buildStamp;
+
     public void Build(RenderWorld world, Camera camera, RenderStats stats)
     {
+        buildStamp++;
         foreach (var b in opaque)
         {
             b.transforms.Clear();
@@ -44,6 +47,8 @@ public sealed class RenderQueue
         var frustum = Frustum.Of(camera);
         var eye = camera.transform.position;
         var maxDistance = CullDistance(camera, world.Settings);
+        // A box's share of the screen height is its diagonal over the view's height at its distance.
+        var viewHeightPerUnit = 2f * MathF.Tan(camera.fieldOfView * 0.5f * MathUtil.Deg2Rad);
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -54,6 +59,11 @@ public sealed class RenderQueue
             if (!camera.DrawsLayer(r.gameObject.layer))
             {
                 stats.culledByLayer++;
+                continue;
+            }
+            if (r.lodMerged && GroupOf(r) is { } group && IsFar(group, eye, frustum, maxDistance, viewHeightPerUnit, stats))
+            {
+                stats.mergedIntoGroups++;
                 continue;
             }
             var bounds = r.bounds;
@@ -69,6 +79,13 @@ public sealed class RenderQueue
                 continue;
             }
             stats.renderersDrawn++;
+            if (mesh.levelsOfDetail.Count > 0)
+            {
+                var share = bounds.size.Length() / (MathF.Max(Vector3.Distance(eye, bounds.center), 1e-3f) * viewHeightPerUnit);
+                var level = mesh.ForScreenHeight(share);
+                if (!ReferenceEquals(level, mesh)) stats.reducedDetail++;
+                mesh = level;
+            }
             var material = r.sharedMaterial ?? FallbackMaterial;
             var matrix = r.transform.localToWorldMatrix;
             if (material.isTransparent)
@@ -76,14 +93,7 @@ public sealed class RenderQueue
                 transparent.Add(new RenderItem(r, mesh, material, matrix, Vector3.Distance(eye, bounds.center)));
                 continue;
             }
-            if (!batchByKey.TryGetValue((mesh, material), out var batch))
-            {
-                batch = new RenderBatch(mesh, material);
-                batchByKey[(mesh, material)] = batch;
-            }
-            if (batch.transforms.Count == 0) opaque.Add(batch);
-            batch.transforms.Add(matrix);
-            batch.renderers.Add(r);
+            AddOpaque(r, mesh, material, matrix);
         }
         foreach (var b in opaque)
         {
@@ -94,6 +104,56 @@ public sealed class RenderQueue
         DropIdleBatches();
     }
 
+    private static LodGroup? GroupOf(MeshRenderer r)
+    {
+        if (!r.lodGroupFound || r.lodGroup is { IsDestroyed: true })
+        {
+            r.lodGroup = r.GetComponentInParent<LodGroup>();
+            r.lodGroupFound = true;
+        }
+        return r.lodGroup is { isActiveAndEnabled: true } g ? g : null;
+    }
+
+    /// <summary>
+    /// Whether the group stands in for its parts this build; decided once per build, when the group's mesh is
+    /// also queued if the camera sees it.
+    /// </summary>
+    private bool IsFar(LodGroup g, Vector3 eye, Frustum frustum, float maxDistance, float viewHeightPerUnit, RenderStats stats)
+    {
+        if (ReferenceEquals(g.decidedBy, this) && g.decidedBuild == buildStamp) return g.far;
+        g.decidedBy = this;
+        g.decidedBuild = buildStamp;
+        g.far = false;
+        if (g.farMesh is not { } mesh || mesh.triangles.Length == 0) return false;
+        var matrix = g.transform.localToWorldMatrix;
+        var bounds = MeshRenderer.TransformBounds(mesh.bounds, matrix);
+        var share = bounds.size.Length() / (MathF.Max(Vector3.Distance(eye, bounds.center), 1e-3f) * viewHeightPerUnit);
+        if (share >= g.farBelowScreenHeight || !g.PartsIntact()) return false;
+        g.far = true;
+        stats.groupsDrawnMerged++;
+        if (DistanceToBox(eye, bounds) > maxDistance || !frustum.Intersects(bounds)) return true;
+        stats.renderersDrawn++;
+        AddOpaque(null, mesh, g.farMaterial ?? FallbackMaterial, matrix);
+        return true;
+    }
+
+    private void AddOpaque(MeshRenderer? r, Mesh mesh, Material material, Matrix4x4 matrix)
+    {
+        var batch = r?.queueBatch;
+        if (batch is null || batch.dropped || batch.owner != this || !ReferenceEquals(batch.mesh, mesh) || !ReferenceEquals(batch.material, material))
+        {
+            if (!batchByKey.TryGetValue((mesh, material), out batch))
+            {
+                batch = new RenderBatch(this, mesh, material);
+                batchByKey[(mesh, material)] = batch;
+            }
+            if (r is not null) r.queueBatch = batch;
+        }
+        if (batch.transforms.Count == 0) opaque.Add(batch);
+        batch.transforms.Add(matrix);
+        batch.renderers.Add(r);
+    }
+
     /// <summary>Forgets batches unused for a while, so meshes and materials of unloaded scenes can be collected.</summary>
     private void DropIdleBatches()
     {
@@ -102,7 +162,10 @@ public sealed class RenderQueue
         {
             if (b.transforms.Count == 0 && ++b.idleFrames > 120) idleKeys.Add(key);
         }
-        foreach (var key in idleKeys) batchByKey.Remove(key);
+        foreach (var key in idleKeys)
+        {
+            if (batchByKey.Remove(key, out var b)) b.dropped = true;
+        }
     }
 
     public static float DistanceToBox(Vector3 p, Bounds b)

@@ -13,6 +13,13 @@ public sealed class RenderStats
     public int culledByFrustum;
     public int culledByDistance;
     public int culledByLayer;
+
+    /// <summary>Renderers drawn with a coarser stand-in of their mesh.</summary>
+    public int reducedDetail;
+
+    /// <summary>Level-of-detail groups drawn as their one merged mesh, and the parts that stepped aside for them.</summary>
+    public int groupsDrawnMerged;
+    public int mergedIntoGroups;
     public int drawCalls;
     public int instancedBatches;
     public int instancedRenderers;
@@ -29,14 +36,14 @@ public sealed class RenderStats
 
     public void Reset()
     {
-        cameras = renderersConsidered = renderersDrawn = culledByFrustum = culledByDistance = culledByLayer = 0;
+        cameras = renderersConsidered = renderersDrawn = culledByFrustum = culledByDistance = culledByLayer = reducedDetail = groupsDrawnMerged = mergedIntoGroups = 0;
         drawCalls = instancedBatches = instancedRenderers = triangles = lines = particles = screenEffects = 0;
         meshUploads = textureUploads = 0;
     }
 
     public override string ToString() =>
         $"frame {frame}: {cameras} cameras, {renderersDrawn}/{renderersConsidered} renderers drawn " +
-        $"(culled: {culledByFrustum} frustum, {culledByDistance} distance, {culledByLayer} layer), {drawCalls} draw calls, " +
+        $"(culled: {culledByFrustum} frustum, {culledByDistance} distance, {culledByLayer} layer), {drawCalls} draw calls, {reducedDetail} at reduced detail, {groupsDrawnMerged} groups merged ({mergedIntoGroups} parts), " +
         $"{instancedBatches} instanced batches of {instancedRenderers}, {triangles} triangles, {lines} lines, {particles} particles, " +
         $"{screenEffects} screen effects";
 }

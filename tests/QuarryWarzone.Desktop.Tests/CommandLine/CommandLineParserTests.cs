@@ -8,7 +8,7 @@ public sealed class CommandLineParserTests
     public void Reads_every_option()
     {
         var r = CommandLineParser.Parse(["--scene", "GamePlay", "--env=2", "--ads", "off", "--data-dir", "/tmp/qw", "--frames", "120",
-            "--screenshot", "shot.png", "--seed", "-5", "--windowed", "1600x900", "--headless", "--spawn-allies", "50", "--spawn-enemies=60"]);
+            "--screenshot", "shot.png", "--seed", "-5", "--windowed", "1600x900", "--headless", "--spawn-allies", "50", "--spawn-enemies=60", "--msaa", "on"]);
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
         Assert.Equal("GamePlay", o.Game.Scene);
@@ -19,10 +19,20 @@ public sealed class CommandLineParserTests
         Assert.EndsWith("shot.png", o.ScreenshotPath);
         Assert.True(Path.IsPathRooted(o.ScreenshotPath));
         Assert.Equal(-5, o.Game.Seed);
+        Assert.True(o.Game.Repeatable);
+        Assert.True(o.Msaa);
         Assert.Equal((1600, 900), (o.WindowWidth, o.WindowHeight));
         Assert.False(o.Fullscreen);
         Assert.True(o.Headless);
         Assert.Equal((50, 60), (o.Game.SpawnAllies, o.Game.SpawnEnemies));
+    }
+
+    [Fact]
+    public void Without_a_seed_physics_may_use_every_core_and_multisampling_starts_off()
+    {
+        var o = CommandLineParser.Parse([]).Options!;
+        Assert.False(o.Game.Repeatable);
+        Assert.False(o.Msaa);
     }
 
     public static TheoryData<string[], string> BadInput => new()
@@ -32,6 +42,7 @@ public sealed class CommandLineParserTests
         { ["--env", "4"], "0..3" },
         { ["--env", "-1"], "0..3" },
         { ["--env", "two"], "whole number" },
+        { ["--msaa", "2x"], "valid values: on, off" },
         // Numbers are digits only: no plus sign, no spaces, no other notations.
         { ["--env", "+1"], "whole number, not '+1'" },
         { ["--env", " 1"], "whole number, not ' 1'" },
@@ -100,7 +111,7 @@ public sealed class CommandLineParserTests
         Assert.Null(r.Error);
         Assert.Equal(CommandLineParser.Usage, r.Reply);
         foreach (var usage in new[] { "--scene <NAME>", "--env <N>", "--ads <on|off>", "--data-dir <DIR>", "--frames <N>", "--screenshot <FILE>",
-            "--headless", "--seed <N>", "--spawn-allies <A>", "--spawn-enemies <B>", "--windowed <WxH>", "--fullscreen", "--help" })
+            "--headless", "--seed <N>", "--spawn-allies <A>", "--spawn-enemies <B>", "--windowed <WxH>", "--fullscreen", "--msaa <on|off>", "--help" })
         {
             Assert.Contains(usage, r.Reply);
         }

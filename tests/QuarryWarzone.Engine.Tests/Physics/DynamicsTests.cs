@@ -27,6 +27,34 @@ public class DynamicsTests
     }
 
     [Fact]
+    public void An_awake_body_at_rest_leaves_its_transform_alone_while_a_moving_one_writes_every_step()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Ground();
+        var still = PhysicsScene.Box("still", new Vector3(0f, 0.5f, 0f));
+        var part = new GameObject("part", still.transform);
+        var stillBody = PhysicsScene.Body(still);
+        var mover = PhysicsScene.Box("mover", new Vector3(5f, 3f, 0f));
+        var moverBody = PhysicsScene.Body(mover);
+        moverBody.useGravity = false;
+        scene.RunSeconds(1f);
+
+        var stillVersion = part.transform.Version;
+        var moverVersion = mover.transform.Version;
+        for (var i = 0; i < 10; i++)
+        {
+            stillBody.WakeUp();
+            moverBody.velocity = new Vector3(1f, 0f, 0f);
+            scene.Run();
+        }
+        Assert.False(stillBody.IsSleeping());
+        Assert.Equal(stillVersion, part.transform.Version);
+        Assert.Equal(0.5f, still.transform.position.Y, 0.01f);
+        Assert.True(mover.transform.Version >= moverVersion + 10);
+        Assert.Equal(5.2f, mover.transform.position.X, 0.02f);
+    }
+
+    [Fact]
     public void A_stack_of_boxes_stands()
     {
         using var scene = new PhysicsScene();

@@ -17,10 +17,21 @@ public class PrimitiveMeshesTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Primitives_have_their_size_and_face_outwards(PrimitiveType type, float sx, float sy, float sz)
+    public void Primitives_and_their_coarser_stand_ins_have_their_size_and_face_outwards(PrimitiveType type, float sx, float sy, float sz)
     {
-        var m = PrimitiveMeshes.Get(type);
-        Assert.Equal(new Vector3(sx, sy, sz), m.bounds.size, new Vector3Comparer(0.02f));
+        var full = PrimitiveMeshes.Get(type);
+        var previous = full;
+        foreach (var level in full.levelsOfDetail)
+        {
+            Assert.True(level.mesh.triangleCount < previous.triangleCount, $"{level.mesh.name} is not coarser than {previous.name}");
+            previous = level.mesh;
+        }
+        foreach (var m in full.levelsOfDetail.Select(l => l.mesh).Prepend(full)) CheckShape(m, type, new Vector3(sx, sy, sz));
+    }
+
+    private static void CheckShape(Mesh m, PrimitiveType type, Vector3 size)
+    {
+        Assert.Equal(size, m.bounds.size, new Vector3Comparer(0.02f));
         Assert.Equal(m.vertexCount, m.normals.Length);
         Assert.Equal(m.vertexCount, m.uv.Length);
         Assert.True(m.triangleCount > 0);
@@ -34,12 +45,12 @@ public class PrimitiveMeshesTests
             var c = m.vertices[m.triangles[i + 2]];
             var face = Vector3.Cross(b - a, c - a);
             var n = m.normals[m.triangles[i]] + m.normals[m.triangles[i + 1]] + m.normals[m.triangles[i + 2]];
-            Assert.True(Vector3.Dot(face, n) > 0f, $"{type} triangle {i / 3} winds against its normals");
+            Assert.True(Vector3.Dot(face, n) > 0f, $"{m.name} triangle {i / 3} winds against its normals");
             if (type is not (PrimitiveType.Plane or PrimitiveType.Quad))
             {
                 // Closed shapes: every face points away from the middle.
                 var mid = (a + b + c) / 3f;
-                Assert.True(Vector3.Dot(face, mid - centre) > 0f, $"{type} triangle {i / 3} faces inwards");
+                Assert.True(Vector3.Dot(face, mid - centre) > 0f, $"{m.name} triangle {i / 3} faces inwards");
             }
         }
         foreach (var uv in m.uv) Assert.InRange(uv.X, 0f, 1f);

@@ -123,4 +123,119 @@ public class RenderQueueTests
         var (q2, _) = f.Build();
         Assert.Equal(12, q2.Opaque.Single(b => b.material == f.crateMaterial).Count);
     }
+
+    [Theory]
+    [InlineData(5f, "Sphere")]
+    [InlineData(25f, "Sphere (middle detail)")]
+    [InlineData(80f, "Sphere (low detail)")]
+    public void Round_shapes_that_cover_little_of_the_screen_are_drawn_with_fewer_facets(float distance, string drawn)
+    {
+        var f = new Fixture();
+        var ball = f.Crate(new Vector3(0f, 0f, distance));
+        ball.GetComponent<MeshFilter>()!.sharedMesh = PrimitiveMeshes.sphere;
+
+        var (q, s) = f.Build();
+        Assert.Equal(drawn, Assert.Single(q.Opaque).mesh.name);
+        Assert.Equal(drawn == "Sphere" ? 0 : 1, s.reducedDetail);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.2f, true)]
+    [InlineData(0.2f, 0.5f, false)]
+    [InlineData(0.5f, 0.5f, false)]
+    [InlineData(0.5f, 0f, false)]
+    public void Stand_ins_must_shrink_in_screen_share(float first, float second, bool accepted)
+    {
+        var mesh = PrimitiveMeshes.cube.Copy();
+        var a = PrimitiveMeshes.cube.Copy();
+        var b = PrimitiveMeshes.cube.Copy();
+        Assert.Equal(accepted, mesh.SetLevelsOfDetail(new MeshLevel(a, first), new MeshLevel(b, second)));
+        Assert.Equal(accepted ? 2 : 0, mesh.levelsOfDetail.Count);
+        Assert.False(mesh.SetLevelsOfDetail(new MeshLevel(mesh, 0.5f)));
+        Assert.Same(accepted ? b : mesh, mesh.ForScreenHeight(0.01f));
+        Assert.Same(mesh, mesh.ForScreenHeight(0.9f));
+    }
+
+    [Fact]
+    public void A_renderer_whose_material_or_mesh_changes_moves_to_the_matching_batch()
+    {
+        var f = new Fixture();
+        var crate = f.Crate(new Vector3(0f, 0f, 10f));
+        var queue = new RenderQueue();
+        queue.Build(RenderWorld.Current, f.camera, new RenderStats());
+        Assert.Same(f.crateMaterial, Assert.Single(queue.Opaque).material);
+
+        var red = new Material { color = Color.red };
+        crate.sharedMaterial = red;
+        queue.Build(RenderWorld.Current, f.camera, new RenderStats());
+        Assert.Same(red, Assert.Single(queue.Opaque).material);
+
+        crate.GetComponent<MeshFilter>()!.sharedMesh = PrimitiveMeshes.cylinder;
+        queue.Build(RenderWorld.Current, f.camera, new RenderStats());
+        var batch = Assert.Single(queue.Opaque);
+        Assert.Same(PrimitiveMeshes.cylinder, batch.mesh);
+        Assert.Same(crate, Assert.Single(batch.renderers));
+
+        // Another queue never reuses this queue's batches.
+        var other = new RenderQueue();
+        other.Build(RenderWorld.Current, f.camera, new RenderStats());
+        Assert.NotSame(batch, Assert.Single(other.Opaque));
+        Assert.Same(batch, Assert.Single(queue.Opaque));
+    }
+
+    /// <summary>A two-part figure whose parts are merged into one far mesh.</summary>
+    private static GameObject Figure(Fixture f, Vector3 at)
+    {
+        var root = new GameObject("figure");
+        root.transform.position = at;
+        var body = f.Crate(Vector3.Zero);
+        body.transform.SetParent(root.transform, false);
+        var head = f.Crate(new Vector3(0f, 1f, 0f), new Material { color = Color.red });
+        head.transform.SetParent(root.transform, false);
+        LodGroup.MarkMerged(body);
+        LodGroup.MarkMerged(head);
+        var group = root.AddComponent<LodGroup>();
+        group.farMesh = PrimitiveMeshes.capsule.Copy();
+        group.farMaterial = new Material { color = Color.white };
+        group.farBelowScreenHeight = 0.05f;
+        return root;
+    }
+
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(120f, true)]
+    public void A_far_figure_is_drawn_as_its_one_merged_mesh(float distance, bool merged)
+    {
+        var f = new Fixture();
+        var figure = Figure(f, new Vector3(0f, 0f, distance));
+        var copy = EngineObject.Instantiate(figure);
+        copy.transform.position = new Vector3(2f, 0f, distance);
+
+        var (q, s) = f.Build();
+        Assert.Equal(merged ? 2 : 4, s.renderersDrawn);
+        Assert.Equal(merged ? 2 : 0, s.groupsDrawnMerged);
+        Assert.Equal(merged ? 4 : 0, s.mergedIntoGroups);
+        var batch = q.Opaque.SingleOrDefault(b => b.mesh == figure.GetComponent<LodGroup>()!.farMesh);
+        Assert.Equal(merged ? 2 : 0, batch?.Count ?? 0);
+    }
+
+    [Fact]
+    public void A_far_figure_with_a_part_hidden_or_recoloured_draws_its_parts()
+    {
+        var f = new Fixture();
+        var figure = Figure(f, new Vector3(0f, 0f, 120f));
+        var head = figure.transform.GetChild(1).GetComponent<MeshRenderer>()!;
+        Assert.Equal(1, f.Build().stats.groupsDrawnMerged);
+
+        head.sharedMaterial = new Material { color = Color.blue };
+        var (_, recoloured) = f.Build();
+        Assert.Equal(0, recoloured.groupsDrawnMerged);
+        Assert.Equal(2, recoloured.renderersDrawn);
+
+        head.sharedMaterial = head.lodMaterial;
+        head.enabled = false;
+        var (_, hidden) = f.Build();
+        Assert.Equal(0, hidden.groupsDrawnMerged);
+        Assert.Equal(1, hidden.renderersDrawn);
+    }
 }

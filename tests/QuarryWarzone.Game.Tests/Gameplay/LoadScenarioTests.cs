@@ -64,7 +64,7 @@ public sealed class LoadScenarioTests
         Engine.Physics.Physics.SyncTransforms();
         var queue = new Engine.Rendering.RenderQueue();
         queue.Build(Engine.Rendering.RenderWorld.Current, camera, new Engine.Rendering.RenderStats());
-        var drawn = queue.Opaque.SelectMany(b => b.renderers).Concat(queue.Transparent.Select(t => t.renderer)).Where(r => r.transform.IsChildOf(soldier.transform)).ToList();
+        var drawn = queue.Opaque.SelectMany(b => b.renderers).OfType<Engine.Rendering.MeshRenderer>().Concat(queue.Transparent.Select(t => t.renderer)).Where(r => r.transform.IsChildOf(soldier.transform)).ToList();
         Assert.NotEmpty(drawn);
         Assert.All(drawn, r => Assert.True(Engine.Rendering.RenderQueue.DistanceToBox(eye, r.bounds) >= camera.nearClipPlane + 0.2f, $"{r.gameObject.name} is drawn at the eye"));
         Assert.Contains(soldier.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(), r => Engine.Rendering.RenderQueue.DistanceToBox(eye, r.bounds) < 0.3f);

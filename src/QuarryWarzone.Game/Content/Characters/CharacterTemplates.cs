@@ -322,6 +322,7 @@ public static class CharacterTemplates
             t.gameObject.layer = CharacterLayer;
             if (t.GetComponent<Collider>() is not null) t.gameObject.tag = FleshTag;
         }
+        CharacterLod.Attach(root, RenderDetailTable.Characters.MergedBelowScreenHeight);
     }
 
     private static IEnumerable<Transform> Walk(Transform t)

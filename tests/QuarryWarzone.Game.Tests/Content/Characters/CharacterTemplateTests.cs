@@ -57,6 +57,14 @@ public sealed class CharacterTemplateTests : CharacterScene
         Assert.Equal(soldier, template.GetComponent<NavigationAgent>() is not null);
         Assert.Equal(soldier, template.GetComponent<NpcAttack>() is not null);
         Assert.InRange(template.GetComponentsInChildren<MeshRenderer>(true).Length, 6, 11);
+
+        // Far away the whole figure is one mesh, covering what its solid lit parts cover.
+        var far = template.GetComponent<LodGroup>()!.farMesh!;
+        var solid = template.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.sharedMaterial is { isUnlit: false, isTransparent: false }).ToList();
+        var min = solid.Select(r => r.bounds.min).Aggregate(Vector3.Min);
+        var max = solid.Select(r => r.bounds.max).Aggregate(Vector3.Max);
+        Assert.True(Vector3.Distance(min, far.bounds.min) < 0.05f && Vector3.Distance(max, far.bounds.max) < 0.05f,
+            $"{name}'s far mesh spans {far.bounds.min}..{far.bounds.max}, its parts {min}..{max}");
     }
 
     [Fact]
