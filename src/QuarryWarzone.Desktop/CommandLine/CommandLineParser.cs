@@ -40,6 +40,8 @@ public static class CommandLineParser
 
     private static readonly Option<int> SpawnEnemies = Number("--spawn-enemies", "B", $"place B enemy soldiers around the player in GamePlay (0..{MaxSpawn})", 0, MaxSpawn);
 
+    private static readonly Option<int> Weapon = Number("--weapon", "N", "start GamePlay holding weapon number N (0..63), as if chosen on the gun-selection screen", 0, 63);
+
     private static readonly Option<(int W, int H)> Windowed = new("--windowed")
     {
         HelpName = "WxH",
@@ -83,6 +85,7 @@ public static class CommandLineParser
         if (r.GetResult(Seed) is not null) game = game with { Seed = r.GetValue(Seed) };
         if (r.GetResult(SpawnAllies) is not null) game = game with { SpawnAllies = r.GetValue(SpawnAllies) };
         if (r.GetResult(SpawnEnemies) is not null) game = game with { SpawnEnemies = r.GetValue(SpawnEnemies) };
+        if (r.GetResult(Weapon) is not null) game = game with { Weapon = r.GetValue(Weapon) };
 
         var options = new DesktopOptions { Game = game, Headless = r.GetValue(Headless) };
         if (r.GetResult(Frames) is not null) options = options with { Frames = r.GetValue(Frames) };
@@ -102,7 +105,7 @@ public static class CommandLineParser
     {
         var root = new RootCommand("Quarry Warzone, a first-person military sandbox shooter.")
         {
-            Scene, Env, Ads, DataDir, Frames, Screenshot, Headless, Seed, SpawnAllies, SpawnEnemies, Windowed, Fullscreen,
+            Scene, Env, Ads, DataDir, Frames, Screenshot, Headless, Seed, SpawnAllies, SpawnEnemies, Weapon, Windowed, Fullscreen,
         };
         // The program has no version flag of its own to offer.
         foreach (var o in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(o);

@@ -64,6 +64,7 @@ public sealed class InputBindings
         Add("Zoom", "Mouse.Right");
         Add("Zoom", "Pad.LeftTrigger");
         Add("Reload", "Key.R");
+        Add("Reload", "Pad.X");
         Add("Jump", "Key.Space");
         Add("Jump", "Pad.A");
         Add("Sprint", "Key.LeftShift");
@@ -71,12 +72,17 @@ public sealed class InputBindings
         Add("Crouch", "Key.C");
         Add("Crouch", "Pad.B");
         Add("Grenade", "Key.G");
+        Add("Grenade", "Pad.DPadRight");
+        Add("PremiumGrenade", "Key.B");
+        Add("PremiumGrenade", "Pad.DPadLeft");
         Add("SpawnerGrenade", "Key.H");
+        Add("SpawnerGrenade", "Pad.DPadDown");
         Add("Grab", "Key.F");
         Add("EnterExit", "Key.E");
         Add("EnterExit", "Pad.Y");
         Add("Flashlight", "Key.T");
         Add("FireMode", "Key.V");
+        Add("FireMode", "Pad.DPadUp");
         Add("Missions", "Key.M");
         Add("Pause", "Key.Escape");
         Add("Pause", "Pad.Start");

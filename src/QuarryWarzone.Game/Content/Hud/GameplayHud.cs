@@ -12,4 +12,13 @@ public sealed class GameplayHud
 
     /// <summary>The allies window's notice that animals live only in the forest.</summary>
     public required GameObject MsgForAnimalTab { get; init; }
+
+    public required WeaponHud Weapons { get; init; }
+
+    public required Kit.FirstPerson.AmmoText AmmoText { get; init; }
+
+    /// <summary>The normal, premium and spawner grenade buttons, in that order.</summary>
+    public required IReadOnlyList<Powers.ShowGrenadeCount> GrenadeButtons { get; init; }
+
+    public required GameObject ScopeOverlay { get; init; }
 }

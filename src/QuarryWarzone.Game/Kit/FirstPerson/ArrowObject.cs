@@ -1,0 +1,109 @@
+using QuarryWarzone.Engine.Audio;
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Mathematics;
+using QuarryWarzone.Engine.Physics;
+using QuarryWarzone.Engine.Timing;
+using QuarryWarzone.Game.Kit.Characters;
+
+namespace QuarryWarzone.Game.Kit.FirstPerson;
+
+/// <summary>
+/// An arrow in flight: falls under gravity nose first, and where it strikes it sticks, hurting a character by its
+/// damage plus the draw's bonus. It hides for <see cref="visibleDelay"/> so it does not flash across the eye.
+/// </summary>
+public sealed class ArrowObject : Behaviour
+{
+    public const float MaxLife = 30f;
+    public const float FallOutHeight = -60f;
+
+    public float damage = 60f;
+    public float damageAdd = 40f;
+    public float damageAddAmt;
+    public float velFactor = 1f;
+    public int objectPoolIndex;
+    public float visibleDelay;
+    public float force = 300f;
+    public int hitMask = ~((1 << 2) | (1 << PlayerController.PlayerLayer));
+    public AudioClip? hitSound;
+    public GameObject? mesh;
+
+    [NotCloned] private Rigidbody? body;
+    [NotCloned] private AudioSource? voice;
+    [NotCloned] private float launched;
+    [NotCloned] private bool stuck;
+    [NotCloned] private Vector3 lastPosition;
+
+    public bool Stuck => stuck;
+
+    protected override void Awake()
+    {
+        body = GetComponent<Rigidbody>();
+        voice = GetComponent<AudioSource>();
+    }
+
+    protected override void OnEnable() => InitializeProjectile();
+
+    /// <summary>Readies the arrow for a new flight.</summary>
+    public void InitializeProjectile()
+    {
+        launched = Time.time;
+        stuck = false;
+        lastPosition = transform.position;
+        if (body is not null)
+        {
+            body.isKinematic = false;
+            body.useGravity = true;
+        }
+        mesh?.SetActive(visibleDelay <= 0f);
+    }
+
+    protected override void Update()
+    {
+        var now = Time.time;
+        if (mesh is not null && !mesh.activeSelf && now - launched >= visibleDelay) mesh.SetActive(true);
+        if (now - launched > MaxLife || transform.position.Y < FallOutHeight) ObjectPool.Current.Return(gameObject);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (stuck || body is null) return;
+        var pos = body.position;
+        var step = pos - lastPosition;
+        var length = step.Length();
+        // A ray over the last step catches thin targets a fast arrow would pass through between steps.
+        if (length > 1e-4f && Physics.Raycast(lastPosition, step / length, out var hit, length + 0.3f, hitMask, QueryTriggerInteraction.Ignore) && !hit.collider.transform.IsChildOf(transform))
+        {
+            Strike(hit, step / length);
+            return;
+        }
+        lastPosition = pos;
+        var v = body.velocity;
+        if (v.LengthSquared() > 1f) transform.rotation = QuaternionUtil.LookRotation(v);
+    }
+
+    private void Strike(RaycastHit hit, Vector3 along)
+    {
+        stuck = true;
+        var total = (damage + damageAddAmt) * MathF.Max(0.3f, velFactor);
+        var other = hit.collider;
+        var part = other.GetComponent<BodyPartDamage>();
+        var character = other.GetComponentInParent<CharacterDamage>();
+        if (part is not null) part.ApplyDamage(total, along, lastPosition, transform, true, false);
+        else character?.ApplyDamage(total, along, lastPosition, transform, true, false, other.attachedRigidbody, force);
+        other.GetComponentInParent<BreakableObject>()?.ApplyDamage(total);
+        other.GetComponentInParent<ExplosiveObject>()?.ApplyDamage(total);
+        var struckBody = other.attachedRigidbody;
+        if (struckBody is not null && !struckBody.isKinematic && other.gameObject.layer != 13) struckBody.AddForceAtPosition(along * force * 0.02f, hit.point, ForceMode.Impulse);
+        EffectsSystem.Current.Impact(other, hit.point, hit.normal, false);
+        if (voice is not null && hitSound is not null) voice.PlayOneShot(hitSound);
+        if (body is not null)
+        {
+            body.velocity = Vector3.Zero;
+            body.isKinematic = true;
+        }
+        // Stuck a little way in, and carried along by whatever it is in.
+        transform.SetPositionAndRotation(hit.point - along * 0.25f, QuaternionUtil.LookRotation(along));
+        if (character is null || character.IsDead) transform.SetParent(other.transform, true);
+        else ObjectPool.Current.Return(gameObject);
+    }
+}
