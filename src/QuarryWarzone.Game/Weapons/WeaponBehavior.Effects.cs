@@ -130,8 +130,9 @@ public sealed partial class WeaponBehavior
             var push = ThirdPerson
                 ? shellEjectPos.TransformDirection(shellEjectDirection) * shellForce * (shellScale.X < 3f ? 1.5f : 1f)
                 : transform.TransformDirection(shellEjectDirection) * shellForce;
-            body.AddForce(push, ForceMode.Impulse);
-            body.AddTorque(new Vector3(Rng.Cosmetic.Range(-1f, 1f) * shellRotateUp, Rng.Cosmetic.Range(-1f, 1f) * shellRotateSide, 0f), ForceMode.Impulse);
+            // The impulse as a velocity: the casing has only just been woken from the pool.
+            body.velocity = push / body.mass;
+            body.angularVelocity = new Vector3(Rng.Cosmetic.Range(-1f, 1f) * shellRotateUp, Rng.Cosmetic.Range(-1f, 1f) * shellRotateSide, 0f) * 40f;
         }
         ejection?.InitializeShell();
     }

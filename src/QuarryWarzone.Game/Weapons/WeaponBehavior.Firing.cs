@@ -120,8 +120,11 @@ public sealed partial class WeaponBehavior
             // A gun's shot has no wait: it runs whole here, without a routine object per shot.
             GunShot();
             bulletsJustFired++;
-            MuzzFlash();
-            if (spawnShell) SpawnShell();
+            if (EffectsSystem.Current.enabled)
+            {
+                MuzzFlash();
+                if (spawnShell) SpawnShell();
+            }
         }
         if (movementController is not { holdingObject: true })
         {
@@ -243,7 +246,7 @@ public sealed partial class WeaponBehavior
             if (projectilePoolIndex == 0)
             {
                 Hitscan(camPos, camFwd, chest, f, dz);
-                if (useTracers) EmitTracers(direction);
+                if (useTracers && EffectsSystem.Current.enabled) EmitTracers(direction);
                 continue;
             }
             Launch(camPos, camFwd, f, dz);
@@ -330,15 +333,16 @@ public sealed partial class WeaponBehavior
         projectileForceAmt = impulse;
         if (projBody is not null)
         {
-            projBody.velocity = Vector3.Zero;
-            projBody.angularVelocity = Vector3.Zero;
+            // From rest an impulse is a velocity of impulse / mass; set so, it also holds for a body the physics
+            // world takes in only at its next step, as a pooled object just woken is.
             var launchDir = ThirdPerson ? camFwd : direction;
-            projBody.AddForce(launchDir * impulse, ForceMode.Impulse);
+            projBody.velocity = launchDir * (impulse / projBody.mass);
+            projBody.angularVelocity = Vector3.Zero;
             if (projRotUp > 0f || projRotSide > 0f)
             {
                 projBody.maxAngularVelocity = 10f;
-                projBody.AddRelativeTorque(Vector3.UnitY * Rng.Cosmetic.Range(projRotSide, 1.5f * projRotSide), ForceMode.Impulse);
-                projBody.AddRelativeTorque(Vector3.UnitX * Rng.Cosmetic.Range(projRotUp, 1.5f * projRotUp), ForceMode.Impulse);
+                var spin = projBody.transform.up * Rng.Cosmetic.Range(projRotSide, 1.5f * projRotSide) + projBody.transform.right * Rng.Cosmetic.Range(projRotUp, 1.5f * projRotUp);
+                projBody.angularVelocity = spin;
             }
         }
         var grenade = projectile.GetComponent<GrenadeObject>();

@@ -34,7 +34,8 @@ public sealed partial class WeaponBehavior
             vertical = movementController?.inputY ?? 0f;
             if (mainCamTransform is not null)
             {
-                var facing = transform.parent?.forward ?? mainCamTransform.forward;
+                // The holder's rest facing is the camera's; its show pose (sway, swings) must not steer shots.
+                var facing = mainCamTransform.forward;
                 weaponRay = new Ray(mainCamTransform.position, facing);
                 weaponLookDirection = MathUtil.NormalizeSafe(facing);
             }

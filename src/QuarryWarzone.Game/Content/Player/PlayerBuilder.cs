@@ -68,7 +68,7 @@ public static class PlayerBuilder
         var model = new GameObject("CharacterModel", player.transform);
         var modelComponent = model.AddComponent<CharacterModel>();
         var hand = new GameObject("Hand", model.transform);
-        hand.transform.localPosition = new Vector3(0.22f, 1.2f, 0.32f);
+        hand.transform.localPosition = new Vector3(0.34f, 1.22f, 0.28f);
         modelComponent.hand = hand.transform;
         Shapes.Visual("Torso", model.transform, PrimitiveMeshes.capsule, new Vector3(0f, 1.05f, 0f), new Vector3(0.6f, 0.45f, 0.35f), Uniform);
         Shapes.Visual("Head", model.transform, PrimitiveMeshes.sphere, new Vector3(0f, 1.62f, 0f), new Vector3(0.28f), Skin);

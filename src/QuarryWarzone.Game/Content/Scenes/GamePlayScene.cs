@@ -88,11 +88,13 @@ public static class GamePlayScene
             button.grenadeScript = inventory.weaponOrder.Select(o => o.GetComponent<WeaponBehavior>()).FirstOrDefault(w => w?.weaponNumber == number);
             var spawner = number == inventory.spawnerGrenadeWeapon;
             var click = button.grenadeButton!.GetComponent<Button>()!;
-            click.shortcut = i switch { 0 => "Grenade", 1 => "PremiumGrenade", _ => "SpawnerGrenade" };
+            var key = i switch { 0 => "Grenade", 1 => "PremiumGrenade", _ => "SpawnerGrenade" };
+            click.shortcut = key;
+            // Through its key the button draws while the key is held, as the inventory's own key handling does.
             click.onClick.AddListener(() =>
             {
-                if (spawner && button.grenadeScript is { ammo: > 0 } && !inventory.offhandThrowActive) GameController.instance?.ThrowX10Grenade();
-                inventory.ThrowGrenade(number);
+                if (spawner && button.grenadeScript is { ammo: > 0 } && !inventory.offhandThrowActive && !inventory.switching) GameController.instance?.ThrowX10Grenade();
+                inventory.ThrowGrenade(number, key);
             });
         }
         var ui = hud.Controller;

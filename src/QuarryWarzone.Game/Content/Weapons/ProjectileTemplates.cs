@@ -66,6 +66,8 @@ public static class ProjectileTemplates
         body.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
         var box = root.AddComponent<BoxCollider>();
         box.size = new Vector3(0.03f, 0.03f, 0.3f);
+        // The arrow finds what it strikes by its own cast; a solid collider would glance off instead of sticking.
+        box.isTrigger = true;
         var voice = root.AddComponent<AudioSource>();
         voice.playOnAwake = false;
         voice.spatialBlend = 1f;

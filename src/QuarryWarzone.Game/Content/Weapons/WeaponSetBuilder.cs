@@ -51,6 +51,9 @@ public static class WeaponSetBuilder
         var mesh = new GameObject("Mesh", go.transform);
         var parts = new ViewModelParts(mesh.transform);
         var points = ViewModels.Build(row, parts);
+        // The axe shows its blade's face and the bow its curve, not their edges, to the eye behind them.
+        if (row.Kind == PlayerWeaponKind.Axe) mesh.transform.localRotation = Engine.Mathematics.QuaternionUtil.Euler(0f, 65f, 0f);
+        if (row.Kind == PlayerWeaponKind.Bow) mesh.transform.localRotation = Engine.Mathematics.QuaternionUtil.Euler(0f, -12f, -28f);
         var step = row.HasMagazine && row.ReloadStep < row.Magazine;
         mesh.AddComponent<Animator>().runtimeAnimatorController = WeaponAnimators.ViewModel(row.HasMagazine ? row.ReloadTime * (step ? 0.9f : 0.95f) : 0.5f, row.FireRate * 0.9f);
 
@@ -105,7 +108,7 @@ public static class WeaponSetBuilder
         var hip = row.Kind switch
         {
             PlayerWeaponKind.Pistol or PlayerWeaponKind.Revolver => new Vector3(0.13f, -0.13f, 0.3f),
-            PlayerWeaponKind.Bow => new Vector3(0.03f, -0.08f, 0.36f),
+            PlayerWeaponKind.Bow => new Vector3(-0.05f, -0.07f, 0.4f),
             PlayerWeaponKind.Axe => new Vector3(0.2f, -0.3f, 0.26f),
             PlayerWeaponKind.Grenade => new Vector3(0.15f, -0.14f, 0.3f),
             PlayerWeaponKind.Minigun => new Vector3(0.16f, -0.2f, 0.3f),
@@ -152,7 +155,8 @@ public static class WeaponSetBuilder
             w.barrelSmokeDuration = 1.6f;
             w.muzzleSmokeOffset = new Vector3(0.1f, -0.06f, points.Muzzle.Z * 0.8f);
             w.barrelSmokeOffset = new Vector3(0.12f, -0.07f, points.Muzzle.Z * 0.7f);
-            w.tracerOffset = new Vector3(0.12f, -0.08f, points.Muzzle.Z * 0.9f);
+            // Tracers start a little ahead of the muzzle, so the streak reads as a bullet, not a beam from the eye.
+            w.tracerOffset = new Vector3(0.08f, -0.06f, 1.5f);
             w.tracerDist = row.Range;
             w.tracerSwimDist = 6f;
             w.tracerDistTp = row.Range;
@@ -162,8 +166,9 @@ public static class WeaponSetBuilder
         var automatic = row.Mode is PlayerFireMode.Auto or PlayerFireMode.AutoOrSemi or PlayerFireMode.SemiBurstAuto or PlayerFireMode.BurstOrSemi;
         w.useViewClimb = automatic || row.KickUp >= 3f;
         w.useRecoilIncrease = automatic;
-        w.viewClimbUp = 1f;
-        w.viewClimbSide = 0.5f;
+        // A long burst climbs, but gently enough that a mouse pulls it back down.
+        w.viewClimbUp = automatic ? 0.3f : 1f;
+        w.viewClimbSide = 0.3f;
         w.viewClimbRight = 0f;
 
         if (row.Kind is not (PlayerWeaponKind.Axe or PlayerWeaponKind.Grenade or PlayerWeaponKind.Bow or PlayerWeaponKind.SpecialGun or PlayerWeaponKind.Minigun))
@@ -254,7 +259,7 @@ public static class WeaponSetBuilder
                 };
                 w.projectileForce = 5f;
                 w.pullProjectileForce = true;
-                w.minimumProjForce = 3f;
+                w.minimumProjForce = 4.5f;
                 w.projRotUp = 2f;
                 w.projRotSide = 1f;
                 w.pullTime = 0.2f;

@@ -68,17 +68,19 @@ public sealed class ArrowObject : Behaviour
     {
         if (stuck || body is null) return;
         var pos = body.position;
-        var step = pos - lastPosition;
-        var length = step.Length();
-        // A ray over the last step catches thin targets a fast arrow would pass through between steps.
-        if (length > 1e-4f && Physics.Raycast(lastPosition, step / length, out var hit, length + 0.3f, hitMask, QueryTriggerInteraction.Ignore) && !hit.collider.transform.IsChildOf(transform))
+        var v = body.velocity;
+        var speed = v.Length();
+        // A cast over the step ahead: the arrow sticks where it would strike, before the step carries it there.
+        var from = lastPosition;
+        var reach = (pos - from).Length() + speed * Time.fixedDeltaTime + 0.3f;
+        var along = speed > 1e-3f ? v / speed : transform.forward;
+        if (Physics.Raycast(from, along, out var hit, reach, hitMask, QueryTriggerInteraction.Ignore) && !hit.collider.transform.IsChildOf(transform))
         {
-            Strike(hit, step / length);
+            Strike(hit, along);
             return;
         }
         lastPosition = pos;
-        var v = body.velocity;
-        if (v.LengthSquared() > 1f) transform.rotation = QuaternionUtil.LookRotation(v);
+        if (speed > 1f) transform.rotation = QuaternionUtil.LookRotation(v);
     }
 
     private void Strike(RaycastHit hit, Vector3 along)

@@ -35,6 +35,9 @@ public sealed class EffectsSystem
     /// <summary>Impacts shown so far, for tests and the benchmark.</summary>
     public int impactsShown;
 
+    /// <summary>Explosions shown so far.</summary>
+    public int blastsShown;
+
     /// <summary>Tracers drawn so far.</summary>
     public int tracersShown;
 
@@ -82,8 +85,8 @@ public sealed class EffectsSystem
             var go = new GameObject("Tracer", root.transform);
             var line = go.AddComponent<LineRenderer>();
             line.positionCount = 2;
-            line.startWidth = 0.035f;
-            line.endWidth = 0.012f;
+            line.startWidth = 0.018f;
+            line.endWidth = 0.01f;
             line.material = new Material(Material.UnlitPrefix) { name = "tracer", color = Color.white, renderQueue = 3000 };
             line.enabled = false;
             tracers[i] = new TracerSlot { line = line, born = float.NegativeInfinity };
@@ -213,6 +216,7 @@ public sealed class EffectsSystem
     public void Explosion(Vector3 at, float radius)
     {
         if (!enabled || !Ready) return;
+        blastsShown++;
         var b = blasts[nextBlast];
         nextBlast = (nextBlast + 1) % BlastCount;
         b.obj.transform.position = at;
