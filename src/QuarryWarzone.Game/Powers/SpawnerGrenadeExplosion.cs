@@ -43,7 +43,7 @@ public sealed class SpawnerGrenadeExplosion : Behaviour
     public IEnumerator GenerateAllies()
     {
         yield return new WaitForSeconds(0f);
-        mesh?.SetActive(false);
+        ShowMesh(false);
         if (aSource is not null)
         {
             aSource.pitch = Rng.Cosmetic.Range(0.75f * Time.timeScale, Time.timeScale);
@@ -59,10 +59,19 @@ public sealed class SpawnerGrenadeExplosion : Behaviour
         ObjectPool.Current.Return(gameObject);
     }
 
+    [NotCloned] private Engine.Rendering.MeshRenderer[]? meshRenderers;
+
+    private void ShowMesh(bool on)
+    {
+        if (mesh is null) return;
+        meshRenderers ??= mesh.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true);
+        foreach (var r in meshRenderers) r.enabled = on;
+    }
+
     public void ResetExplosiveObject()
     {
         isDone = false;
         hitPoints = initialHitPoints;
-        mesh?.SetActive(true);
+        ShowMesh(true);
     }
 }

@@ -11,6 +11,9 @@ namespace QuarryWarzone.Game.Weapons;
 // routine objects: a casing waiting for its delay and the barrel smoke are a few fields each.
 public sealed partial class WeaponBehavior
 {
+    /// <summary>The casing mesh's own size, which <see cref="shellScale"/> multiplies.</summary>
+    private static readonly Vector3 ShellMeshScale = new(0.012f, 0.02f, 0.012f);
+
     [NotCloned] private bool pendingShell;
     [NotCloned] private float pendingShellAt;
     [NotCloned] private float barrelSmokeStart;
@@ -99,8 +102,10 @@ public sealed partial class WeaponBehavior
         if (shell is null) return;
         var scale = shellScale;
         if (ThirdPerson) scale *= shellScale.X > 3f ? 0.65f : 1.5f;
-        shell.transform.localScale = scale;
         var ejection = shell.GetComponent<ShellEjection>();
+        // The casing's mesh takes the scale; its body keeps one shape for its whole life.
+        if (ejection?.visual is { } look) look.localScale = Vector3.Multiply(scale, ShellMeshScale);
+        else shell.transform.localScale = scale;
         var body = shell.GetComponent<Rigidbody>();
         if (ejection is not null)
         {
@@ -125,16 +130,19 @@ public sealed partial class WeaponBehavior
         var r2 = Rng.Cosmetic.value;
         var r3 = Rng.Cosmetic.value;
         shellEjectDirection = new Vector3(shellSide * (0.7f + 0.4f * r1), shellUp * (0.6f + 0.5f * r2), shellForward * (0.4f + 0.2f * r3));
-        if (body is not null)
+        var push = ThirdPerson
+            ? shellEjectPos.TransformDirection(shellEjectDirection) * shellForce * (shellScale.X < 3f ? 1.5f : 1f)
+            : transform.TransformDirection(shellEjectDirection) * shellForce;
+        var angular = new Vector3(Rng.Cosmetic.Range(-1f, 1f) * shellRotateUp, Rng.Cosmetic.Range(-1f, 1f) * shellRotateSide, 0f) * 2400f;
+        if (ejection is not null)
         {
-            var push = ThirdPerson
-                ? shellEjectPos.TransformDirection(shellEjectDirection) * shellForce * (shellScale.X < 3f ? 1.5f : 1f)
-                : transform.TransformDirection(shellEjectDirection) * shellForce;
-            // The impulse as a velocity: the casing has only just been woken from the pool.
-            body.velocity = push / body.mass;
-            body.angularVelocity = new Vector3(Rng.Cosmetic.Range(-1f, 1f) * shellRotateUp, Rng.Cosmetic.Range(-1f, 1f) * shellRotateSide, 0f) * 40f;
+            ejection.InitializeShell(push, angular);
         }
-        ejection?.InitializeShell();
+        else if (body is not null)
+        {
+            // A casing with a body of its own flies by the physics world: the impulse as a velocity from rest.
+            body.velocity = push / body.mass;
+        }
     }
 
     /// <summary>The waiting casing and the curl of barrel smoke after a long string of fire.</summary>

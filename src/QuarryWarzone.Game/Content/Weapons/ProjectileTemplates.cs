@@ -122,17 +122,12 @@ public static class ProjectileTemplates
         var visual = Shapes.Visual("Casing", root.transform, PrimitiveMeshes.cylinder, Vector3.Zero, new Vector3(0.012f, 0.02f, 0.012f), Color.FromBytes(200, 160, 70), Engine.Mathematics.QuaternionUtil.Euler(0f, 0f, 90f));
         visual.layer = IgnoreRaycastLayer;
         visual.GetComponent<MeshRenderer>()!.castShadows = false;
-        var body = root.AddComponent<Rigidbody>();
-        body.mass = 0.01f;
-        body.angularDrag = 0.5f;
-        var box = root.AddComponent<BoxCollider>();
-        box.size = new Vector3(0.04f, 0.012f, 0.012f);
         var voice = root.AddComponent<AudioSource>();
         voice.playOnAwake = false;
         voice.spatialBlend = 1f;
         voice.maxDistance = 15f;
         var ejection = root.AddComponent<ShellEjection>();
-        ejection.rigidBody = body;
+        ejection.visual = visual.transform;
         ejection.landSound = SoundLibrary.Get("ShellTinkle");
         return root;
     }

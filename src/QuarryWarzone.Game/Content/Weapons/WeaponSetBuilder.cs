@@ -141,7 +141,8 @@ public static class WeaponSetBuilder
             w.shellEjectPosition = eject.transform;
             w.spawnShell = true;
             w.shellRBPoolIndex = ProjectileTemplates.ShellPool;
-            w.shellScale = row.Kind is PlayerWeaponKind.Shotgun ? new Vector3(1.8f) : row.Kind is PlayerWeaponKind.Sniper or PlayerWeaponKind.MachineGun ? new Vector3(1.4f) : Vector3.One;
+            // Casings fly past the eye at life size would look like bars; they share the view models' scale.
+            w.shellScale = (row.Kind is PlayerWeaponKind.Shotgun ? new Vector3(1.8f) : row.Kind is PlayerWeaponKind.Sniper or PlayerWeaponKind.MachineGun ? new Vector3(1.4f) : Vector3.One) * ViewScale;
             w.shellEjectDelay = row.Kind == PlayerWeaponKind.Shotgun && !w.WholeMagazineReload ? 0.35f : row.Kind == PlayerWeaponKind.Sniper && row.FireRate > 0.8f ? 0.55f : 0f;
             w.shellForce = 0.012f;
             w.shellDuration = 4;

@@ -15,7 +15,7 @@ namespace QuarryWarzone.Game.Kit.Characters;
 /// and pushes everything within <see cref="radius"/>, less with distance. While the spawner grenade is armed a hit
 /// spawns ten characters here instead, and disarms it.
 /// </summary>
-public sealed class ExplosiveObject : Behaviour
+public sealed class ExplosiveObject : Behaviour, IPooledObject
 {
     public const int SpawnedBySpawnerGrenade = 10;
 
@@ -47,11 +47,27 @@ public sealed class ExplosiveObject : Behaviour
 
     protected override void Awake() => initialHitPoints = hitPoints;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => ResetCharge();
+
+    public void OnPoolSpawn() => ResetCharge();
+
+    public void OnPoolReturn() => CancelInvoke();
+
+    private void ResetCharge()
     {
         detonated = false;
         hitPoints = initialHitPoints > 0f ? initialHitPoints : hitPoints;
-        mesh?.SetActive(true);
+        ShowMesh(true);
+    }
+
+    [NotCloned] private Engine.Rendering.MeshRenderer[]? meshRenderers;
+
+    // By its renderers, not by deactivating: a pooled charge goes off often.
+    private void ShowMesh(bool on)
+    {
+        if (mesh is null) return;
+        meshRenderers ??= mesh.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true);
+        foreach (var r in meshRenderers) r.enabled = on;
     }
 
     public void ApplyDamage(float damage)
@@ -77,7 +93,7 @@ public sealed class ExplosiveObject : Behaviour
         if (damageDelay > 0f) yield return new WaitForSeconds(damageDelay);
         var at = transform.position;
         EffectsSystem.Current.Explosion(at, radius * 0.4f);
-        mesh?.SetActive(false);
+        ShowMesh(false);
         var controller = GameController.instance;
         for (var i = 0; i < SpawnedBySpawnerGrenade && controller is not null; i++) controller.InstantiaeObject(at);
     }
@@ -86,7 +102,7 @@ public sealed class ExplosiveObject : Behaviour
     {
         var at = transform.position;
         EffectsSystem.Current.Explosion(at, radius * 0.5f);
-        mesh?.SetActive(false);
+        ShowMesh(false);
         var n = Physics.OverlapSphereNonAlloc(at, radius, overlap, layerMask, QueryTriggerInteraction.Ignore);
         struck.Clear();
         for (var i = 0; i < n; i++)

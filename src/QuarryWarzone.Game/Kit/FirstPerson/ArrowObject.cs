@@ -11,7 +11,7 @@ namespace QuarryWarzone.Game.Kit.FirstPerson;
 /// An arrow in flight: falls under gravity nose first, and where it strikes it sticks, hurting a character by its
 /// damage plus the draw's bonus. It hides for <see cref="visibleDelay"/> so it does not flash across the eye.
 /// </summary>
-public sealed class ArrowObject : Behaviour
+public sealed class ArrowObject : Behaviour, IPooledObject
 {
     public const float MaxLife = 30f;
     public const float FallOutHeight = -60f;
@@ -41,32 +41,46 @@ public sealed class ArrowObject : Behaviour
         voice = GetComponent<AudioSource>();
     }
 
-    protected override void OnEnable() => InitializeProjectile();
+    [NotCloned] private bool live;
+
+    public void OnPoolSpawn() => InitializeProjectile();
+
+    public void OnPoolReturn()
+    {
+        live = false;
+        stuck = false;
+    }
 
     /// <summary>Readies the arrow for a new flight.</summary>
     public void InitializeProjectile()
     {
         launched = Time.time;
         stuck = false;
+        live = true;
         lastPosition = transform.position;
         if (body is not null)
         {
             body.isKinematic = false;
             body.useGravity = true;
         }
-        mesh?.SetActive(visibleDelay <= 0f);
+        SetVisible(visibleDelay <= 0f);
     }
 
     protected override void Update()
     {
+        if (!live) return;
         var now = Time.time;
-        if (mesh is not null && !mesh.activeSelf && now - launched >= visibleDelay) mesh.SetActive(true);
-        if (now - launched > MaxLife || transform.position.Y < FallOutHeight) ObjectPool.Current.Return(gameObject);
+        if (!visible && now - launched >= visibleDelay) SetVisible(true);
+        if (now - launched > MaxLife || transform.position.Y < FallOutHeight)
+        {
+            live = false;
+            ObjectPool.Current.Return(gameObject);
+        }
     }
 
     protected override void FixedUpdate()
     {
-        if (stuck || body is null) return;
+        if (!live || stuck || body is null) return;
         var pos = body.position;
         var v = body.velocity;
         var speed = v.Length();
@@ -81,6 +95,17 @@ public sealed class ArrowObject : Behaviour
         }
         lastPosition = pos;
         if (speed > 1f) transform.rotation = QuaternionUtil.LookRotation(v);
+    }
+
+    [NotCloned] private bool visible = true;
+    [NotCloned] private Engine.Rendering.MeshRenderer[]? renderers;
+
+    // Shown and hidden by its renderers: toggling the object would cost an allocation each flight.
+    private void SetVisible(bool on)
+    {
+        visible = on;
+        renderers ??= mesh?.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true) ?? [];
+        foreach (var r in renderers) r.enabled = on;
     }
 
     private void Strike(RaycastHit hit, Vector3 along)
@@ -106,6 +131,10 @@ public sealed class ArrowObject : Behaviour
         // Stuck a little way in, and carried along by whatever it is in.
         transform.SetPositionAndRotation(hit.point - along * 0.25f, QuaternionUtil.LookRotation(along));
         if (character is null || character.IsDead) transform.SetParent(other.transform, true);
-        else ObjectPool.Current.Return(gameObject);
+        else
+        {
+            live = false;
+            ObjectPool.Current.Return(gameObject);
+        }
     }
 }

@@ -29,6 +29,12 @@ public sealed class EffectsSystem
     /// <summary>Effects show; off, every call returns at once (the benchmark's baseline, and a quality setting).</summary>
     public bool enabled = true;
 
+    /// <summary>Quality switches of the kinds of effect, all on by default.</summary>
+    public bool showBursts = true;
+    public bool showDecals = true;
+    public bool showTracers = true;
+    public bool showFlashes = true;
+
     /// <summary>Sound of an explosion; set by the content.</summary>
     public AudioClip? blastSound;
 
@@ -77,8 +83,8 @@ public sealed class EffectsSystem
             r.castShadows = false;
             var m = new Material(Material.UnlitPrefix) { name = "bullet hole", color = new Color(0.06f, 0.05f, 0.04f, 0.9f), renderQueue = 3000 };
             r.sharedMaterial = m;
-            go.SetActive(false);
-            decals[i] = new Decal { obj = go, material = m, born = float.NegativeInfinity };
+            r.enabled = false;
+            decals[i] = new Decal { obj = go, renderer = r, material = m, born = float.NegativeInfinity };
         }
         for (var i = 0; i < TracerCount; i++)
         {
@@ -102,8 +108,9 @@ public sealed class EffectsSystem
             light.color = Color.FromBytes(255, 200, 120);
             light.range = 6f;
             light.intensity = 3f;
-            go.SetActive(false);
-            flashes[i] = new Flash { obj = go, light = light, born = float.NegativeInfinity };
+            r.enabled = false;
+            light.enabled = false;
+            flashes[i] = new Flash { obj = go, renderer = r, light = light, born = float.NegativeInfinity };
         }
         for (var i = 0; i < BlastCount; i++)
         {
@@ -121,8 +128,9 @@ public sealed class EffectsSystem
             voice.playOnAwake = false;
             voice.spatialBlend = 1f;
             voice.maxDistance = 250f;
-            go.SetActive(false);
-            blasts[i] = new Blast { obj = go, material = m, light = light, voice = voice, born = float.NegativeInfinity };
+            r.enabled = false;
+            light.enabled = false;
+            blasts[i] = new Blast { obj = go, renderer = r, material = m, light = light, voice = voice, born = float.NegativeInfinity };
         }
     }
 
@@ -156,18 +164,18 @@ public sealed class EffectsSystem
         impactsShown++;
         var n = MathUtil.NormalizeSafe(normal);
         if (n == Vector3.Zero) n = Vector3.UnitY;
-        var ps = bursts[(int)kind];
+        var ps = showBursts ? bursts[(int)kind] : null;
         if (ps is not null)
         {
             ps.transform.SetPositionAndRotation(point + n * 0.02f, QuaternionUtil.LookRotation(n, MathF.Abs(n.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY));
             ps.Emit(kind == SurfaceKind.Metal ? 14 : melee ? 6 : 9);
         }
-        if (kind is SurfaceKind.Stone or SurfaceKind.Ground && smoke is not null)
+        if (showBursts && kind is SurfaceKind.Stone or SurfaceKind.Ground && smoke is not null)
         {
             smoke.transform.SetPositionAndRotation(point + n * 0.05f, QuaternionUtil.LookRotation(n, MathF.Abs(n.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY));
             smoke.Emit(2);
         }
-        if (kind == SurfaceKind.Flesh || melee) return;
+        if (kind == SurfaceKind.Flesh || melee || !showDecals) return;
         // A hole on a loose body would float where the body was; those get the burst only.
         if (collider.attachedRigidbody is { isKinematic: false }) return;
         var d = decals[nextDecal];
@@ -177,14 +185,14 @@ public sealed class EffectsSystem
         t.localScale = new Vector3(kind == SurfaceKind.Metal ? 0.06f : 0.09f);
         d.material.color = new Color(0.06f, 0.05f, 0.04f, 0.9f);
         d.born = Time.time;
-        d.obj.SetActive(true);
+        d.renderer.enabled = true;
         decals[nextDecal == 0 ? DecalCount - 1 : nextDecal - 1] = d;
     }
 
     /// <summary>A tracer streak from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public void Tracer(Vector3 from, Vector3 to, bool player)
     {
-        if (!enabled || !Ready) return;
+        if (!enabled || !Ready || !showTracers) return;
         if (Vector3.DistanceSquared(from, to) < 0.25f) return;
         var tr = tracers[nextTracer];
         nextTracer = (nextTracer + 1) % TracerCount;
@@ -201,14 +209,15 @@ public sealed class EffectsSystem
     /// <summary>The flash and light of another shooter's shot.</summary>
     public void MuzzleFlash(Vector3 at)
     {
-        if (!enabled || !Ready) return;
+        if (!enabled || !Ready || !showFlashes) return;
         var f = flashes[nextFlash];
         nextFlash = (nextFlash + 1) % FlashCount;
         f.obj.transform.position = at;
         f.obj.transform.localScale = new Vector3(0.22f);
         f.light.intensity = 3f;
         f.born = Time.time;
-        f.obj.SetActive(true);
+        f.renderer.enabled = true;
+        f.light.enabled = true;
         flashes[nextFlash == 0 ? FlashCount - 1 : nextFlash - 1] = f;
     }
 
@@ -222,7 +231,8 @@ public sealed class EffectsSystem
         b.obj.transform.position = at;
         b.radius = MathF.Max(1f, radius);
         b.born = Time.time;
-        b.obj.SetActive(true);
+        b.renderer.enabled = true;
+        b.light.enabled = true;
         b.light.intensity = 9f;
         b.voice.pitch = Rng.Cosmetic.Range(0.8f, 1f) * MathF.Max(Time.timeScale, 0.05f);
         if (blastSound is not null) b.voice.PlayOneShot(blastSound);
@@ -260,20 +270,24 @@ public sealed class EffectsSystem
         for (var i = 0; i < FlashCount; i++)
         {
             var f = flashes[i];
-            if (!f.obj.activeSelf) continue;
+            if (!f.renderer.enabled) continue;
             var age = now - f.born;
-            if (age >= FlashLife || age < 0f) f.obj.SetActive(false);
+            if (age >= FlashLife || age < 0f)
+            {
+                f.renderer.enabled = false;
+                f.light.enabled = false;
+            }
             else f.light.intensity = 3f * (1f - age / FlashLife);
         }
         for (var i = 0; i < DecalCount; i++)
         {
             var d = decals[i];
-            if (d.obj.IsDestroyed || !d.obj.activeSelf) continue;
+            if (d.obj.IsDestroyed || !d.renderer.enabled) continue;
             var age = now - d.born;
             if (age < DecalLife - DecalFade) continue;
             if (age >= DecalLife || age < 0f)
             {
-                d.obj.SetActive(false);
+                d.renderer.enabled = false;
                 continue;
             }
             d.material.color = new Color(0.06f, 0.05f, 0.04f, 0.9f * (DecalLife - age) / DecalFade);
@@ -281,11 +295,12 @@ public sealed class EffectsSystem
         for (var i = 0; i < BlastCount; i++)
         {
             var b = blasts[i];
-            if (!b.obj.activeSelf) continue;
+            if (!b.renderer.enabled) continue;
             var k = (now - b.born) / BlastLife;
             if (k >= 1f || k < 0f)
             {
-                b.obj.SetActive(false);
+                b.renderer.enabled = false;
+                b.light.enabled = false;
                 b.light.intensity = 0f;
                 continue;
             }
@@ -309,8 +324,9 @@ public sealed class EffectsSystem
             var r = go.AddComponent<MeshRenderer>();
             r.castShadows = false;
             r.sharedMaterial = d.material;
-            go.SetActive(false);
+            r.enabled = false;
             d.obj = go;
+            d.renderer = r;
             decals[i] = d;
         }
     }
@@ -318,6 +334,7 @@ public sealed class EffectsSystem
     private struct Decal
     {
         public GameObject obj;
+        public MeshRenderer renderer;
         public Material material;
         public float born;
     }
@@ -331,6 +348,7 @@ public sealed class EffectsSystem
     private struct Flash
     {
         public GameObject obj;
+        public MeshRenderer renderer;
         public Light light;
         public float born;
     }
@@ -338,6 +356,7 @@ public sealed class EffectsSystem
     private struct Blast
     {
         public GameObject obj;
+        public MeshRenderer renderer;
         public Material material;
         public Light light;
         public AudioSource voice;

@@ -13,7 +13,7 @@ namespace QuarryWarzone.Game.Kit.FirstPerson;
 /// A thrown grenade: bounces with a clack, and when its fuse runs out sets off its charge, or, while the spawner
 /// grenade is armed, its spawner charge. A grenade lost off the map or left too long goes back to the pool.
 /// </summary>
-public sealed class GrenadeObject : Behaviour
+public sealed class GrenadeObject : Behaviour, IPooledObject
 {
     public const float MaxLife = 20f;
     public const float FallOutHeight = -60f;
@@ -36,15 +36,21 @@ public sealed class GrenadeObject : Behaviour
         body = GetComponent<Rigidbody>();
     }
 
-    protected override void OnEnable()
+    [NotCloned] private bool live;
+
+    public void OnPoolSpawn()
     {
         startTime = Time.time;
         spent = false;
+        live = true;
         spawner?.ResetExplosiveObject();
     }
 
+    public void OnPoolReturn() => live = false;
+
     protected override void Update()
     {
+        if (!live) return;
         var now = Time.time;
         if (!spent && startTime + fuseTimeAmt < now)
         {
@@ -62,12 +68,16 @@ public sealed class GrenadeObject : Behaviour
                 spawner.ApplyDamage(spawner.hitPoints + 1f);
             }
         }
-        if (now - startTime > MaxLife || transform.position.Y < FallOutHeight) ObjectPool.Current.Return(gameObject);
+        if (now - startTime > MaxLife || transform.position.Y < FallOutHeight)
+        {
+            live = false;
+            ObjectPool.Current.Return(gameObject);
+        }
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (voice is null || bounceSound is null || body is null) return;
+        if (!live || voice is null || bounceSound is null || body is null) return;
         var speed = body.velocity.Length();
         if (speed < 1f || Time.time - lastBounce < 0.12f) return;
         lastBounce = Time.time;
