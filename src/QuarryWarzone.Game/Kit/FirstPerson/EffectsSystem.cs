@@ -35,6 +35,12 @@ public sealed class EffectsSystem
     public bool showTracers = true;
     public bool showFlashes = true;
 
+    /// <summary>Effects farther than this from the eye are not worth their cost: at that range they are a few pixels.</summary>
+    public float maxDistance = 80f;
+
+    /// <summary>Where the eye was at the last frame; effects beyond <see cref="maxDistance"/> from it are skipped.</summary>
+    public Vector3 viewer;
+
     /// <summary>Sound of an explosion; set by the content.</summary>
     public AudioClip? blastSound;
 
@@ -159,7 +165,7 @@ public sealed class EffectsSystem
     /// <summary>A burst, and on hard surfaces a bullet hole, where a shot struck.</summary>
     public void Impact(Collider? collider, Vector3 point, Vector3 normal, bool melee)
     {
-        if (!enabled || !Ready || collider is null) return;
+        if (!enabled || !Ready || collider is null || TooFar(point)) return;
         var kind = Surface.Of(collider);
         impactsShown++;
         var n = MathUtil.NormalizeSafe(normal);
@@ -192,7 +198,7 @@ public sealed class EffectsSystem
     /// <summary>A tracer streak from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public void Tracer(Vector3 from, Vector3 to, bool player)
     {
-        if (!enabled || !Ready || !showTracers) return;
+        if (!enabled || !Ready || !showTracers || (TooFar(from) && TooFar(to))) return;
         if (Vector3.DistanceSquared(from, to) < 0.25f) return;
         var tr = tracers[nextTracer];
         nextTracer = (nextTracer + 1) % TracerCount;
@@ -209,7 +215,7 @@ public sealed class EffectsSystem
     /// <summary>The flash and light of another shooter's shot.</summary>
     public void MuzzleFlash(Vector3 at)
     {
-        if (!enabled || !Ready || !showFlashes) return;
+        if (!enabled || !Ready || !showFlashes || TooFar(at)) return;
         var f = flashes[nextFlash];
         nextFlash = (nextFlash + 1) % FlashCount;
         f.obj.transform.position = at;
@@ -256,10 +262,14 @@ public sealed class EffectsSystem
         }
     }
 
+    private bool TooFar(Vector3 p) => Vector3.DistanceSquared(p, viewer) > maxDistance * maxDistance;
+
     /// <summary>Fades and retires what has lived its time; the runner calls it once a frame.</summary>
     public void Tick()
     {
         var now = Time.time;
+        var eye = Camera.main;
+        if (eye is not null) viewer = eye.transform.position;
         for (var i = 0; i < TracerCount; i++)
         {
             var tr = tracers[i];
