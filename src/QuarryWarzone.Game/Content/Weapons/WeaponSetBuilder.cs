@@ -109,7 +109,7 @@ public static class WeaponSetBuilder
         {
             PlayerWeaponKind.Pistol or PlayerWeaponKind.Revolver => new Vector3(0.13f, -0.13f, 0.3f),
             PlayerWeaponKind.Bow => new Vector3(-0.05f, -0.07f, 0.4f),
-            PlayerWeaponKind.Axe => new Vector3(0.2f, -0.3f, 0.26f),
+            PlayerWeaponKind.Axe => new Vector3(0.1f, -0.3f, 0.3f),
             PlayerWeaponKind.Grenade => new Vector3(0.15f, -0.14f, 0.3f),
             PlayerWeaponKind.Minigun => new Vector3(0.16f, -0.2f, 0.3f),
             _ => new Vector3(0.15f, -0.15f, 0.32f),
