@@ -34,5 +34,6 @@ public static class LoadRuns
         Add("render", Rendering.RenderLoadRun.Run);
         Add("window", Rendering.WindowBattleLoad.Run);
         Add("host", Host.HostLoopLoad.Run);
+        Add("arsenal", Weapons.ArsenalLoad.Run);
     }
 }

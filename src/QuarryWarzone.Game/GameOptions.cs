@@ -46,4 +46,7 @@ public sealed record GameOptions
 
     /// <summary>Write log lines to stderr as well as the log file.</summary>
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>The weapon number play starts with, as the gun-selection screen would choose it; null keeps the stored choice.</summary>
+    public int? Weapon { get; init; }
 }

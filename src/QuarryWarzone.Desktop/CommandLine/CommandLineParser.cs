@@ -44,6 +44,8 @@ internal static class CommandLineParser
 
     private static readonly Option<bool> Invulnerable = Flag("--invulnerable", "the player takes no damage");
 
+    private static readonly Option<int> Weapon = Number("--weapon", "N", "start GamePlay holding weapon number N (0..63), as if chosen on the gun-selection screen", 0, 63);
+
     private static readonly Option<(int W, int H)> Windowed = new("--windowed")
     {
         HelpName = "WxH",
@@ -93,6 +95,7 @@ internal static class CommandLineParser
         game = game with { Reinforce = r.GetValue(Reinforce), Invulnerable = r.GetValue(Invulnerable) };
         if (game.Reinforce && game.SpawnAllies + game.SpawnEnemies == 0)
             return new ParseResult(null, "--reinforce keeps a battle going: give it one with --spawn-allies and --spawn-enemies");
+        if (r.GetResult(Weapon) is not null) game = game with { Weapon = r.GetValue(Weapon) };
 
         var options = new DesktopOptions { Game = game, Headless = r.GetValue(Headless) };
         if (r.GetResult(Frames) is not null) options = options with { Frames = r.GetValue(Frames) };
@@ -113,7 +116,7 @@ internal static class CommandLineParser
     {
         var root = new RootCommand("Quarry Warzone, a first-person military sandbox shooter.")
         {
-            Scene, Env, Ads, DataDir, Frames, Screenshot, Headless, Seed, SpawnAllies, SpawnEnemies, Reinforce, Invulnerable, Windowed, Fullscreen, Msaa,
+            Scene, Env, Ads, DataDir, Frames, Screenshot, Headless, Seed, SpawnAllies, SpawnEnemies, Weapon, Reinforce, Invulnerable, Windowed, Fullscreen, Msaa,
         };
         // The program has no version flag of its own to offer.
         foreach (var o in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(o);

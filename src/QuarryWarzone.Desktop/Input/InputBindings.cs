@@ -67,6 +67,7 @@ internal sealed class InputBindings
         Add("Zoom", "Mouse.Right");
         Add("Zoom", "Pad.LeftTrigger");
         Add("Reload", "Key.R");
+        Add("Reload", "Pad.X");
         Add("Jump", "Key.Space");
         Add("Jump", "Pad.A");
         Add("Sprint", "Key.LeftShift");
@@ -74,12 +75,17 @@ internal sealed class InputBindings
         Add("Crouch", "Key.C");
         Add("Crouch", "Pad.B");
         Add("Grenade", "Key.G");
+        Add("Grenade", "Pad.DPadRight");
+        Add("PremiumGrenade", "Key.N");
+        Add("PremiumGrenade", "Pad.DPadLeft");
         Add("SpawnerGrenade", "Key.H");
+        Add("SpawnerGrenade", "Pad.DPadDown");
         Add("Grab", "Key.F");
         Add("EnterExit", "Key.E");
         Add("EnterExit", "Pad.Y");
         Add("Flashlight", "Key.T");
         Add("FireMode", "Key.V");
+        Add("FireMode", "Pad.DPadUp");
         Add("Missions", "Key.M");
         Add("Pause", "Key.Escape");
         Add("Submit", "Key.Enter");
@@ -105,12 +111,8 @@ internal sealed class InputBindings
         Add("CameraView", "Key.F5");
         Add("CameraView", "Pad.Back");
         Add("SpawnMenu", "Key.B");
-        Add("SpawnMenu", "Pad.DPadLeft");
         Add("Freeze", "Key.X");
-        Add("Freeze", "Pad.DPadRight");
         Add("FlyRefill", "Key.J");
-        Add("FlyRefill", "Pad.DPadDown");
-        Add("Missions", "Pad.DPadUp");
         Add(VirtualInputs.FreeCursor, "Key.LeftAlt");
         return list;
     }

@@ -35,14 +35,20 @@ public sealed class HudKeysTests : IDisposable
     {
         // The fire buttons are the fire control itself, shown with its mouse button; the tank's weapon and view
         // keys are read by the tank's controller, so its buttons show them without a shortcut of their own.
-        string[] fireControls = ["ActionWeaponButton", "TankFire", "WeaponSwitch", "CameraSwitch"];
+        string[] fireControls = ["TankFire", "WeaponSwitch", "CameraSwitch"];
+        // The grenade keys are read by the weapon code: the grenade buttons show them, and their refill badges
+        // answer clicks only.
+        static bool Grenade(Button b) => b.name.EndsWith("GrenadeButton", StringComparison.Ordinal)
+            || (b.transform.parent?.name.EndsWith("GrenadeButton", StringComparison.Ordinal) ?? false);
+        // MAIN GUN and SPAWN GUN pick a weapon by click, as the number keys and the wheel do by key.
+        string[] weaponPickers = ["ActionWeaponButton", "LaserAlliesWeaponButton"];
         var buttons = PlayButtons();
         Assert.Contains(buttons, b => b.name == "AlliesButton");
         Assert.Contains(buttons, b => b.name == "HourGlassButton");
-        foreach (var b in buttons.Where(b => b.name != "LaserAlliesWeaponButton"))
+        foreach (var b in buttons.Where(b => !weaponPickers.Contains(b.name) && !(Grenade(b) && b.shortcut is null && Caption(b) == "VIDEO")))
         {
             Assert.Matches(@"\[[^\]]+\]", Caption(b));
-            if (!fireControls.Contains(b.name)) Assert.False(string.IsNullOrEmpty(b.shortcut), $"{b.name} has no key");
+            if (!fireControls.Contains(b.name) && !Grenade(b)) Assert.False(string.IsNullOrEmpty(b.shortcut), $"{b.name} has no key");
         }
     }
 

@@ -242,7 +242,7 @@ internal static class EffectSynth
         return d;
     }
 
-    private static void MetalClick(float[] d, RandomStream rng, double at, float amp, double freq)
+    internal static void MetalClick(float[] d, RandomStream rng, double at, float amp, double freq)
     {
         var start = Synth.Frames(at);
         var len = Math.Min(Synth.Frames(0.035), d.Length - start);
@@ -263,7 +263,7 @@ internal static class EffectSynth
         }
     }
 
-    private static void Slide(float[] d, RandomStream rng, double at, double seconds, double freq, float amp)
+    internal static void Slide(float[] d, RandomStream rng, double at, double seconds, double freq, float amp)
     {
         var start = Synth.Frames(at);
         var len = Math.Min(Synth.Frames(seconds), d.Length - start);
@@ -277,7 +277,7 @@ internal static class EffectSynth
         }
     }
 
-    private static void Thud(float[] d, double at, double freq, float amp)
+    internal static void Thud(float[] d, double at, double freq, float amp)
     {
         var start = Synth.Frames(at);
         var len = Math.Min(Synth.Frames(0.12), d.Length - start);
@@ -287,7 +287,7 @@ internal static class EffectSynth
         for (var i = 0; i < len; i++) d[start + i] += Synth.Sine(ref phase, freq * (0.6 + 0.4 * sweep.Next())) * env.Next() * amp;
     }
 
-    private static void AddEcho(float[] d, double delaySeconds, float gain, double cutoff)
+    internal static void AddEcho(float[] d, double delaySeconds, float gain, double cutoff)
     {
         var delay = Synth.Frames(delaySeconds);
         var dull = Biquad.LowPass(cutoff, 0.7);

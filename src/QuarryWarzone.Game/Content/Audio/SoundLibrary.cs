@@ -11,7 +11,9 @@ public static class SoundLibrary
 {
     /// <summary>The name of every sound, in the order they are built.</summary>
     public static readonly IReadOnlyList<string> Names =
-        ["ButtonClick", "MenuMusic", "Gunshot", "Explosion", "EmptyClick", "Reload", "Footstep", "DeathGrunt", "Hurt", "CarEngine", "TankEngine", "Rotor", "Cannon"];
+        ["ButtonClick", "MenuMusic", "Gunshot", "Explosion", "EmptyClick", "Reload", "Footstep", "DeathGrunt",
+            "PistolShot", "RevolverShot", "ShotgunShot", "SmgShot", "SniperShot", "MachineGunShot", "MinigunShot", "Zap",
+            "ShellLoad", "Pump", "Ready", "BowDraw", "BowRelease", "Swing", "BladeHit", "GrenadeBounce", "ShellTinkle", "Hurt", "CarEngine", "TankEngine", "Rotor", "Cannon"];
 
     // Each sound is made the first time it is asked for, so the menu pays only for what it plays.
     private static readonly Dictionary<string, Lazy<AudioClip>> Clips = new(StringComparer.Ordinal)
@@ -29,6 +31,23 @@ public static class SoundLibrary
         ["TankEngine"] = Make(() => Mono("TankEngine", VehicleSynth.Engine(808, 24, 180, 0.15f))),
         ["Rotor"] = Make(() => Mono("Rotor", VehicleSynth.Rotor())),
         ["Cannon"] = Make(() => Mono("Cannon", VehicleSynth.Cannon())),
+        ["PistolShot"] = Make(() => Mono("PistolShot", WeaponSynth.Shot(WeaponSynth.PistolVoice))),
+        ["RevolverShot"] = Make(() => Mono("RevolverShot", WeaponSynth.Shot(WeaponSynth.RevolverVoice))),
+        ["ShotgunShot"] = Make(() => Mono("ShotgunShot", WeaponSynth.Shot(WeaponSynth.ShotgunVoice))),
+        ["SmgShot"] = Make(() => Mono("SmgShot", WeaponSynth.Shot(WeaponSynth.SmgVoice))),
+        ["SniperShot"] = Make(() => Mono("SniperShot", WeaponSynth.Shot(WeaponSynth.SniperVoice))),
+        ["MachineGunShot"] = Make(() => Mono("MachineGunShot", WeaponSynth.Shot(WeaponSynth.MachineGunVoice))),
+        ["MinigunShot"] = Make(() => Mono("MinigunShot", WeaponSynth.Shot(WeaponSynth.MinigunVoice))),
+        ["Zap"] = Make(() => Mono("Zap", WeaponSynth.Zap())),
+        ["ShellLoad"] = Make(() => Mono("ShellLoad", WeaponSynth.ShellLoad())),
+        ["Pump"] = Make(() => Mono("Pump", WeaponSynth.Pump())),
+        ["Ready"] = Make(() => Mono("Ready", WeaponSynth.Ready())),
+        ["BowDraw"] = Make(() => Mono("BowDraw", WeaponSynth.BowDraw())),
+        ["BowRelease"] = Make(() => Mono("BowRelease", WeaponSynth.BowRelease())),
+        ["Swing"] = Make(() => Mono("Swing", WeaponSynth.Swing())),
+        ["BladeHit"] = Make(() => Mono("BladeHit", WeaponSynth.Knock(225, 1400))),
+        ["GrenadeBounce"] = Make(() => Mono("GrenadeBounce", WeaponSynth.Knock(226, 2600))),
+        ["ShellTinkle"] = Make(() => Mono("ShellTinkle", WeaponSynth.Knock(227, 5200))),
     };
 
     public static AudioClip ButtonClick => Clips["ButtonClick"].Value;

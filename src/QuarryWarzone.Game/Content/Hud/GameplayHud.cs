@@ -16,4 +16,13 @@ public sealed class GameplayHud
     public required GameObject MsgForAnimalTab { get; init; }
 
     public required VehicleHud Vehicles { get; init; }
+
+    public required WeaponHud Weapons { get; init; }
+
+    public required Kit.FirstPerson.AmmoText AmmoText { get; init; }
+
+    /// <summary>The normal, premium and spawner grenade buttons, in that order.</summary>
+    public required IReadOnlyList<Powers.ShowGrenadeCount> GrenadeButtons { get; init; }
+
+    public required GameObject ScopeOverlay { get; init; }
 }

@@ -1,11 +1,15 @@
 using QuarryWarzone.Engine.Audio;
 using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.UI;
+using QuarryWarzone.Game.Ads;
 using QuarryWarzone.Game.Content.Audio;
 using QuarryWarzone.Game.Content.Builders;
 using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Core;
+using QuarryWarzone.Game.Kit.FirstPerson;
+using QuarryWarzone.Game.Powers;
 using QuarryWarzone.Game.Screens;
 using QuarryWarzone.Game.Weapons;
 
@@ -39,6 +43,7 @@ public static class GameplayHudBuilder
 
         // Under the readouts and buttons, so they stay readable through a flash.
         var hitFeedback = BuildHitFeedback(canvas.gameObject, root);
+        var scope = BuildScope(root);
         // Below the top banner, which would otherwise cover it.
         readout.playTime = Ui.Label("PlayTimer", root, TopCenter, new Vector2(0f, -150f), new Vector2(260f, 60f), "00:00", 44);
         readout.health = Ui.Label("Health", root, BottomLeft, new Vector2(40f, 40f), new Vector2(320f, 56f), "HP 100", 44, TextAnchor.MiddleLeft);
@@ -52,7 +57,8 @@ public static class GameplayHudBuilder
         ShowsKey(alliesButton, "SpawnMenu");
 
         BuildHourGlass(ui, root);
-        BuildOnFoot(ui, root);
+        var weapons = BuildOnFoot(ui, root);
+        weapons.Hud.scopeOverlay = scope;
         var vehicles = VehicleHudBuilder.Build(ui, root);
 
         var enterExit = Ui.Button("CarInOutButton", root, new Vector2(1f, 0.5f), new Vector2(-40f, 60f), new Vector2(300f, 84f), "ENTER / EXIT  [E]", HudLook.Neutral.WithAlpha(0.92f), "EnterExit", 28);
@@ -98,7 +104,18 @@ public static class GameplayHudBuilder
         loading.gameObject.SetActive(false);
         ui.loading = loading.gameObject;
 
-        return new GameplayHud { Controller = ui, Readout = readout, HitFeedback = hitFeedback, MsgForAnimalTab = msgForAnimalTab, Vehicles = vehicles };
+        return new GameplayHud
+        {
+            Controller = ui,
+            Readout = readout,
+            HitFeedback = hitFeedback,
+            MsgForAnimalTab = msgForAnimalTab,
+            Vehicles = vehicles,
+            Weapons = weapons.Hud,
+            AmmoText = weapons.Ammo,
+            GrenadeButtons = weapons.Grenades,
+            ScopeOverlay = scope,
+        };
     }
 
     /// <summary>
@@ -175,17 +192,16 @@ public static class GameplayHudBuilder
         ui.hourGlassUI = group.gameObject;
     }
 
-    private static void BuildOnFoot(GameUIController ui, Transform root)
+    private static (WeaponHud Hud, AmmoText Ammo, IReadOnlyList<ShowGrenadeCount> Grenades) BuildOnFoot(GameUIController ui, Transform root)
     {
         var onFoot = Ui.Rect("PlayerUiParent", root, Center, Vector2.Zero, Vector2.Zero);
         onFoot.Stretch();
         ui.playerUiParent = onFoot.gameObject;
         var group = onFoot.transform;
         // The soldier's sight; the vehicles draw their own aim marks.
-        Ui.Image("Crosshair", group, Center, Vector2.Zero, new Vector2(48f, 48f), Color.white.WithAlpha(0.85f), Sprite.Crosshair);
+        var crosshair = Ui.Image("Crosshair", group, Center, Vector2.Zero, new Vector2(48f, 48f), Color.white.WithAlpha(0.85f), Sprite.Crosshair);
 
-        var fire = HudLook.RoundButton("ActionWeaponButton", group, BottomRight, new Vector2(-60f, 60f), 210f, "FIRE\n[LMB]", Color.green, null, 34);
-        ShowsKey(fire, "Fire1");
+        var fire = HudLook.RoundButton("ActionWeaponButton", group, BottomRight, new Vector2(-60f, 60f), 210f, "MAIN\nGUN", Color.green, null, 34);
         ui.actionWeaponButton = fire;
         var laser = HudLook.RoundButton("LaserAlliesWeaponButton", group, BottomRight, new Vector2(-300f, 60f), 150f, "SPAWN\nGUN", Color.white, null, 26);
         ui.laserAlliesWeaponButton = laser;
@@ -208,15 +224,113 @@ public static class GameplayHudBuilder
         icon.SetActive(false);
         ui.flyButton = fly;
 
-        Ui.Label("AmmoText", group, BottomRight, new Vector2(-480f, 70f), new Vector2(320f, 60f), "AMMO  -- / --", 36, TextAnchor.MiddleRight);
-        Ui.Label("Controls", group, BottomCenter, new Vector2(0f, 16f), new Vector2(1400f, 40f), "R reload   G grenade   F grab   C crouch   Shift sprint   hold Alt to click the HUD   Esc pause", 26, TextAnchor.MiddleCenter, Color.white.WithAlpha(0.8f));
+        var weapons = BuildWeaponReadouts(group);
+        weapons.Hud.crosshair = crosshair.gameObject;
+        Ui.Label("Controls", group, BottomCenter, new Vector2(0f, 16f), new Vector2(1700f, 40f), "RMB aim   R reload   V fire mode   Q melee   1-9/wheel weapons   G/B/H grenades   T light   C crouch   Shift sprint   hold Alt to click the HUD   Esc pause", 24, TextAnchor.MiddleCenter, Color.white.WithAlpha(0.8f));
 
         var spider = Ui.Image("SpiderJoystick", group, BottomLeft, new Vector2(260f, 160f), new Vector2(240f, 240f), new Color(1f, 1f, 1f, 0.18f), Sprite.Circle);
         Ui.Image("Knob", spider.transform, Center, Vector2.Zero, new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.45f), Sprite.Circle);
         Ui.Label("Text", spider.transform, new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(300f, 36f), "SPIDER  [WASD]", 24);
         spider.gameObject.SetActive(false);
         ui.spiderJpyStick = spider.gameObject;
+        return weapons;
     }
+
+    /// <summary>The ammo counter, the weapon in hand, the bar of carried weapons and the three grenade buttons.</summary>
+    private static (WeaponHud Hud, AmmoText Ammo, IReadOnlyList<ShowGrenadeCount> Grenades) BuildWeaponReadouts(Transform group)
+    {
+        var ammoRect = Ui.Rect("AmmoText", group, BottomRight, new Vector2(-300f, 225f), new Vector2(360f, 130f));
+        var ammo = ammoRect.gameObject.AddComponent<AmmoText>();
+        ammo.magazineText = Ui.Label("Magazine", ammoRect.transform, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(200f, 80f), "", 72, TextAnchor.MiddleRight);
+        ammo.magazineText.outline = true;
+        ammo.reserveText = Ui.Label("Reserve", ammoRect.transform, new Vector2(0f, 0f), new Vector2(210f, 8f), new Vector2(150f, 60f), "", 38, TextAnchor.MiddleLeft);
+        ammo.reserveText.outline = true;
+        var hud = group.gameObject.AddComponent<WeaponHud>();
+        hud.weaponName = Ui.Label("WeaponName", ammoRect.transform, new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(360f, 44f), "", 30, TextAnchor.MiddleRight, HudLook.Title);
+        hud.weaponName.outline = true;
+        hud.fireMode = Ui.Label("FireMode", ammoRect.transform, new Vector2(1f, 1f), new Vector2(0f, -40f), new Vector2(200f, 34f), "", 24, TextAnchor.MiddleRight);
+
+        const float step = 112f;
+        for (var i = 0; i < WeaponHud.Slots; i++)
+        {
+            var x = (i - (WeaponHud.Slots - 1) * 0.5f) * step;
+            var frame = Ui.Image($"WeaponSlot{i + 1}", group, BottomCenter, new Vector2(x, 64f), new Vector2(106f, 72f), new Color(0f, 0f, 0f, 0.45f), raycastTarget: true);
+            frame.gameObject.AddComponent<Button>().shortcut = $"Weapon{i + 1}";
+            var icon = Ui.Image("Icon", frame.transform, Center, new Vector2(0f, 6f), new Vector2(96f, 48f), Color.white);
+            icon.preserveAspect = true;
+            var label = Ui.Label("Label", frame.transform, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(106f, 22f), "", 15, TextAnchor.MiddleCenter);
+            label.wrap = false;
+            hud.slotFrames.Add(frame);
+            hud.slotIcons.Add(icon);
+            hud.slotLabels.Add(label);
+            frame.gameObject.SetActive(false);
+        }
+
+        var grenades = new List<ShowGrenadeCount>
+        {
+            GrenadeButton(group, "NormalGrenadeButton", new Vector2(-200f, 440f), "GRENADE\n[G]", HudLook.Neutral, AdPlacements.GetMoreGrenades),
+            GrenadeButton(group, "PremiumGrenadeButton", new Vector2(-320f, 440f), "PREMIUM\n[N]", Color.FromBytes(150, 110, 30), AdPlacements.GetMoreGrenades),
+            GrenadeButton(group, "SpawnerGrenadeButton", new Vector2(-440f, 440f), "SPAWNER\n[H]", Color.FromBytes(40, 120, 70), AdPlacements.GetMoreGrenades),
+        };
+        // The weapon code reads the grenade keys itself; the buttons only show them, kept to the bindings.
+        ShowsKey(grenades[0], "Grenade");
+        ShowsKey(grenades[1], "PremiumGrenade");
+        ShowsKey(grenades[2], "SpawnerGrenade");
+        return (hud, ammo, grenades);
+    }
+
+    private static ShowGrenadeCount GrenadeButton(Transform group, string name, Vector2 at, string caption, Color color, string placement)
+    {
+        var image = HudLook.RoundButton(name, group, BottomRight, at, 100f, caption, color.WithAlpha(0.92f), null, 17);
+        var count = image.gameObject.AddComponent<ShowGrenadeCount>();
+        count.nameOfGrenadeAndPrefCount = name;
+        count.grenadeButton = image;
+        count.RVString = placement;
+        var badge = Ui.Image("CountBack", image.transform, new Vector2(1f, 1f), new Vector2(8f, 8f), new Vector2(40f, 40f), Color.FromBytes(20, 24, 22).WithAlpha(0.9f), Sprite.Circle);
+        count.grenadeCountText = Ui.Label("Count", badge.transform, Center, Vector2.Zero, new Vector2(40f, 40f), "3", 24, TextAnchor.MiddleCenter);
+        var video = HudLook.VideoBadge(image.transform, new Vector2(100f, 100f));
+        video.GetComponent<Image>()!.raycastTarget = true;
+        video.AddComponent<Button>().onClick.AddListener(count.PlayRewardedVideo);
+        video.SetActive(false);
+        count.videoIcon = video;
+        return count;
+    }
+
+    /// <summary>The sniper scope: a clear circle with fine cross hairs inside black, covering the whole view.</summary>
+    private static GameObject BuildScope(Transform root)
+    {
+        var scope = Ui.Rect("ScopeOverlay", root, Center, Vector2.Zero, Vector2.Zero);
+        scope.Stretch();
+        var left = Ui.Image("Left", scope.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(430f, 1080f), Color.black);
+        left.rectTransform!.pivot = new Vector2(0f, 0.5f);
+        var right = Ui.Image("Right", scope.transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(430f, 1080f), Color.black);
+        right.rectTransform!.pivot = new Vector2(1f, 0.5f);
+        Ui.Image("Lens", scope.transform, Center, Vector2.Zero, new Vector2(1080f, 1080f), Color.white, ScopeSprite.Value);
+        scope.gameObject.SetActive(false);
+        return scope.gameObject;
+    }
+
+    private static readonly Lazy<Sprite> ScopeSprite = new(() =>
+    {
+        const int n = 512;
+        var tex = new Texture2D(n, n, "scope");
+        for (var y = 0; y < n; y++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                var dx = (x + 0.5f) / n * 2f - 1f;
+                var dy = (y + 0.5f) / n * 2f - 1f;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                var ring = r > 0.96f ? 1f : r > 0.93f ? 0.85f : 0f;
+                var hair = (MathF.Abs(dx) < 0.004f || MathF.Abs(dy) < 0.004f) && r < 0.93f ? 0.9f : 0f;
+                var post = (MathF.Abs(dx) < 0.014f && dy > 0.25f) || (MathF.Abs(dy) < 0.014f && MathF.Abs(dx) > 0.45f) ? 0.95f : 0f;
+                var a = MathF.Max(ring, MathF.Max(hair, post * (r < 0.93f ? 1f : 0f)));
+                tex.SetPixel(x, y, new Color(0f, 0f, 0f, a));
+            }
+        }
+        tex.Apply();
+        return Sprite.Create(tex, new Rect(0, 0, n, n), "scope");
+    });
 
     /// <summary>
     /// The tinted image shows only as a rim around a dark face, so the pure green and white tints mark the chosen

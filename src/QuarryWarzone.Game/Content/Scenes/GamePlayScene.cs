@@ -1,14 +1,17 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.Scenes;
+using QuarryWarzone.Engine.UI;
 using QuarryWarzone.Game.Content.Characters;
 using QuarryWarzone.Game.Content.Environments;
 using QuarryWarzone.Game.Content.Hud;
 using QuarryWarzone.Game.Content.Player;
+using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Content.Vehicles;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Gameplay;
 using QuarryWarzone.Game.Kit.FirstPerson;
+using QuarryWarzone.Game.Weapons;
 
 namespace QuarryWarzone.Game.Content.Scenes;
 
@@ -41,6 +44,7 @@ public static class GamePlayScene
         hud.HitFeedback.arrow!.playerCam = player.GetComponentInChildren<Camera>();
         if (options.Invulnerable) player.GetComponent<PlayerController>()!.invulnerable = true;
         player.AddComponent<PlayerTriggers>();
+        LinkWeaponHud(hud, player, events);
 
         var controllerObject = new GameObject(ControllerName);
         var controller = controllerObject.AddComponent<GameController>();
@@ -62,6 +66,7 @@ public static class GamePlayScene
             controller.Animals.Add(animal);
         }
 
+        if (options.Weapon is { } weapon) Constants.selectedGunNumber = weapon;
         if (options.SpawnAllies > 0 || options.SpawnEnemies > 0)
         {
             var scenario = new GameObject("LoadScenario").AddComponent<LoadScenario>();
@@ -71,5 +76,35 @@ public static class GamePlayScene
             scenario.allyTemplates = [.. CharacterTemplates.Allies];
             scenario.enemyTemplates = [.. CharacterTemplates.Enemies];
         }
+    }
+
+    /// <summary>The HUD's ammo counter, weapon bar, scope and grenade buttons meet the player's weapons.</summary>
+    private static void LinkWeaponHud(GameplayHud hud, GameObject player, EventManager events)
+    {
+        var controller = player.GetComponent<PlayerController>()!;
+        controller.ammoUiObj = hud.AmmoText.gameObject;
+        var inventory = player.GetComponentInChildren<WeaponInventory>(true)!;
+        hud.Weapons.inventory = inventory;
+        player.GetComponent<IronSights>()!.scopeOverlay = hud.ScopeOverlay;
+        int[] numbers = [inventory.normalGrenadeWeapon, inventory.premiumGrenadeWeapon, inventory.spawnerGrenadeWeapon];
+        for (var i = 0; i < hud.GrenadeButtons.Count && i < numbers.Length; i++)
+        {
+            var button = hud.GrenadeButtons[i];
+            var number = numbers[i];
+            button.grenadeScript = inventory.weaponOrder.Select(o => o.GetComponent<WeaponBehavior>()).FirstOrDefault(w => w?.weaponNumber == number);
+            var spawner = number == inventory.spawnerGrenadeWeapon;
+            var click = button.grenadeButton!.GetComponent<Button>()!;
+            var key = i switch { 0 => "Grenade", 1 => "PremiumGrenade", _ => "SpawnerGrenade" };
+            click.shortcut = key;
+            // Through its key the button draws while the key is held, as the inventory's own key handling does.
+            click.onClick.AddListener(() =>
+            {
+                if (spawner && button.grenadeScript is { ammo: > 0 } && !inventory.offhandThrowActive && !inventory.switching) GameController.instance?.ThrowX10Grenade();
+                inventory.ThrowGrenade(number, key);
+            });
+        }
+        var ui = hud.Controller;
+        ui.actionWeaponButton?.GetComponent<Button>()?.onClick.AddListener(() => events.WeaponChangeOnSelection(Constants.selectedGunNumber));
+        ui.laserAlliesWeaponButton?.GetComponent<Button>()?.onClick.AddListener(() => events.WeaponChangeOnSelection(PlayerWeaponTable.SpawnerGun.Number));
     }
 }

@@ -198,12 +198,20 @@ public sealed class NpcAttack : Behaviour
         shotsFired++;
         var maxDistance = range * 1.5f;
         var end = origin + dir * maxDistance;
+        var fx = EffectsSystem.Current;
         if (NearestHit(origin, dir, maxDistance, shootMask, out var hit))
         {
             end = hit.point;
             Strike(hit.collider, dir, origin);
+            fx.Impact(hit.collider, hit.point, hit.normal, false);
         }
-        if (tracer is not null)
+        // A soldier's shot shows like the player's: flash, tracer and impact from the shared effects.
+        if (fx.Ready)
+        {
+            fx.MuzzleFlash(origin);
+            fx.Tracer(origin, end, false);
+        }
+        else if (tracer is not null)
         {
             tracer.positionCount = 2;
             tracer.SetPosition(0, origin);

@@ -29,6 +29,8 @@ public sealed class PlayerInput : Behaviour
     public bool fireModePress;
     public bool meleePress;
     public bool grenadeHold;
+    public bool premiumGrenadeHold;
+    public bool spawnerGrenadeHold;
     public bool flashlightPress;
     public bool zoomPress;
     public bool zoomHold;
@@ -41,6 +43,15 @@ public sealed class PlayerInput : Behaviour
     public bool selectNextPress;
     public bool selectPrevPress;
     public bool viewPress;
+
+    /// <summary>The number key pressed this frame (1..9), or 0.</summary>
+    public int weaponSlotPress;
+
+    /// <summary>
+    /// True while the pointer is free for the HUD (a dialog is open, the game is paused): the mouse then clicks
+    /// buttons, so neither it nor the weapon keys may fire, zoom, reload or switch.
+    /// </summary>
+    public bool weaponInputBlocked;
 
     /// <summary>When false the player neither moves nor looks (menus, cut scenes).</summary>
     public bool inputEnabled = true;
@@ -62,31 +73,68 @@ public sealed class PlayerInput : Behaviour
         moveY = EngineInput.GetAxis(Constants.objectInhand ? DragMoveY : MoveY);
         lookX = EngineInput.GetAxis("Mouse X") * lookScale;
         lookY = EngineInput.GetAxis("Mouse Y") * lookScale;
-        fireHold = EngineInput.GetButton("Fire1");
-        firePress = EngineInput.GetButtonDown("Fire1");
-        reloadPress = EngineInput.GetButtonDown("Reload");
-        fireModePress = EngineInput.GetButtonDown("FireMode");
-        meleePress = EngineInput.GetButtonDown("Melee");
-        grenadeHold = EngineInput.GetButton("Grenade");
-        flashlightPress = EngineInput.GetButtonDown("Flashlight");
-        zoomPress = EngineInput.GetButtonDown("Zoom");
-        zoomHold = EngineInput.GetButton("Zoom");
+        weaponInputBlocked = Cursor.lockState != CursorLockMode.Locked;
+        if (weaponInputBlocked)
+        {
+            ClearWeaponIntents();
+        }
+        else
+        {
+            fireHold = EngineInput.GetButton("Fire1");
+            firePress = EngineInput.GetButtonDown("Fire1");
+            reloadPress = EngineInput.GetButtonDown("Reload");
+            fireModePress = EngineInput.GetButtonDown("FireMode");
+            meleePress = EngineInput.GetButtonDown("Melee");
+            grenadeHold = EngineInput.GetButton("Grenade");
+            premiumGrenadeHold = EngineInput.GetButton("PremiumGrenade");
+            spawnerGrenadeHold = EngineInput.GetButton("SpawnerGrenade");
+            flashlightPress = EngineInput.GetButtonDown("Flashlight");
+            zoomPress = EngineInput.GetButtonDown("Zoom");
+            zoomHold = EngineInput.GetButton("Zoom");
+            selectNextPress = EngineInput.GetButtonDown("NextWeapon");
+            selectPrevPress = EngineInput.GetButtonDown("PrevWeapon");
+            weaponSlotPress = 0;
+            for (var slot = 1; slot <= 9; slot++)
+            {
+                if (!EngineInput.GetButtonDown(SlotButton(slot))) continue;
+                weaponSlotPress = slot;
+                break;
+            }
+        }
         jumpHold = EngineInput.GetButton("Jump");
         jumpPress = EngineInput.GetButtonDown("Jump");
         sprintHold = EngineInput.GetButton("Sprint");
         crouchPress = EngineInput.GetButtonDown("Crouch");
         usePress = EngineInput.GetButtonDown("EnterExit");
         grabHold = EngineInput.GetButton("Grab");
-        selectNextPress = EngineInput.GetButtonDown("NextWeapon");
-        selectPrevPress = EngineInput.GetButtonDown("PrevWeapon");
         viewPress = EngineInput.GetButtonDown("CameraView");
+    }
+
+    private static string SlotButton(int slot) => slot switch
+    {
+        1 => "Weapon1",
+        2 => "Weapon2",
+        3 => "Weapon3",
+        4 => "Weapon4",
+        5 => "Weapon5",
+        6 => "Weapon6",
+        7 => "Weapon7",
+        8 => "Weapon8",
+        _ => "Weapon9",
+    };
+
+    private void ClearWeaponIntents()
+    {
+        fireHold = firePress = reloadPress = fireModePress = meleePress = grenadeHold = premiumGrenadeHold = spawnerGrenadeHold = false;
+        flashlightPress = zoomPress = zoomHold = selectNextPress = selectPrevPress = false;
+        weaponSlotPress = 0;
     }
 
     private void Clear()
     {
+        ClearWeaponIntents();
         moveX = moveY = lookX = lookY = 0f;
-        fireHold = firePress = reloadPress = fireModePress = meleePress = grenadeHold = false;
-        flashlightPress = zoomPress = zoomHold = jumpHold = jumpPress = sprintHold = crouchPress = false;
-        usePress = grabHold = selectNextPress = selectPrevPress = viewPress = false;
+        jumpHold = jumpPress = sprintHold = crouchPress = false;
+        usePress = grabHold = viewPress = false;
     }
 }

@@ -1,0 +1,23 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Timing;
+
+namespace QuarryWarzone.Game.Kit.FirstPerson;
+
+/// <summary>Moves the run's effects on once a frame from the scene they live in.</summary>
+public sealed class EffectsRunner : Behaviour
+{
+    [NotCloned] public EffectsSystem? system;
+    [NotCloned] private int lastRepairFrame;
+
+    protected override void LateUpdate()
+    {
+        if (system is null) return;
+        // Objects holding bullet holes can be destroyed at any time; a look once a second keeps the ring whole.
+        if (Time.frameCount - lastRepairFrame >= 60)
+        {
+            lastRepairFrame = Time.frameCount;
+            system.RepairDecals();
+        }
+        system.Tick();
+    }
+}
