@@ -92,6 +92,17 @@ public sealed class InputBindings
         Add("Melee", "Pad.RightStick");
         Add("CameraView", "Key.F5");
         Add("CameraView", "Pad.Back");
+        Add("MenuUp", "Key.Up");
+        Add("MenuUp", "Pad.DPadUp");
+        Add("MenuDown", "Key.Down");
+        Add("MenuDown", "Pad.DPadDown");
+        Add("MenuLeft", "Key.Left");
+        Add("MenuLeft", "Pad.DPadLeft");
+        Add("MenuRight", "Key.Right");
+        Add("MenuRight", "Pad.DPadRight");
+        Add("Submit", "Key.Enter");
+        Add("Submit", "Key.KpEnter");
+        Add("Submit", "Pad.A");
         return list;
     }
 

@@ -16,6 +16,7 @@ public static class VirtualInputs
         "Flashlight", "FireMode", "Missions", "Pause",
         "Weapon1", "Weapon2", "Weapon3", "Weapon4", "Weapon5", "Weapon6", "Weapon7", "Weapon8", "Weapon9",
         "NextWeapon", "PrevWeapon", "lift", "down", "Melee", "CameraView",
+        "MenuUp", "MenuDown", "MenuLeft", "MenuRight", "Submit",
     ];
 
     private static readonly HashSet<string> AxisSet = [.. ClampedAxes, .. DeltaAxes];

@@ -1,0 +1,111 @@
+using System.Globalization;
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Engine.Settings;
+using QuarryWarzone.Game.Core;
+using EngineInput = QuarryWarzone.Engine.Input.Input;
+
+namespace QuarryWarzone.Game.Screens;
+
+/// <summary>
+/// The first-run hints: each control the player is led to calls <see cref="ChangeTutorialPosition"/> with the
+/// step it stands for, and the next hint shows. Shown on the first run only; Esc skips it for good.
+/// </summary>
+public sealed class TutorialScene : Behaviour
+{
+    public static TutorialScene? instance;
+
+    public GameObject[] handsFirTutorial = [];
+
+    public int counter = 1;
+
+    /// <summary>Virtual buttons that press a step as their on-screen control would (index = step); empty entries press none.</summary>
+    public string[] stepButtons = [];
+
+    /// <summary>The virtual button that skips the whole tutorial.</summary>
+    public string skipButton = "Pause";
+
+    protected override void Start()
+    {
+        instance = this;
+        if (Prefs.HasKey(StoredKeys.TutorialShown))
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+        Prefs.SetInt(StoredKeys.TutorialShown, 0);
+    }
+
+    protected override void Update()
+    {
+        if (Prefs.GetInt(StoredKeys.TutorialShown) == 1)
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+        if (skipButton.Length > 0 && EngineInput.GetButtonDown(skipButton))
+        {
+            Skip();
+            return;
+        }
+        for (var step = 0; step < stepButtons.Length; step++)
+        {
+            var button = stepButtons[step];
+            if (!string.IsNullOrEmpty(button) && EngineInput.GetButtonDown(button))
+            {
+                ChangeTutorialPosition(step);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Ends the tutorial for good.</summary>
+    public void Skip()
+    {
+        Prefs.SetInt(StoredKeys.TutorialShown, 1);
+        gameObject.SetActive(false);
+    }
+
+    public void ChangeTutorialPosition(int num)
+    {
+        if (Prefs.GetInt(StoredKeys.TutorialShown) == 1) return;
+        if (counter == handsFirTutorial.Length)
+        {
+            Skip();
+            return;
+        }
+        if (num == counter)
+        {
+            HideAll();
+            Show(num);
+            counter++;
+            return;
+        }
+        if (num > counter) return;
+        HideAll();
+        Debug.Log(counter.ToString(CultureInfo.InvariantCulture) + "   num  is" + num.ToString(CultureInfo.InvariantCulture));
+        if (counter == 3 && num == 2)
+        {
+            counter = 4;
+            Show(4);
+        }
+        else
+        {
+            Show(counter);
+        }
+        if (counter == 4 && num == 3) Skip();
+    }
+
+    private void HideAll()
+    {
+        foreach (var hint in handsFirTutorial) hint?.SetActive(false);
+    }
+
+    /// <summary>A hint the scene does not have (four hints and the jump to hint 4) shows nothing.</summary>
+    private void Show(int index)
+    {
+        if (index >= 0 && index < handsFirTutorial.Length) handsFirTutorial[index]?.SetActive(true);
+    }
+
+    internal static void ResetForNewProcess() => instance = null;
+}
