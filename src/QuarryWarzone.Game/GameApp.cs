@@ -130,6 +130,7 @@ public sealed class GameApp : IDisposable
         if (firstScene == SceneNames.SplashScene && !options.AdsOff && Ads.AppOpenAdLauncher.Instance is { } launcher)
         {
             EngineObject.DontDestroyOnLoad(launcher.gameObject);
+            launcher.startOnLaunch = (options.StartUp ?? AdNetworkSdk.Settings.StartUp) == StartUpFlow.Splash;
         }
         var audioAds = new GameObject("AudioAdManager");
         audioAds.AddComponent<Ads.AudioAdManager>();

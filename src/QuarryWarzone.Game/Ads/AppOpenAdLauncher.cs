@@ -19,14 +19,23 @@ public class AppOpenAdLauncher : Singleton<AppOpenAdLauncher>
     /// <summary>Ads-disabled flag of the launcher: returns to the game show nothing.</summary>
     public bool isCheatApk;
 
+    /// <summary>
+    /// Whether the launcher gathers consent and starts the app-open network itself. The start-up that asks the
+    /// consent question first starts the network once it is answered, so it clears this.
+    /// </summary>
+    public bool startOnLaunch = true;
+
     [NotCloned] private bool subscribed;
 
     protected override void Start()
     {
         if (isDestroy) return;
-        Debug.Log("AppOpen Ads gathering consent.");
-        AppOpenSdk.GatherConsent(OnConsentGathered);
         DontDestroyOnLoad(gameObject);
+        if (startOnLaunch)
+        {
+            Debug.Log("AppOpen Ads gathering consent.");
+            AppOpenSdk.GatherConsent(OnConsentGathered);
+        }
         if (!subscribed)
         {
             subscribed = true;

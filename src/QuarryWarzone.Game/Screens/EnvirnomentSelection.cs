@@ -127,6 +127,7 @@ public sealed class EnvirnomentSelection : Behaviour
         leaving = true;
         SoundManager.instance?.playButtonSound();
         loading?.SetActive(true);
+        Engine.Logging.Debug.Log($"loading '{GamePlayScene}' in environment {Constants.envSelected}");
         SceneManager.LoadSceneAsync(GamePlayScene);
     }
 

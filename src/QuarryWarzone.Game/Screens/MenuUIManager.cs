@@ -54,6 +54,7 @@ public sealed class MenuUIManager : Behaviour
         leaving = true;
         SoundManager.instance?.playButtonSound();
         loading?.SetActive(true);
+        Engine.Logging.Debug.Log($"loading '{GamePlayScene}' in environment {Constants.envSelected}");
         SceneManager.LoadSceneAsync(GamePlayScene);
     }
 

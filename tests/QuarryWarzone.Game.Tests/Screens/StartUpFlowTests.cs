@@ -84,6 +84,7 @@ public sealed class StartUpFlowTests
         // Nothing starts before the answer.
         Assert.False(AdNetworkSdk.IsInitialised);
         Assert.Null(AdManager.Instance!.mediation);
+        Assert.Equal(0, AppOpenSdk.LoadRequests);
         Assert.Equal(SceneNames.SplashScene, f.Scene);
         var popup = EngineObject.FindObjectOfType<PopupGDPR>()!;
         Assert.NotNull(ModalDialog.Topmost);
@@ -95,6 +96,7 @@ public sealed class StartUpFlowTests
         f.Seconds(1.0);
         Assert.True(AdNetworkSdk.IsInitialised);
         Assert.Equal(agree, AdNetworkSdk.Consent);
+        Assert.Equal(1, AppOpenSdk.LoadRequests);
         f.Seconds(4.5);
         Assert.Equal(SceneNames.MainMenu, f.Scene);
     }

@@ -245,7 +245,8 @@ public static class MainMenuScene
 
     private static void Hint(Transform panel, string text)
     {
-        var hint = Ui.Label("KeysHint", panel, new Vector2(0.5f, 0f), new Vector2(0f, -20f), new Vector2(1200f, 36f), text, 26, TextAnchor.MiddleCenter, MenuLook.Muted);
+        // Left of centre: the first-run tip sits in the bottom right corner.
+        var hint = Ui.Label("KeysHint", panel, new Vector2(0.5f, 0f), new Vector2(-360f, -20f), new Vector2(900f, 36f), text, 26, TextAnchor.MiddleCenter, MenuLook.Muted);
         hint.rectTransform!.pivot = new Vector2(0.5f, 1f);
     }
 }

@@ -75,13 +75,13 @@ public static class StartUpScene
         backdrop.gameObject.AddComponent<ModalDialog>();
         var popup = backdrop.gameObject.AddComponent<PopupGDPR>();
         popup.privacyLink = PrivacyLink;
-        var panel = Ui.Image("Panel", backdrop.transform, Center, Vector2.Zero, new Vector2(1200f, 640f), MenuLook.Panel, Sprite.RoundedPanel(26f), raycastTarget: true).transform;
+        var panel = Ui.Image("Panel", backdrop.transform, Center, Vector2.Zero, new Vector2(1200f, 640f), Color.FromBytes(22, 28, 24), Sprite.RoundedPanel(26f), raycastTarget: true).transform;
         Ui.Label("Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1100f, 70f), "YOUR PRIVACY", 54, TextAnchor.MiddleCenter, MenuLook.Gold).bold = true;
-        var body = Ui.Label("Body", panel, Center, new Vector2(0f, 60f), new Vector2(1060f, 240f),
+        var body = Ui.Label("Body", panel, Center, new Vector2(0f, 90f), new Vector2(1060f, 220f),
             "Quarry Warzone is free and paid for by ads. With your consent our ad partner may use data about your device and play to show ads that suit you. " +
             "Without it you still get ads, only not personalised ones. You can read how your data is used in our privacy policy.", 34, TextAnchor.MiddleCenter, MenuLook.Ink);
         body.outline = false;
-        var policy = MenuLook.Button("PrivacyPolicy", panel, Center, new Vector2(0f, -105f), new Vector2(440f, 64f), "Read the privacy policy", MenuLook.Steel, 28, TextAnchor.MiddleCenter);
+        var policy = MenuLook.Button("PrivacyPolicy", panel, Center, new Vector2(0f, -62f), new Vector2(440f, 64f), "Read the privacy policy", MenuLook.Steel, 28, TextAnchor.MiddleCenter);
         policy.onClick.AddListener(popup.openPrivacy);
         popup.btnNoAgree = MenuLook.Button("NoAgree", panel, new Vector2(0.5f, 0f), new Vector2(-260f, 110f), new Vector2(460f, 96f), "NO, THANKS", MenuLook.Steel, 38, TextAnchor.MiddleCenter);
         popup.btnAgree = MenuLook.Button("Agree", panel, new Vector2(0.5f, 0f), new Vector2(260f, 110f), new Vector2(460f, 96f), "I AGREE", MenuLook.Olive, 38, TextAnchor.MiddleCenter);

@@ -24,7 +24,7 @@ public static class TutorialBuilder
     private static readonly (Vector2 anchor, Vector2 position, string text)[] Hints =
     [
         (new Vector2(0f, 0.5f), new Vector2(720f, 210f), "Welcome, soldier!\nPress PLAY (or Enter) to pick a battlefield."),
-        (new Vector2(0.5f, 1f), new Vector2(0f, -180f), "Pick a battlefield: click a card, or use the arrows and Enter.\nLocked ones open with a short video."),
+        (new Vector2(1f, 0f), new Vector2(-30f, 130f), "Pick a battlefield: click a card,\nor use the arrows and Enter.\nLocked ones open with a short video."),
         (new Vector2(0.5f, 0f), new Vector2(0f, 260f), "Move with W A S D and look with the mouse.\nFire with the LEFT MOUSE BUTTON."),
         (new Vector2(0.5f, 0f), new Vector2(0f, 260f), "Jump with SPACE; hold it to fly.\nShift sprints, C crouches."),
         (new Vector2(0.5f, 0f), new Vector2(0f, 260f), "Press M for missions, Esc to pause.\nThat's all - have fun!"),
@@ -47,12 +47,14 @@ public static class TutorialBuilder
         for (var i = 0; i < Hints.Length; i++)
         {
             var (anchor, position, text) = Hints[i];
-            var box = Ui.Image("Hint" + i, canvas.transform, anchor, position, new Vector2(860f, 170f), new Color(0.06f, 0.07f, 0.05f, 0.92f), Sprite.RoundedPanel(18f));
-            box.rectTransform!.pivot = new Vector2(anchor.X == 0f ? 0f : 0.5f, 0.5f);
+            // The one beside the battlefield cards stays clear of the cards and the back button.
+            var width = anchor.X == 1f ? 720f : 860f;
+            var box = Ui.Image("Hint" + i, canvas.transform, anchor, position, new Vector2(width, 170f), new Color(0.06f, 0.07f, 0.05f, 0.92f), Sprite.RoundedPanel(18f));
+            box.rectTransform!.pivot = new Vector2(anchor.X, 0.5f);
             var edge = Ui.Image("Edge", box.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(10f, 170f), MenuLook.Gold, Sprite.RoundedPanel(4f));
             edge.rectTransform!.pivot = new Vector2(0f, 0.5f);
             Ui.Label("Step", box.transform, new Vector2(0f, 1f), new Vector2(34f, -12f), new Vector2(300f, 34f), $"TIP {i + 1} OF {Hints.Length}", 22, TextAnchor.MiddleLeft, MenuLook.Gold).rectTransform!.pivot = new Vector2(0f, 1f);
-            var label = Ui.Label("Text", box.transform, new Vector2(0.5f, 0.5f), new Vector2(12f, -2f), new Vector2(800f, 90f), text, 30, TextAnchor.MiddleLeft, MenuLook.Ink);
+            var label = Ui.Label("Text", box.transform, new Vector2(0.5f, 0.5f), new Vector2(12f, -2f), new Vector2(width - 60f, 110f), text, 30, TextAnchor.MiddleLeft, MenuLook.Ink);
             label.outline = false;
             var skip = Ui.Label("Skip", box.transform, new Vector2(1f, 0f), new Vector2(-20f, 10f), new Vector2(300f, 30f), "Esc skips the tips", 20, TextAnchor.LowerRight, MenuLook.Muted);
             skip.rectTransform!.pivot = new Vector2(1f, 0f);
