@@ -59,6 +59,10 @@ public sealed class AudioAdManagerTests
         AudioAdManager.Instance!.StartAudioAds(true, _ => paid++);
         app.RunFrames(2);
         Assert.True(AudioAdSdk.IsPlaying);
+        // The spot really plays through the mixer, on its own source.
+        var player = GameObject.Find("AudioAdPlayer")!.GetComponent<AudioSource>()!;
+        Assert.True(player.isPlaying);
+        Assert.StartsWith("AudioAdSpot", player.clip!.name, StringComparison.Ordinal);
         Assert.Equal(AudioAdManager.MusicDuck, music.volume, 3);
         Assert.Equal(0, paid);
 

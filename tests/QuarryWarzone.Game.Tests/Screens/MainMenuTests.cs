@@ -181,6 +181,16 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void The_tank_battle_entry_leads_to_the_tank_battle_menu()
+    {
+        using var m = new Menu();
+        m.Press(MenuNavigator.Down);
+        m.Press(MenuNavigator.Submit);
+        m.Run.App.RunFrames(5);
+        Assert.Equal(SceneNames.Menu, m.Run.Scene);
+    }
+
+    [Fact]
     public void The_main_new_content_dot_stays_until_both_tabs_were_opened()
     {
         using var m = new Menu();
