@@ -1,6 +1,7 @@
 using System.Globalization;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Engine.Scenes;
 using QuarryWarzone.Engine.Settings;
 using QuarryWarzone.Game.Core;
 using EngineInput = QuarryWarzone.Engine.Input.Input;
@@ -24,6 +25,22 @@ public sealed class TutorialScene : Behaviour
 
     /// <summary>The virtual button that skips the whole tutorial.</summary>
     public string skipButton = "Pause";
+
+    /// <summary>
+    /// The scene the later hints belong to, and the first step taken there. Leaving that scene once the tips have
+    /// reached it ends them: its hints would point at controls that are not on screen.
+    /// </summary>
+    public string playScene = "";
+    public int firstPlayStep = int.MaxValue;
+
+    protected override void OnEnable() => SceneManager.sceneLoaded += OnSceneLoaded;
+
+    protected override void OnDisable() => SceneManager.sceneLoaded -= OnSceneLoaded;
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (playScene.Length > 0 && scene.name != playScene && counter > firstPlayStep) Skip();
+    }
 
     protected override void Start()
     {

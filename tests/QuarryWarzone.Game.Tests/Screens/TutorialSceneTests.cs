@@ -79,7 +79,7 @@ public sealed class TutorialSceneTests : FreshGameState
     }
 
     [Fact]
-    public void On_a_first_run_the_tips_lead_from_the_menu_into_play_and_the_next_start_has_none()
+    public void On_a_first_run_the_tips_lead_from_the_menu_into_play_end_when_play_is_left_and_the_next_start_has_none()
     {
         var dir = Path.Combine(Path.GetTempPath(), "qw-tutorial-" + Guid.NewGuid().ToString("N"));
         try
@@ -101,7 +101,10 @@ public sealed class TutorialSceneTests : FreshGameState
                 app.Input.Press("Fire1");
                 app.RunFrames(1);
                 Assert.Equal([3], Shown(t));
-                // Quitting here leaves the tutorial unfinished.
+                // Leaving play ends the tips: they point at controls of play.
+                app.LoadScene(SceneNames.MainMenu);
+                Assert.False(t.gameObject.activeSelf);
+                Assert.Equal(1, Prefs.GetInt(StoredKeys.TutorialShown));
             }
             using var again = GameApp.CreateHeadless(new GameOptions { DataDir = dir, Scene = SceneNames.MainMenu, LogToConsole = false });
             again.RunFrames(2);

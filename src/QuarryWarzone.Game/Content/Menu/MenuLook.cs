@@ -58,7 +58,7 @@ public static class MenuLook
     }
 
     /// <summary>A small round "new" dot in a button's top right corner.</summary>
-    public static GameObject Dot(Transform button, Vector2 size)
+    public static GameObject Dot(Transform button)
     {
         var dot = Ui.Image("NewDot", button, new Vector2(1f, 1f), new Vector2(-14f, -14f), new Vector2(26f, 26f), Color.FromBytes(226, 60, 50), Sprite.Circle);
         return dot.gameObject;

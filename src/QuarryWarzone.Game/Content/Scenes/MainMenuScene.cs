@@ -96,14 +96,14 @@ public static class MainMenuScene
             TutorialScene.instance?.ChangeTutorialPosition(1);
             menu.OpenEnvironments();
         });
-        dots.mainDotIcon = MenuLook.Dot(play.transform, new Vector2(560f, 96f));
+        dots.mainDotIcon = MenuLook.Dot(play.transform);
         var tank = Entry("TankBattle", "TANK BATTLE", MenuLook.Steel, menu.TankBattle);
         var shop = Entry("GunShop", "GUN SHOP", MenuLook.Steel, () => { });
         shop.interactable = false;
         var soon = Ui.Label("Soon", shop.transform, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(260f, 60f), "COMING SOON", 24, TextAnchor.MiddleRight, MenuLook.Gold);
         soon.rectTransform!.pivot = new Vector2(1f, 0.5f);
         soon.outline = false;
-        dots.weaponTabDotIcon = MenuLook.Dot(shop.transform, size);
+        dots.weaponTabDotIcon = MenuLook.Dot(shop.transform);
         var settings = Entry("Settings", "SETTINGS", MenuLook.Steel, menu.OpenSettings);
         var store = Entry("StorePage", "RATE US IN THE STORE", MenuLook.Steel, menu.RateUs, 32);
         var more = Entry("MoreApps", "MORE GAMES", MenuLook.Steel, menu.MoreApps, 32);
@@ -146,7 +146,7 @@ public static class MainMenuScene
         selection.bigCitySelectionButton = cards[1];
         selection.forestSelectionButton = cards[2];
         selection.PuzzleRoomSelectionButton = cards[3];
-        dots.animalTabDotIcon = MenuLook.Dot(cards[2].transform, cardSize);
+        dots.animalTabDotIcon = MenuLook.Dot(cards[2].transform);
         var back = MenuLook.Button("Back", t, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 80f), "BACK", MenuLook.Steel, 36, TextAnchor.MiddleCenter);
         back.onClick.AddListener(menu.BackToMain);
         var nav = panel.AddComponent<MenuNavigator>();

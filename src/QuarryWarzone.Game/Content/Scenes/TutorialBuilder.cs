@@ -64,6 +64,8 @@ public static class TutorialBuilder
         }
         tutorial.handsFirTutorial = hints;
         tutorial.stepButtons = [.. StepButtons];
+        tutorial.playScene = SceneNames.GamePlay;
+        tutorial.firstPlayStep = 2;
         return tutorial;
     }
 }
