@@ -133,7 +133,7 @@ public sealed class GameApp : IDisposable
             launcher.startOnLaunch = (options.StartUp ?? AdNetworkSdk.Settings.StartUp) == StartUpFlow.Splash;
         }
         var audioAds = new GameObject("AudioAdManager");
-        audioAds.AddComponent<Ads.AudioAdManager>();
+        audioAds.AddComponent<Ads.AudioAdManager>().musicDuck = Content.Tables.FrontEndTable.FrontEnd.AudioAdMusicShare;
         EngineObject.DontDestroyOnLoad(audioAds);
         // Starts analytics and, once it answers, crash reporting.
         var services = Ads.GameServices.Instance;

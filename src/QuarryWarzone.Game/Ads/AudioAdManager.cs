@@ -13,14 +13,14 @@ namespace QuarryWarzone.Game.Ads;
 /// </summary>
 public sealed class AudioAdManager : Behaviour
 {
-    /// <summary>Music volume while an audio ad plays, as a share of what it was.</summary>
-    public const float MusicDuck = 0.2f;
-
     public static AudioAdManager? Instance;
 
     public Camera? mainCamera;
 
     public bool isUsedAudioAds = true;
+
+    /// <summary>Music volume while an audio ad plays, as a share of what it was; the game sets it from its tuning.</summary>
+    public float musicDuck = 0.2f;
 
     [NotCloned] private float? musicBefore;
 
@@ -111,7 +111,7 @@ public sealed class AudioAdManager : Behaviour
         var music = SoundManager.instance?.audioSourceBg;
         if (music is null || music.IsDestroyed || musicBefore is not null) return;
         musicBefore = music.volume;
-        music.volume = musicBefore.Value * MusicDuck;
+        music.volume = musicBefore.Value * Math.Clamp(musicDuck, 0f, 1f);
     }
 
     private void RestoreMusic()

@@ -63,7 +63,7 @@ public sealed class AudioAdManagerTests
         var player = GameObject.Find("AudioAdPlayer")!.GetComponent<AudioSource>()!;
         Assert.True(player.isPlaying);
         Assert.StartsWith("AudioAdSpot", player.clip!.name, StringComparison.Ordinal);
-        Assert.Equal(AudioAdManager.MusicDuck, music.volume, 3);
+        Assert.Equal(Game.Content.Tables.FrontEndTable.FrontEnd.AudioAdMusicShare, music.volume, 3);
         Assert.Equal(0, paid);
 
         app.Step(AudioAdJingleSeconds + 0.2);

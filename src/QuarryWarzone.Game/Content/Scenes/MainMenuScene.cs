@@ -5,6 +5,7 @@ using QuarryWarzone.Engine.UI;
 using QuarryWarzone.Game.Content.Builders;
 using QuarryWarzone.Game.Content.Environments;
 using QuarryWarzone.Game.Content.Menu;
+using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Screens;
 
 namespace QuarryWarzone.Game.Content.Scenes;
@@ -69,8 +70,9 @@ public static class MainMenuScene
         camera.farClipPlane = 600f;
         var drift = cam.AddComponent<MenuCameraDrift>();
         drift.center = new Vector3(0f, 0f, 10f);
-        drift.radius = 75f;
-        drift.height = 26f;
+        drift.radius = FrontEndTable.FrontEnd.CameraRadius;
+        drift.height = FrontEndTable.FrontEnd.CameraHeight;
+        drift.speed = FrontEndTable.FrontEnd.CameraDegreesPerSecond;
         drift.angle = 200f;
     }
 
