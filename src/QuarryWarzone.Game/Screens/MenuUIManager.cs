@@ -83,12 +83,14 @@ public sealed class MenuUIManager : Behaviour
     {
         SoundManager.instance?.playButtonSound();
         quitDialog?.SetActive(true);
+        TutorialScene.instance?.Veil(true);
     }
 
     public void NoExitPressed()
     {
         SoundManager.instance?.playButtonSound();
         quitDialog?.SetActive(false);
+        TutorialScene.instance?.Veil(false);
     }
 
     public void YesExitPressed()
@@ -129,6 +131,8 @@ public sealed class MenuUIManager : Behaviour
     private void ShowPanel(GameObject? panel)
     {
         if (panel is null) return;
+        // The tips point at the menu and the battlefield cards, not at the settings.
+        TutorialScene.instance?.Veil(panel == settingsPanel);
         foreach (var p in new[] { mainPanel, environmentPanel, settingsPanel })
         {
             p?.SetActive(p == panel);

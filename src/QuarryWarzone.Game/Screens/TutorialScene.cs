@@ -3,6 +3,7 @@ using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Scenes;
 using QuarryWarzone.Engine.Settings;
+using QuarryWarzone.Engine.UI;
 using QuarryWarzone.Game.Core;
 using EngineInput = QuarryWarzone.Engine.Input.Input;
 
@@ -19,6 +20,9 @@ public sealed class TutorialScene : Behaviour
     public GameObject[] handsFirTutorial = [];
 
     public int counter = 1;
+
+    /// <summary>Fades the hints out while a screen they do not point at is over them (settings, a question).</summary>
+    public CanvasGroup? group;
 
     /// <summary>Virtual buttons that press a step as their on-screen control would (index = step); empty entries press none.</summary>
     public string[] stepButtons = [];
@@ -74,6 +78,12 @@ public sealed class TutorialScene : Behaviour
                 return;
             }
         }
+    }
+
+    /// <summary>Hides the hints for a while without moving the tutorial on.</summary>
+    public void Veil(bool veiled)
+    {
+        if (group is not null) group.alpha = veiled ? 0f : 1f;
     }
 
     /// <summary>Ends the tutorial for good.</summary>

@@ -143,8 +143,11 @@ public sealed class MainMenuTests
         Assert.Equal("Settings", main.Focused!.name);
         m.Press(MenuNavigator.Submit);
         Assert.True(m.Ui.settingsPanel!.activeSelf);
+        // The first-run tip points at the menu, so it fades while the settings are up.
+        Assert.Equal(0f, TutorialScene.instance!.group!.alpha);
         m.Press(MenuNavigator.Cancel);
         Assert.True(m.Ui.mainPanel!.activeSelf);
+        Assert.Equal(1f, TutorialScene.instance.group.alpha);
 
         m.Press(MenuNavigator.Up, 5);
         Assert.Equal("Play", main.Focused!.name);

@@ -43,6 +43,8 @@ public static class TutorialBuilder
         var canvas = Ui.Canvas(CanvasName, SortingOrder);
         EngineObject.DontDestroyOnLoad(canvas.gameObject);
         var tutorial = canvas.gameObject.AddComponent<TutorialScene>();
+        tutorial.group = canvas.gameObject.AddComponent<CanvasGroup>();
+        tutorial.group.blocksRaycasts = false;
         var hints = new GameObject[Hints.Length];
         for (var i = 0; i < Hints.Length; i++)
         {
