@@ -226,6 +226,12 @@ public sealed class AdNetworkSettings
 
         string Text(string? value, string fallback, string name)
         {
+            // Ids and keys go into the log; a control character there could forge or hide log lines.
+            if (value is not null && value.Any(char.IsControl))
+            {
+                Debug.LogWarning($"ad network setting {name} in {source} holds control characters; using the built-in one");
+                return fallback;
+            }
             if (!string.IsNullOrWhiteSpace(value)) return value;
             Debug.LogWarning($"ad network setting {name} in {source} is empty; using the built-in one");
             return fallback;
