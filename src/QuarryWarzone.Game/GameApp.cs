@@ -61,6 +61,7 @@ public sealed class GameApp : IDisposable
         CrashReporter.Configure(Paths.StateDirectory);
         AdNetworkSdk.Configure(AdNetworkSettings.LoadOrCreate(Paths.ConfigDirectory));
         Runtime.AddModule<IAdNetworkViews>(new AdNetworkViews());
+        Runtime.AddModule<Services.AudioAds.IAudioAdSpots>(new AudioAdSpots());
         GameResources.Register();
         SceneManager.SetBuildList(SceneCatalog.Create(options));
     }
@@ -116,14 +117,26 @@ public sealed class GameApp : IDisposable
             index = 0;
         }
         Debug.Log($"Quarry Warzone {Application.version} starting in '{SceneManager.BuildList[index].Name}' ({(Headless ? "headless" : "window")}); settings in '{LogText.Outside(Paths.ConfigDirectory, LogText.MaxPathChars)}', log in '{LogText.Outside(Paths.StateDirectory, LogText.MaxPathChars)}'");
-        StartServices(Options);
+        StartServices(Options, SceneManager.BuildList[index].Name);
         Runtime.LoadSceneNow(index);
     }
 
     /// <summary>The services that live for the whole run, whichever scene the run starts in.</summary>
-    private static void StartServices(GameOptions options)
+    private static void StartServices(GameOptions options, string firstScene)
     {
-        Ads.AdsBootstrap.Create(adsOff: options.AdsOff);
+        // The start-up screens start the ads themselves (the consent path only once it is answered); a run that
+        // starts past them has them started here.
+        var startUp = firstScene is SceneNames.SplashScene or SceneNames.HomeScene;
+        Ads.AdsBootstrap.Create(adsOff: options.AdsOff, init: !startUp);
+        // App-open ads belong to a start through the splash; with ads off there are none.
+        if (firstScene == SceneNames.SplashScene && !options.AdsOff && Ads.AppOpenAdLauncher.Instance is { } launcher)
+        {
+            EngineObject.DontDestroyOnLoad(launcher.gameObject);
+            launcher.startOnLaunch = (options.StartUp ?? AdNetworkSdk.Settings.StartUp) == StartUpFlow.Splash;
+        }
+        var audioAds = new GameObject("AudioAdManager");
+        audioAds.AddComponent<Ads.AudioAdManager>().musicDuck = Content.Tables.FrontEndTable.FrontEnd.AudioAdMusicShare;
+        EngineObject.DontDestroyOnLoad(audioAds);
         // Starts analytics and, once it answers, crash reporting.
         var services = Ads.GameServices.Instance;
         if (services is not null) EngineObject.DontDestroyOnLoad(services.gameObject);

@@ -12,6 +12,9 @@ public sealed record GameOptions
     /// <summary>The ads-disabled build flag.</summary>
     public bool AdsOff { get; init; }
 
+    /// <summary>Which start-up the first scene holds; null takes the one the ad settings file names.</summary>
+    public Services.AdNetwork.StartUpFlow? StartUp { get; init; }
+
     /// <summary>Holds settings, logs and screenshots; null uses the usual per-user directories.</summary>
     public string? DataDir { get; init; }
 

@@ -16,6 +16,8 @@ public static class GameResources
 
     public const string LoadingManager = "LoadingManager";
 
+    public const string AppOpenAdLauncher = "AppOpenAdLauncher";
+
     /// <summary>The sound service with the game's menu music and button click, for the first scene to place.</summary>
     public const string SoundManager = "SoundManager";
 
@@ -24,6 +26,7 @@ public static class GameResources
     {
         Resources.Register(GameService, BuildGameService);
         Resources.Register(LoadingManager, BuildLoadingManager);
+        Resources.Register(AppOpenAdLauncher, BuildAppOpenAdLauncher);
         Resources.Register(SoundManager, BuildSoundManager);
     }
 
@@ -38,6 +41,13 @@ public static class GameResources
     {
         var go = GameObject.CreateTemplate(LoadingManager);
         go.AddComponent<Screens.LoadingManager>();
+        return go;
+    }
+
+    private static GameObject BuildAppOpenAdLauncher()
+    {
+        var go = GameObject.CreateTemplate(AppOpenAdLauncher);
+        go.AddComponent<Ads.AppOpenAdLauncher>();
         return go;
     }
 

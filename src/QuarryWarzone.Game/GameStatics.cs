@@ -25,6 +25,12 @@ internal static class GameStatics
         AnalyticsManager.ResetForNewProcess();
         SoundManager.ResetForNewProcess();
         LoadingManager.Instance = null;
+        HomeScene.Instance = null;
+        AppOpenAdLauncher.Instance = null;
+        AppOpenAdManager.ResetForNewProcess();
+        AudioAdManager.ResetForNewProcess();
+        TutorialScene.ResetForNewProcess();
+        StartUpEvents.ResetForNewProcess();
         GameServices.Instance = null;
         GameController.instance = null;
         GameUIController.instance = null;

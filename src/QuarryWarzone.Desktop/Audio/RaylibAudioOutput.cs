@@ -48,6 +48,7 @@ internal sealed class RaylibAudioOutput : IDisposable
         var output = new RaylibAudioOutput(mixer, stream);
         output.Pump();
         Raylib.PlayAudioStream(stream);
+        mixer.HasOutput = true;
         return output;
     }
 
@@ -70,6 +71,7 @@ internal sealed class RaylibAudioOutput : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        mixer.HasOutput = false;
         if (!Raylib.IsAudioDeviceReady()) return;
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);

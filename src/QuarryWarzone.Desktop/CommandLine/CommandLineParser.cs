@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using QuarryWarzone.Game;
 using QuarryWarzone.Game.Content.Scenes;
+using QuarryWarzone.Game.Services.AdNetwork;
 
 namespace QuarryWarzone.Desktop.CommandLine;
 
@@ -25,6 +26,10 @@ internal static class CommandLineParser
     private static readonly Option<int> Env = Number("--env", "N", "environment 0..3 (0 landscape, 1 city, 2 forest, 3 puzzle room)", 0, 3);
 
     private static readonly Option<string> Ads = Choice("--ads", "on|off", "off switches every ad off and grants rewarded offers at once", ["on", "off"], "valid values");
+
+    private static readonly Option<string> StartUp = Choice("--startup", "FLOW",
+        "how the game starts: the loading bar at once, the ad-consent question first, or the consent question then the ad test screen (overrides startUp in adnetwork.json)",
+        ["splash", "consent", "consent-ad-test"], "valid values");
 
     private static readonly Option<string> DataDir = PathOption("--data-dir", "DIR", "keep settings, logs and screenshots in DIR", "a directory");
 
@@ -87,6 +92,18 @@ internal static class CommandLineParser
         if (r.GetResult(Scene) is not null) game = game with { Scene = r.GetValue(Scene) };
         if (r.GetResult(Env) is not null) game = game with { Env = r.GetValue(Env) };
         if (r.GetResult(Ads) is not null) game = game with { AdsOff = r.GetValue(Ads) == "off" };
+        if (r.GetResult(StartUp) is not null)
+        {
+            game = game with
+            {
+                StartUp = r.GetValue(StartUp) switch
+                {
+                    "consent" => StartUpFlow.Consent,
+                    "consent-ad-test" => StartUpFlow.ConsentAdTest,
+                    _ => StartUpFlow.Splash,
+                },
+            };
+        }
         if (r.GetResult(DataDir) is not null) game = game with { DataDir = r.GetValue(DataDir) };
         // A run asked for by seed is one to be repeated.
         if (r.GetResult(Seed) is not null) game = game with { Seed = r.GetValue(Seed), Repeatable = true };
@@ -116,7 +133,7 @@ internal static class CommandLineParser
     {
         var root = new RootCommand("Quarry Warzone, a first-person military sandbox shooter.")
         {
-            Scene, Env, Ads, DataDir, Frames, Screenshot, Headless, Seed, SpawnAllies, SpawnEnemies, Weapon, Reinforce, Invulnerable, Windowed, Fullscreen, Msaa,
+            Scene, Env, Ads, StartUp, DataDir, Frames, Screenshot, Headless, Seed, SpawnAllies, SpawnEnemies, Weapon, Reinforce, Invulnerable, Windowed, Fullscreen, Msaa,
         };
         // The program has no version flag of its own to offer.
         foreach (var o in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(o);

@@ -41,6 +41,7 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         public SceneRenderer? Scene;
         public RaylibAudioOutput? Audio;
         public Action<Scene>? OnSceneLoaded;
+        public string? FreshScene;
         public int Frames;
         public double LastTime;
         public int RenderFailures;
@@ -180,7 +181,11 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         r.Ui.Load(Path.Combine(AppContext.BaseDirectory, "assets"));
         r.Audio = RaylibAudioOutput.TryStart(AudioMixer.For(app.Runtime));
         var scene = r.Scene;
-        r.OnSceneLoaded = _ => scene.NotifySceneChanged();
+        r.OnSceneLoaded = loaded =>
+        {
+            scene.NotifySceneChanged();
+            r.FreshScene = loaded.name;
+        };
         SceneManager.sceneLoaded += r.OnSceneLoaded;
         clock.Restart();
     }
@@ -284,6 +289,17 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         if (r.ScreenshotKey) RemoveRaylibScreenshots(raylibShotDirectory);
         // A hidden window may not wait for vsync; keep a paused window from spinning a core.
         if (!drawable) Raylib.WaitTime(1.0 / 60.0);
+        // How long players wait for a picture: the first frame of the run and of each scene.
+        if (r.Frames == 0)
+        {
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Debug.Log($"first frame drawn {since.TotalMilliseconds:0} ms after the process started");
+        }
+        if (drawable && r.FreshScene is { } fresh)
+        {
+            r.FreshScene = null;
+            Debug.Log($"first frame of scene '{fresh}' drawn");
+        }
         r.Frames++;
         return ok;
     }

@@ -114,6 +114,15 @@ internal sealed class InputBindings
         Add("Freeze", "Key.X");
         Add("FlyRefill", "Key.J");
         Add(VirtualInputs.FreeCursor, "Key.LeftAlt");
+        Add("MenuUp", "Key.Up");
+        Add("MenuUp", "Pad.DPadUp");
+        Add("MenuDown", "Key.Down");
+        Add("MenuDown", "Pad.DPadDown");
+        Add("MenuLeft", "Key.Left");
+        Add("MenuLeft", "Pad.DPadLeft");
+        Add("MenuRight", "Key.Right");
+        Add("MenuRight", "Pad.DPadRight");
+        Add("Submit", "Pad.A");
         return list;
     }
 

@@ -48,6 +48,9 @@ public sealed class AudioMixer : IEngineModule
     /// <summary>The current runtime's mixer if one was made; changing a setting on a source needs none.</summary>
     internal static AudioMixer? Existing => EngineRuntime.HasCurrent ? EngineRuntime.Current.FindModule<AudioMixer>() : null;
 
+    /// <summary>Whether an output (a sound device, or the silent output of headless runs) takes the mix.</summary>
+    public bool HasOutput { get; set; }
+
     /// <summary>Frames rendered since the mixer was made.</summary>
     public long SampleClock => Interlocked.Read(ref sampleClock);
 

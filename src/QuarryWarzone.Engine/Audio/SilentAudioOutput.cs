@@ -42,6 +42,7 @@ public sealed class SilentAudioOutput : IEngineModule
         }
         var output = new SilentAudioOutput(AudioMixer.For(runtime), mode);
         runtime.AddModule(output);
+        output.Mixer.HasOutput = true;
         return output;
     }
 

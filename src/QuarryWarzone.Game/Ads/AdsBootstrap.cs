@@ -3,10 +3,10 @@ using QuarryWarzone.Game.Services.AdNetwork;
 
 namespace QuarryWarzone.Game.Ads;
 
-/// <summary>Makes the run's ad facade with its back end on the first child, kept across scene loads, and initialises it.</summary>
+/// <summary>Makes the run's ad facade with its back end on the first child, kept across scene loads, and initialises it unless the start-up screens will.</summary>
 public static class AdsBootstrap
 {
-    public static AdManager Create(bool adsOff)
+    public static AdManager Create(bool adsOff, bool init = true)
     {
         var go = new GameObject("AdManager");
         EngineObject.DontDestroyOnLoad(go);
@@ -14,7 +14,7 @@ public static class AdsBootstrap
         facade.isCheatApk = adsOff;
         var backEnd = new GameObject("MediationAdsManager", go.transform).AddComponent<MediationAdsManager>();
         backEnd.appKey = AdNetworkSdk.Settings.AppKey;
-        facade.Init();
+        if (init) facade.Init();
         return facade;
     }
 }

@@ -8,7 +8,7 @@ public sealed class CommandLineParserTests
     public void Reads_every_option()
     {
         var r = CommandLineParser.Parse(["--scene", "GamePlay", "--env=2", "--ads", "off", "--data-dir", "/tmp/qw", "--frames", "120",
-            "--screenshot", "shot.png", "--seed", "-5", "--windowed", "1600x900", "--headless", "--spawn-allies", "50", "--spawn-enemies=60", "--msaa", "on"]);
+            "--screenshot", "shot.png", "--seed", "-5", "--windowed", "1600x900", "--headless", "--spawn-allies", "50", "--spawn-enemies=60", "--msaa", "on", "--startup", "consent-ad-test"]);
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
         Assert.Equal("GamePlay", o.Game.Scene);
@@ -25,6 +25,8 @@ public sealed class CommandLineParserTests
         Assert.False(o.Fullscreen);
         Assert.True(o.Headless);
         Assert.Equal((50, 60), (o.Game.SpawnAllies, o.Game.SpawnEnemies));
+        Assert.Equal(Game.Services.AdNetwork.StartUpFlow.ConsentAdTest, o.Game.StartUp);
+        Assert.Null(CommandLineParser.Parse([]).Options!.Game.StartUp);
     }
 
     [Fact]
@@ -56,6 +58,7 @@ public sealed class CommandLineParserTests
         { ["--scene", "Nowhere"], "valid scenes: SplashScene, MainMenu, GamePlay" },
         { ["--scene", "gameplay"], "valid scenes" },
         { ["--ads", "maybe"], "valid values: on, off" },
+        { ["--startup", "Consent"], "valid values: splash, consent, consent-ad-test" },
         { ["--frames", "0"], "at least 1" },
         { ["--frames"], "--frames" },
         { ["--scene", "--env", "1"], "--scene" },
@@ -110,7 +113,7 @@ public sealed class CommandLineParserTests
         Assert.Null(r.Options);
         Assert.Null(r.Error);
         Assert.Equal(CommandLineParser.Usage, r.Reply);
-        foreach (var usage in new[] { "--scene <NAME>", "--env <N>", "--ads <on|off>", "--data-dir <DIR>", "--frames <N>", "--screenshot <FILE>",
+        foreach (var usage in new[] { "--scene <NAME>", "--env <N>", "--ads <on|off>", "--startup <FLOW>", "--data-dir <DIR>", "--frames <N>", "--screenshot <FILE>",
             "--headless", "--seed <N>", "--spawn-allies <A>", "--spawn-enemies <B>", "--windowed <WxH>", "--fullscreen", "--msaa <on|off>", "--help" })
         {
             Assert.Contains(usage, r.Reply);

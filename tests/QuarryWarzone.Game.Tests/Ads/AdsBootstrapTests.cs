@@ -14,6 +14,9 @@ public sealed class AdsBootstrapTests
     {
         using var app = GameApp.CreateHeadless(new GameOptions { AdsOff = adsOff, LogToConsole = false });
         var facade = AdManager.Instance!;
+        // The splash starts the ads as it starts.
+        Assert.Null(facade.mediation);
+        app.RunFrames(1);
 
         Assert.Equal(adsOff, facade.isCheatApk);
         Assert.IsType<MediationAdsManager>(facade.mediation);

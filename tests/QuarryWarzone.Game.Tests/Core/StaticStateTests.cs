@@ -50,6 +50,7 @@ public sealed class StaticStateTests : FreshGameState
         ["GameController.MaxSpawnedCharacters"] = "a tuning number that only tests change",
         ["AdNetworkSettings.Json"] = "serializer options",
         ["AdNetworkSession.PlainCreative"] = "the creative drawn when the app gave none",
+        ["AppOpenSession.PlainCreative"] = "the creative drawn when the app gave none",
         ["AnalyticsApp.<DefaultInstance>k__BackingField"] = "the service's one app, which never changes",
         ["CrashReporterState.reporting"] = "a thread's guard against reporting from inside a report",
     };

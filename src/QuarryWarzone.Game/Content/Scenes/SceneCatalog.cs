@@ -10,8 +10,9 @@ public static class SceneCatalog
 
     private static Action<Scene> BuilderFor(string name, GameOptions options) => name switch
     {
-        SceneNames.SplashScene => InterimMenuScene.BuildSplash,
-        SceneNames.MainMenu => InterimMenuScene.BuildMainMenu,
+        SceneNames.SplashScene => StartUpScene.Builder(options),
+        SceneNames.MainMenu => MainMenuScene.Builder(options),
+        SceneNames.HomeScene => HomeSceneBuilder.Build,
         SceneNames.GamePlay => GamePlayScene.Builder(options),
         SceneNames.Menu => TankBattleScenes.BuildMenu,
         SceneNames.Battlefield => TankBattleScenes.BuildBattlefield,

@@ -9,6 +9,7 @@ public static class SceneNames
     public const string Menu = "Menu";
     public const string Battlefield = "Battlefield";
     public const string GameOver = "GameOver";
+    public const string HomeScene = "HomeScene";
 
-    public static readonly IReadOnlyList<string> BuildOrder = [SplashScene, MainMenu, GamePlay, Menu, Battlefield, GameOver];
+    public static readonly IReadOnlyList<string> BuildOrder = [SplashScene, MainMenu, GamePlay, Menu, Battlefield, GameOver, HomeScene];
 }

@@ -29,6 +29,7 @@ public sealed class AdNetworkSettings
     public const string DefaultRewardedUnitId = "qw_rewarded_main";
     public const string DefaultInterstitialUnitId = "qw_interstitial_main";
     public const string DefaultBannerUnitId = "qw_banner_main";
+    public const string DefaultAppOpenUnitId = "qw_appopen_main";
 
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -89,6 +90,35 @@ public sealed class AdNetworkSettings
 
     /// <summary>Whether the integration test suite answers a launch request (it only writes its report to the log).</summary>
     public bool TestSuiteEnabled { get; set; }
+
+    /// <summary>Which start-up the first scene holds: the loading bar at once, or the consent question first.</summary>
+    public StartUpFlow StartUp { get; set; } = StartUpFlow.Splash;
+
+    /// <summary>The app-open network's ad unit, loaded at start-up and on returning to the game.</summary>
+    public string AppOpenUnitId { get; set; } = DefaultAppOpenUnitId;
+
+    /// <summary>How long an app-open load takes.</summary>
+    public float AppOpenLoadSeconds { get; set; } = 2f;
+
+    public AdNetworkFailureMode AppOpenFailureMode { get; set; } = AdNetworkFailureMode.None;
+
+    /// <summary>An app-open ad's close button appears after this long.</summary>
+    public float AppOpenCloseDelaySeconds { get; set; } = 3f;
+
+    /// <summary>US dollars per thousand app-open impressions.</summary>
+    public double AppOpenEcpm { get; set; } = 8.0;
+
+    /// <summary>What the app-open network's consent form reports.</summary>
+    public AppOpenConsentStatus AppOpenConsent { get; set; } = AppOpenConsentStatus.NotRequired;
+
+    /// <summary>The window counts as left for another app once it has been unfocused or minimised this long.</summary>
+    public float ReturnAfterSeconds { get; set; } = 5f;
+
+    /// <summary>Whether the audio ad network has ads to play.</summary>
+    public bool AudioAdsFill { get; set; } = true;
+
+    /// <summary>How long an audio ad load takes.</summary>
+    public float AudioAdLoadSeconds { get; set; } = 1f;
 
     /// <summary>The settings in <paramref name="configDirectory"/>; writes the defaults there when the file is missing.</summary>
     public static AdNetworkSettings LoadOrCreate(string configDirectory)
@@ -155,6 +185,27 @@ public sealed class AdNetworkSettings
         InterstitialEcpm = Clamp(InterstitialEcpm, 0.0, 1000.0, d.InterstitialEcpm, "interstitialEcpm");
         RewardedEcpm = Clamp(RewardedEcpm, 0.0, 1000.0, d.RewardedEcpm, "rewardedEcpm");
         NonPersonalisedShare = Clamp(NonPersonalisedShare, 0.0, 1.0, d.NonPersonalisedShare, "nonPersonalisedShare");
+        AppOpenUnitId = Text(AppOpenUnitId, d.AppOpenUnitId, "appOpenUnitId");
+        AppOpenLoadSeconds = Clamp(AppOpenLoadSeconds, MinimumLatencySeconds, 60f, d.AppOpenLoadSeconds, "appOpenLoadSeconds");
+        AppOpenCloseDelaySeconds = Clamp(AppOpenCloseDelaySeconds, 0f, 60f, d.AppOpenCloseDelaySeconds, "appOpenCloseDelaySeconds");
+        AppOpenEcpm = Clamp(AppOpenEcpm, 0.0, 1000.0, d.AppOpenEcpm, "appOpenEcpm");
+        ReturnAfterSeconds = Clamp(ReturnAfterSeconds, 0f, 3600f, d.ReturnAfterSeconds, "returnAfterSeconds");
+        AudioAdLoadSeconds = Clamp(AudioAdLoadSeconds, 0f, 60f, d.AudioAdLoadSeconds, "audioAdLoadSeconds");
+        if (!Enum.IsDefined(StartUp))
+        {
+            Debug.LogWarning($"ad network setting startUp in {source} is not one of splash, consent, consent-ad-test; using splash");
+            StartUp = StartUpFlow.Splash;
+        }
+        if (!Enum.IsDefined(AppOpenFailureMode))
+        {
+            Debug.LogWarning($"ad network setting appOpenFailureMode in {source} is not one of none, never-fill, fail-load, fail-show; using none");
+            AppOpenFailureMode = AdNetworkFailureMode.None;
+        }
+        if (!Enum.IsDefined(AppOpenConsent))
+        {
+            Debug.LogWarning($"ad network setting appOpenConsent in {source} is not one of not-required, obtained, denied, error; using not-required");
+            AppOpenConsent = AppOpenConsentStatus.NotRequired;
+        }
         if (!Enum.IsDefined(FailureMode))
         {
             Debug.LogWarning($"ad network setting failureMode in {source} is not one of none, never-fill, fail-load, fail-show; using none");
@@ -180,6 +231,12 @@ public sealed class AdNetworkSettings
 
         string Text(string? value, string fallback, string name)
         {
+            // Ids and keys go into the log; a control character there could forge or hide log lines.
+            if (value is not null && value.Any(char.IsControl))
+            {
+                Debug.LogWarning($"ad network setting {name} in {source} holds control characters; using the built-in one");
+                return fallback;
+            }
             if (string.IsNullOrWhiteSpace(value))
             {
                 Debug.LogWarning($"ad network setting {name} in {source} is empty; using the built-in one");

@@ -13,8 +13,7 @@ public sealed class EnvironmentWalkTests
     {
         public Walker(int env)
         {
-            App = GameApp.CreateHeadless(new GameOptions { Env = env, LogToConsole = false });
-            App.LoadScene(SceneNames.GamePlay);
+            App = GameApp.CreateHeadless(new GameOptions { Scene = SceneNames.GamePlay, Env = env, LogToConsole = false });
             App.RunFrames(5);
             Player = GameObject.FindWithTag("Player")!;
             Root = GameObject.Find(EnvironmentBuilder.RootNames[env])!;

@@ -12,7 +12,8 @@ public sealed class RangeFixture : IDisposable
 {
     public RangeFixture()
     {
-        App = GameApp.CreateHeadless(new GameOptions { LogToConsole = false });
+        // Started past the start-up screens, so no app-open ad comes up over the range.
+        App = GameApp.CreateHeadless(new GameOptions { Scene = SceneNames.HomeScene, LogToConsole = false });
         SceneManager.SetBuildList([.. SceneManager.BuildList, SceneCatalog.TestRange]);
         App.LoadScene(SceneCatalog.TestRange.Name);
         Player = GameObject.FindWithTag("Player")!;

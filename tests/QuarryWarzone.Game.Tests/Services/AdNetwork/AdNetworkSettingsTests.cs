@@ -98,6 +98,23 @@ public sealed class AdNetworkSettingsTests : FreshGameState
         Assert.Contains(LoggedAtLeast(LogType.Warning), m => m.Contains("directory", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Start_up_and_app_open_settings_fall_back_with_a_warning_and_an_id_with_control_characters_is_not_taken()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, """{ "startUp": "consent", "appOpenUnitId": "qw\nforged line", "appOpenFailureMode": 9, "appOpenConsent": "denied", "returnAfterSeconds": -2 }""");
+
+        var s = AdNetworkSettings.LoadOrCreate(dir);
+
+        Assert.Equal(StartUpFlow.Consent, s.StartUp);
+        Assert.Equal(AdNetworkSettings.DefaultAppOpenUnitId, s.AppOpenUnitId);
+        Assert.Equal(AdNetworkFailureMode.None, s.AppOpenFailureMode);
+        Assert.Equal(AppOpenConsentStatus.Denied, s.AppOpenConsent);
+        Assert.Equal(0f, s.ReturnAfterSeconds);
+        Assert.Equal(3, LoggedAtLeast(LogType.Warning).Count());
+        Assert.DoesNotContain(LoggedAtLeast(LogType.Warning), m => m.Contains("forged", StringComparison.Ordinal));
+    }
+
     public override void Dispose()
     {
         base.Dispose();
