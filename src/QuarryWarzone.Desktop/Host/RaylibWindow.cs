@@ -238,8 +238,10 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         {
             try
             {
-                r.Scene!.Render(RenderWorld.Current, w, h);
+                var world = RenderWorld.Current;
+                r.Scene!.Render(world, w, h);
                 r.Ui.Draw(w, h);
+                HostStats.Current.Report(world.LastFrame.drawCalls, r.Ui.LastItemCount);
             }
             catch (Exception e) when (r.RenderFailures < 5)
             {

@@ -103,6 +103,14 @@ internal sealed class InputBindings
         Add("FlyRefill", "Pad.DPadDown");
         Add("Missions", "Pad.DPadUp");
         Add(VirtualInputs.FreeCursor, "Key.LeftAlt");
+        Add("TimePause", "Key.P");
+        Add("TimeSlower", "Key.Comma");
+        Add("TimeFaster", "Key.Period");
+        Add("Undo", "Key.Z");
+        Add("Cleanup", "Key.Backspace");
+        Add("SpawnPlace", "Mouse.Middle");
+        Add("BattleOptions", "Key.O");
+        Add("PerfOverlay", "Key.F3");
         return list;
     }
 

@@ -14,4 +14,9 @@ public sealed class GameplayHud
 
     /// <summary>The allies window's notice that animals live only in the forest.</summary>
     public required GameObject MsgForAnimalTab { get; init; }
+
+    public required SpawnMenuHooks SpawnMenu { get; init; }
+
+    /// <summary>Frees the pointer while any of its dialogs is open; later dialogs join its list.</summary>
+    public required DialogPointerRelease Pointer { get; init; }
 }

@@ -58,14 +58,16 @@ public static class GamePlayScene
             controller.Animals.Add(animal);
         }
 
+        LoadScenario? scenario = null;
         if (options.SpawnAllies > 0 || options.SpawnEnemies > 0)
         {
-            var scenario = new GameObject("LoadScenario").AddComponent<LoadScenario>();
+            scenario = new GameObject("LoadScenario").AddComponent<LoadScenario>();
             scenario.allies = options.SpawnAllies;
             scenario.enemies = options.SpawnEnemies;
             scenario.reinforce = options.Reinforce;
             scenario.allyTemplates = [.. CharacterTemplates.Allies];
             scenario.enemyTemplates = [.. CharacterTemplates.Enemies];
         }
+        SandboxHudBuilder.Build(hud, controller, controller.firstPersonPlayer!, scenario);
     }
 }
