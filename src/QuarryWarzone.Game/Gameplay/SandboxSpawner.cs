@@ -24,6 +24,9 @@ public sealed class SandboxSpawner : Behaviour
     public GameController? controller;
     public Camera? aimCamera;
     public float aimReach = 80f;
+
+    /// <summary>Aimed nearer than this (at his own feet), the placement goes this far out along his view instead.</summary>
+    public float nearestPlace = 2.5f;
     public List<SpawnProp> props = new();
 
     /// <summary>Shows what the last action did ("nothing to undo"); optional.</summary>
@@ -120,6 +123,16 @@ public sealed class SandboxSpawner : Behaviour
             if (!Physics.Raycast(before, -Vector3.UnitY, out var floor, aimReach, AimMask, QueryTriggerInteraction.Ignore) || floor.normal.Y < 0.5f) return false;
             point = floor.point;
         }
+        var flat = new Vector3(point.X - eye.position.X, 0f, point.Z - eye.position.Z);
+        if (flat.LengthSquared() < nearestPlace * nearestPlace)
+        {
+            // Aimed at his own feet: nothing is dropped onto the player, it goes a step out along his view.
+            var along = new Vector3(eye.forward.X, 0f, eye.forward.Z);
+            along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : Vector3.UnitZ;
+            var above = new Vector3(eye.position.X, eye.position.Y, eye.position.Z) + along * nearestPlace;
+            if (!Physics.Raycast(above, -Vector3.UnitY, out var floor, aimReach, AimMask, QueryTriggerInteraction.Ignore) || floor.normal.Y < 0.5f) return false;
+            point = floor.point;
+        }
         var toPlayer = eye.position - point;
         yaw = MathF.Atan2(toPlayer.X, toPlayer.Z) * MathUtil.Rad2Deg;
         return true;
@@ -149,7 +162,7 @@ public sealed class SandboxSpawner : Behaviour
                 removed++;
             }
         }
-        report?.Invoke($"REMOVED {removed}");
+        report?.Invoke(removed == 0 ? "NOTHING TO REMOVE" : $"REMOVED {removed} {KindWords(kind, removed)}");
         Debug.Log($"cleanup of {kind.ToString().ToLowerInvariant()}: {removed} removed");
         return removed;
     }
@@ -166,7 +179,27 @@ public sealed class SandboxSpawner : Behaviour
         return n;
     }
 
+    private static string KindWords(CleanupKind kind, int n) => kind switch
+    {
+        CleanupKind.Enemies => n == 1 ? "ENEMY" : "ENEMIES",
+        CleanupKind.Allies => n == 1 ? "ALLY" : "ALLIES",
+        CleanupKind.Bodies => n == 1 ? "DEAD BODY" : "DEAD BODIES",
+        CleanupKind.Props => n == 1 ? "PROP" : "PROPS",
+        _ => n == 1 ? "THING" : "THINGS",
+    };
+
     private static bool IsBoss(GameObject go) => go.GetComponent<NpcAi>() is { isBoss: true };
 
-    private static string Caption(string name) => name.Replace("(Clone)", "", StringComparison.Ordinal).Trim().ToUpperInvariant();
+    /// <summary>"AllyRifleman(Clone)" reads "ALLY RIFLEMAN".</summary>
+    private static string Caption(string name)
+    {
+        var bare = name.Replace("(Clone)", "", StringComparison.Ordinal).Trim();
+        var sb = new System.Text.StringBuilder();
+        for (var i = 0; i < bare.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(bare[i]) && char.IsLower(bare[i - 1])) sb.Append(' ');
+            sb.Append(char.ToUpperInvariant(bare[i]));
+        }
+        return sb.ToString();
+    }
 }

@@ -83,7 +83,7 @@ public sealed class TimeControls : Behaviour
         var speed = $"{Speed:0.##}x";
         indicatorText.text = paused
             ? $"PAUSED  ({speed})   [{Key(PauseAction, "P")}] resume"
-            : $"SLOW MOTION  {speed}   [{Key(SlowerAction, ",")}] [{Key(FasterAction, ".")}]";
+            : $"SLOW MOTION  {speed}    [{Key(SlowerAction, ",")}] slower   [{Key(FasterAction, ".")}] faster";
     }
 
     private static string Key(string action, string fallback) => EngineInput.GetBindingLabel(action) ?? fallback;

@@ -69,7 +69,7 @@ public sealed class SandboxSpawnerTests
 
         Assert.True(first.IsDestroyed && third.IsDestroyed);
         Assert.Equal((0, 0), Sides());
-        Assert.Equal("NOTHING TO UNDO", s.Reports[^1]);
+        Assert.Equal(["REMOVED ENEMY RIFLEMAN", "REMOVED ALLY RIFLEMAN", "NOTHING TO UNDO"], s.Reports[^3..]);
     }
 
     [Fact]
@@ -134,6 +134,24 @@ public sealed class SandboxSpawnerTests
         Assert.Empty(s.Spawner.PlaceCharacter());
         Assert.Equal(0, s.Game.SpawnedCount);
         Assert.Equal("AIM AT THE GROUND TO PLACE", s.Reports[^1]);
+    }
+
+    [Fact]
+    public void Aimed_at_his_own_feet_the_placement_goes_a_step_out_and_faces_him()
+    {
+        using var s = new Sandbox();
+        var eye = s.Spawner.aimCamera!.transform;
+        var player = s.Game.Controller.firstPersonPlayer!.transform;
+        eye.position = player.position + new Vector3(0f, 1.6f, 0f);
+        eye.LookAt(player.position + player.forward * 0.3f - new Vector3(0f, 2f, 0f));
+
+        var crate = s.Crate();
+
+        var flat = crate.transform.position - player.position;
+        flat.Y = 0f;
+        Assert.InRange(flat.Length(), 2.4f, 2.6f);
+        s.Spawner.Undo();
+        Assert.Equal("REMOVED CRATE", s.Reports[^1]);
     }
 
     // allies, enemies, bodies, props left after the cleanup of a field of 2 allies, 3 enemies, 1 body and 2 props.

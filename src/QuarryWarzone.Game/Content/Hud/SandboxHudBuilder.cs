@@ -38,9 +38,10 @@ public static class SandboxHudBuilder
         var ui = hud.Controller;
         var root = ui.transform;
         var tuning = SandboxToolsTable.Player;
+        var built = root.Children.ToArray();
 
         var notice = root.gameObject.AddComponent<TimedNotice>();
-        notice.label = Ui.Label("SandboxNotice", root, TopCenter, new Vector2(0f, -290f), new Vector2(1400f, 110f), "", 36, TextAnchor.MiddleCenter, HudLook.Title);
+        notice.label = Ui.Label("SandboxNotice", root, TopCenter, new Vector2(0f, -370f), new Vector2(1400f, 110f), "", 36, TextAnchor.MiddleCenter, HudLook.Title);
         notice.label.gameObject.SetActive(false);
 
         BuildTimeControls(root);
@@ -50,6 +51,7 @@ public static class SandboxHudBuilder
         spawner.controller = controller;
         spawner.aimCamera = player.GetComponentInChildren<Camera>();
         spawner.aimReach = tuning.AimReach;
+        spawner.nearestPlace = tuning.NearestPlace;
         spawner.props.AddRange(hud.SpawnMenu.Props);
         spawner.report = text => notice.Show(text, 2f);
         SpawnHistory.Current.Capacity = tuning.UndoHistory;
@@ -75,11 +77,8 @@ public static class SandboxHudBuilder
         watch.hud = ui;
         watch.noticeSeconds = tuning.NoticeSeconds;
 
-        BuildOverlay(root, tuning.FrameGraphSeconds);
-
-        // The pause menu and the loading cover stay over everything added here.
-        root.Find("PausePanel")?.SetAsLastSibling();
-        root.Find("Loading")?.SetAsLastSibling();
+        var overlay = BuildOverlay(root, tuning.FrameGraphSeconds);
+        KeepLayers(built, [cleanup.transform, battle.transform], overlay);
         return spawner;
     }
 
@@ -87,7 +86,7 @@ public static class SandboxHudBuilder
     {
         var controls = root.gameObject.AddComponent<TimeControls>();
         controls.speeds.AddRange([TimeSpeedTable.Quarter.Scale, TimeSpeedTable.Half.Scale, TimeSpeedTable.Normal.Scale]);
-        var badge = Ui.Image("TimeIndicator", root, TopCenter, new Vector2(0f, -215f), new Vector2(760f, 64f), Color.FromBytes(20, 40, 70).WithAlpha(0.85f), Sprite.RoundedPanel(16f));
+        var badge = Ui.Image("TimeIndicator", root, TopCenter, new Vector2(0f, -250f), new Vector2(760f, 64f), Color.FromBytes(20, 40, 70).WithAlpha(0.85f), Sprite.RoundedPanel(16f));
         badge.rectTransform!.pivot = new Vector2(0.5f, 0.5f);
         controls.indicatorText = Ui.Label("Text", badge.transform, Center, Vector2.Zero, new Vector2(740f, 60f), "", 34, TextAnchor.MiddleCenter, Color.FromBytes(150, 210, 255));
         controls.indicator = badge.gameObject;
@@ -163,7 +162,28 @@ public static class SandboxHudBuilder
         return window;
     }
 
-    private static void BuildOverlay(Transform root, float graphSeconds)
+    /// <summary>
+    /// The readouts and buttons added here sit with the HUD's own, under the windows and dialogs (from the death fade
+    /// on) that were built before them; the new dialogs join those, and the overlay, the pause menu and the loading
+    /// cover stay on top.
+    /// </summary>
+    private static void KeepLayers(Transform[] built, Transform[] dialogs, Transform overlay)
+    {
+        var from = Array.FindIndex(built, t => t.name == "DeathFade");
+        if (from < 0) from = built.Length;
+        foreach (var t in built[from..])
+        {
+            if (t.name is not ("PausePanel" or "Loading")) t.SetAsLastSibling();
+        }
+        foreach (var t in dialogs) t.SetAsLastSibling();
+        overlay.SetAsLastSibling();
+        foreach (var t in built[from..])
+        {
+            if (t.name is "PausePanel" or "Loading") t.SetAsLastSibling();
+        }
+    }
+
+    private static Transform BuildOverlay(Transform root, float graphSeconds)
     {
         var overlay = root.gameObject.AddComponent<PerformanceOverlay>();
         overlay.graphSeconds = graphSeconds;
@@ -185,6 +205,7 @@ public static class SandboxHudBuilder
         Ui.Label("GraphTitle", panel.transform, new Vector2(0f, 0f), new Vector2(20f, 148f), new Vector2(520f, 30f), $"frame times, last {graphSeconds:0} s (line: 60 fps)", 20, TextAnchor.MiddleLeft, Color.white.WithAlpha(0.7f)).rectTransform!.pivot = new Vector2(0f, 0.5f);
         overlay.panel = panel.gameObject;
         panel.gameObject.SetActive(false);
+        return panel.transform;
     }
 
     private static string Key(string action, string fallback) => Engine.Input.Input.GetBindingLabel(action) ?? fallback;

@@ -100,4 +100,20 @@ public sealed class SandboxHudTests
         Press(f, PerformanceOverlay.ToggleAction);
         Assert.False(overlay.Shown);
     }
+
+    [Fact]
+    public void The_new_buttons_and_badges_are_drawn_under_every_dialog_and_the_pause_menu_and_cover_stay_on_top()
+    {
+        using var f = new GameplayFixture();
+        var names = GameUIController.instance!.transform.Children.Select(t => t.name).ToList();
+
+        foreach (var hudItem in new[] { "CleanupButton", "TimeIndicator", "SandboxNotice" })
+        {
+            foreach (var dialog in new[] { "DeathFade", "AliasBg", "MissionWindow", "FailedPanel", "CleanupMenu", "BattleOptions" })
+            {
+                Assert.True(names.IndexOf(hudItem) >= 0 && names.IndexOf(hudItem) < names.IndexOf(dialog), $"{hudItem} is drawn under {dialog}");
+            }
+        }
+        Assert.Equal(["PerformanceOverlay", "PausePanel", "Loading"], names[^3..]);
+    }
 }
