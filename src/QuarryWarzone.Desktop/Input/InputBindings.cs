@@ -108,6 +108,7 @@ internal sealed class InputBindings
         Add("TimeFaster", "Key.Period");
         Add("Undo", "Key.Z");
         Add("Cleanup", "Key.Backspace");
+        Add("Cleanup", "Pad.X");
         Add("SpawnPlace", "Mouse.Middle");
         Add("BattleOptions", "Key.O");
         Add("PerfOverlay", "Key.F3");
