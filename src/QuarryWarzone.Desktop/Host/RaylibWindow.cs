@@ -225,7 +225,8 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         r.ScreenshotKey = r.Devices.WasKeyPressed(KeyboardKey.F12);
         if (r.ScreenshotKey) Directory.CreateDirectory(r.ScreenshotDirectory);
         var toggle = r.Devices.WasKeyPressed(KeyboardKey.F11);
-        var captureChanged = r.Cursor.Update(focused, Time.timeScale, r.Mapper!.IsHeld(VirtualInputs.FreeCursor, r.Devices));
+        var held = TimeScaleOwner.Existing?.IsPaused ?? Time.timeScale <= 0f;
+        var captureChanged = r.Cursor.Update(focused, held, r.Mapper!.IsHeld(VirtualInputs.FreeCursor, r.Devices));
         // A free pointer belongs to menus, dialogs and the HUD: its motion must not turn the view, nor its buttons fire.
         r.Mapper.Apply(input, r.Devices, ignoreMouseMotion: captureChanged || !focused || !r.Cursor.Captured, ignoreMouseButtons: !r.Cursor.Captured);
         r.Devices.EndRead();
@@ -251,12 +252,14 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         {
             try
             {
+                var world = RenderWorld.Current;
                 splitClock.Restart();
-                r.Scene!.Render(RenderWorld.Current, w, h);
+                r.Scene!.Render(world, w, h);
                 sceneMs = splitClock.Elapsed.TotalMilliseconds;
                 splitClock.Restart();
                 r.Ui.Draw(w, h);
                 uiMs = splitClock.Elapsed.TotalMilliseconds;
+                HostStats.Current.Report(world.LastFrame.drawCalls, r.Ui.LastItemCount);
             }
             catch (Exception e) when (r.RenderFailures < 5)
             {

@@ -123,6 +123,14 @@ internal sealed class InputBindings
         Add("MenuRight", "Key.Right");
         Add("MenuRight", "Pad.DPadRight");
         Add("Submit", "Pad.A");
+        Add("TimePause", "Key.P");
+        Add("TimeSlower", "Key.Comma");
+        Add("TimeFaster", "Key.Period");
+        Add("Undo", "Key.Z");
+        Add("Cleanup", "Key.Backspace");
+        Add("SpawnPlace", "Mouse.Middle");
+        Add("BattleOptions", "Key.O");
+        Add("PerfOverlay", "Key.F3");
         return list;
     }
 

@@ -146,6 +146,8 @@ internal readonly record struct InputControl(InputControl.Kind kind, int code)
         KeyboardKey.RightAlt => "Right Alt",
         KeyboardKey.PageUp => "PgUp",
         KeyboardKey.PageDown => "PgDn",
+        KeyboardKey.Comma => ",",
+        KeyboardKey.Period => ".",
         _ => key.ToString(),
     };
 

@@ -97,6 +97,9 @@ internal sealed class UiRenderer
         IsLoaded = false;
     }
 
+    /// <summary>Interface items collected for the last frame drawn.</summary>
+    public int LastItemCount { get; private set; }
+
     /// <summary>Draws the UI for a window of this size into the current render target.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
@@ -109,6 +112,7 @@ internal sealed class UiRenderer
         if (!EngineRuntime.HasCurrent || screenWidth <= 0 || screenHeight <= 0) return;
         items.Clear();
         EventSystem.current.CollectItems(screenWidth, screenHeight, items);
+        LastItemCount = items.Count;
         foreach (var item in items)
         {
             switch (item.graphic)

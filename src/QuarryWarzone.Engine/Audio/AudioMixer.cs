@@ -23,6 +23,7 @@ public sealed class AudioMixer : IEngineModule
     private long sampleClock;
     private long nextSerial;
     private float listenerVolume = 1f;
+    private float worldPitch = 1f;
     private bool listenerPaused;
     private bool voiceLimitWarned;
     private bool shutDown;
@@ -81,6 +82,30 @@ public sealed class AudioMixer : IEngineModule
             lock (gate) listenerVolume = value;
         }
     }
+
+    /// <summary>
+    /// Playback speed applied on top of each positioned (3D) source's own pitch, so the world's sounds can follow
+    /// the game's speed while the interface and music, which are flat, keep theirs. 0..3; 0 holds them silent where
+    /// they are; not a number is ignored.
+    /// </summary>
+    public float WorldPitch
+    {
+        get => Volatile.Read(ref worldPitch);
+        set
+        {
+            if (float.IsNaN(value)) return;
+            lock (gate)
+            {
+                worldPitch = Math.Clamp(value, 0f, 3f);
+                foreach (var v in voices)
+                {
+                    if (v.inUse && v.owner is not null) v.SetPitch(PitchOf(v.owner), OutputSampleRate);
+                }
+            }
+        }
+    }
+
+    private float PitchOf(AudioSource owner) => owner.spatialBlend > 0f ? owner.pitch * worldPitch : owner.pitch;
 
     internal bool ListenerPaused
     {
@@ -189,7 +214,7 @@ public sealed class AudioMixer : IEngineModule
                 v.Begin(owner, clip, oneShot, volumeScale, nextSerial++);
                 v.loop = !oneShot && owner.loop;
                 v.ignoreListenerPause = owner.ignoreListenerPause;
-                v.SetPitch(owner.pitch, OutputSampleRate);
+                v.SetPitch(PitchOf(owner), OutputSampleRate);
                 v.SetTargets(left, right, snap: true);
             }
             else if (!voiceLimitWarned)
@@ -286,11 +311,11 @@ public sealed class AudioMixer : IEngineModule
         }
     }
 
-    private static void Apply(AudioVoice v, AudioSource owner, float left, float right)
+    private void Apply(AudioVoice v, AudioSource owner, float left, float right)
     {
         if (!v.oneShot) v.loop = owner.loop;
         v.ignoreListenerPause = owner.ignoreListenerPause;
-        v.SetPitch(owner.pitch, OutputSampleRate);
+        v.SetPitch(PitchOf(owner), OutputSampleRate);
         v.SetTargets(left, right, snap: false);
     }
 

@@ -43,6 +43,9 @@ public static class Physics
     /// <summary>Pushes transform and collider changes made by code to the physics now rather than at the next step.</summary>
     public static void SyncTransforms() => World.SyncTransforms();
 
+    /// <summary>Rigid bodies in the current world.</summary>
+    public static int RigidbodyCount => World.RigidbodyCount;
+
     // ---- rays ----
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,

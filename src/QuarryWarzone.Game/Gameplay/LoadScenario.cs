@@ -109,12 +109,13 @@ public sealed class LoadScenario : Behaviour
         // Each side is kept at what it stood at when the fight began.
         allySide.size = allySide.soldiers.Count;
         enemySide.size = enemySide.soldiers.Count;
-        if (!reinforce) yield break;
+        // Reinforcement can be switched on and off during the battle, so the watch goes on either way.
         var wait = new WaitForSeconds(reinforceInterval);
         while (true)
         {
             yield return wait;
             if (!Exists(controller) || controller.IsDestroyed) yield break;
+            if (!reinforce) continue;
             if (controller.firstPersonPlayer is { IsDestroyed: false } player) playerAt = player.transform.position;
             WithSpawner(controller, () =>
             {

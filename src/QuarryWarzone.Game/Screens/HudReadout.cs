@@ -14,7 +14,9 @@ public sealed class HudReadout : Behaviour
     public PlayerController? player;
     public Text? health;
     public Text? kills;
-    public Text? forces;
+    /// <summary>The allies' and enemies' counts, each label in its side's colour.</summary>
+    public Text? alliesCount;
+    public Text? enemiesCount;
     public Text? playTime;
     public GameUIController? hud;
 
@@ -50,11 +52,15 @@ public sealed class HudReadout : Behaviour
         {
             if (npc.faction == NpcRegistry.AlliedFaction) allies++;
         }
-        if ((allies != shownAllies || hostiles != shownHostiles) && forces is not null)
+        if (allies != shownAllies && alliesCount is not null)
         {
             shownAllies = allies;
+            alliesCount.text = $"ALLIES {allies}";
+        }
+        if (hostiles != shownHostiles && enemiesCount is not null)
+        {
             shownHostiles = hostiles;
-            forces.text = $"ALLIES {allies}   ENEMIES {hostiles}";
+            enemiesCount.text = $"ENEMIES {hostiles}";
         }
     }
 }

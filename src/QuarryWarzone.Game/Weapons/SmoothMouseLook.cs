@@ -59,7 +59,14 @@ public sealed class SmoothMouseLook : Behaviour
     public void Look(float lookX, float lookY)
     {
         var t = Time.timeScale;
-        if (t <= 0f || Time.smoothDeltaTime <= 0f) return;
+        var frame = Time.smoothDeltaTime;
+        if (PlayersOwnSpeed(t))
+        {
+            // The player's own pause and slow motion stop the world, not his eyes.
+            t = 1f;
+            frame = Time.unscaledDeltaTime;
+        }
+        if (t <= 0f || frame <= 0f) return;
         var s = sensitivityAmt;
 
         var previousYaw = rotationX;
@@ -95,7 +102,7 @@ public sealed class SmoothMouseLook : Behaviour
         var tr = myTransform ?? transform;
         if (Time.time - playerMovedTime > 0.1f)
         {
-            var factor = MathUtil.Clamp01(smoothSpeed * Time.smoothDeltaTime * 60f / t);
+            var factor = MathUtil.Clamp01(smoothSpeed * frame * 60f / t);
             tr.rotation = Quaternion.Slerp(tr.rotation, target, factor);
         }
         else
@@ -105,6 +112,10 @@ public sealed class SmoothMouseLook : Behaviour
         var e = tr.eulerAngles;
         tr.rotation = QuaternionUtil.Euler(e.X, e.Y, 0f);
     }
+
+    /// <summary>True when the time scale is the speed the player chose himself and nothing holds the game.</summary>
+    private static bool PlayersOwnSpeed(float timeScale) =>
+        TimeScaleOwner.Existing is { IsPaused: false } owner && owner.PlayerScale != 1f && owner.PlayerScale == timeScale;
 
     /// <summary>Wraps an angle to (-360, 360) with the sign of the input, then clamps it.</summary>
     public static float ClampAngle(float angle, float min, float max)

@@ -19,7 +19,7 @@ public sealed class GameplayHudWindowTests(SharedWindow window)
     [DisplayTheory]
     [InlineData("failed", 1920, 1080, 300f)]
     [InlineData("failed", 1280, 720, 300f)]
-    [InlineData("allies", 1280, 720, 410f)]
+    [InlineData("allies", 1280, 720, 500f)]
     [InlineData("rating", 1920, 1080, 300f)]
     public void A_dialog_is_drawn_over_the_hud_in_the_middle_of_the_window(string dialog, int width, int height, float halfHeight)
     {

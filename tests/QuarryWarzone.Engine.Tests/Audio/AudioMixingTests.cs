@@ -250,4 +250,44 @@ public class AudioMixingTests
 
         Assert.Equal(0.25f + 0.05f, later[^1], 1e-5f);
     }
+
+    [Theory]
+    [InlineData(1f, 0.5f, true, 0.5)]
+    [InlineData(1f, 0.5f, false, 0.5)]
+    [InlineData(1f, 0.25f, false, 0.25)]
+    [InlineData(0f, 0.5f, false, 1.0)]
+    public void World_pitch_slows_positioned_sounds_and_leaves_flat_ones_alone(float spatialBlend, float worldPitch, bool setBeforePlay, double step)
+    {
+        var f = new AudioFixture();
+        new GameObject("camera").AddComponent<AudioListener>();
+        var source = f.Source(AudioFixture.Ramp(1000));
+        source.spatialBlend = spatialBlend;
+        source.transform.position = new Vector3(0, 0, 1);
+        if (setBeforePlay) f.Mixer.WorldPitch = worldPitch;
+        source.Play();
+        if (!setBeforePlay) f.Mixer.WorldPitch = worldPitch;
+
+        var left = AudioFixture.Left(f.Render(100));
+
+        for (var k = 0; k < left.Length; k++) Assert.Equal((float)((k * step + 1) / 10000), left[k], 1e-6f);
+    }
+
+    [Fact]
+    public void World_pitch_zero_holds_a_positioned_sound_where_it_is_until_speed_returns()
+    {
+        var f = new AudioFixture();
+        new GameObject("camera").AddComponent<AudioListener>();
+        var source = f.Source(AudioFixture.Ramp(1000));
+        source.spatialBlend = 1f;
+        source.transform.position = new Vector3(0, 0, 1);
+        source.Play();
+        f.Render(10);
+
+        f.Mixer.WorldPitch = 0f;
+        Assert.All(f.Render(200), v => Assert.Equal(0f, v));
+        f.Mixer.WorldPitch = 1f;
+
+        Assert.Equal(11 / 10000f, AudioFixture.Left(f.Render(1))[0], 1e-6f);
+        Assert.True(source.isPlaying);
+    }
 }

@@ -20,24 +20,52 @@ public static class AlliesWindowBuilder
     private static readonly Vector2 ButtonSize = new(300f, 110f);
 
     /// <summary>Builds the window hidden under <paramref name="root"/>; returns the animals' forest-only notice.</summary>
-    public static GameObject Build(GameUIController ui, Transform root, EventManager events)
+    public static GameObject Build(GameUIController ui, Transform root, EventManager events, SpawnMenuHooks hooks)
     {
-        var window = HudLook.Dialog("AliasBg", root, new Vector2(1400f, 820f), "SPAWN MENU", out var panel);
+        var window = HudLook.Dialog("AliasBg", root, new Vector2(1400f, 1000f), "SPAWN MENU", out var panel);
         ui.aliasBg = window;
-        Row(panel, "ALLIES", 190f, CharacterTemplates.Allies, events, Color.FromBytes(60, 96, 60));
-        Row(panel, "ENEMIES", 20f, CharacterTemplates.Enemies, events, Color.FromBytes(116, 56, 48));
-        Row(panel, "ANIMALS", -150f, CharacterTemplates.Animals, events, Color.FromBytes(104, 84, 52));
+        Row(panel, "ALLIES", 270f, CharacterTemplates.Allies, events, Color.FromBytes(60, 96, 60), hooks, window);
+        Row(panel, "ENEMIES", 110f, CharacterTemplates.Enemies, events, Color.FromBytes(116, 56, 48), hooks, window);
+        Row(panel, "ANIMALS", -50f, CharacterTemplates.Animals, events, Color.FromBytes(104, 84, 52), hooks, window);
+        PropRow(panel, -210f, hooks, window);
         // The notice covers the animal buttons outside the forest (and takes their clicks); the gameplay start switches it.
-        var msg = Ui.Image("AnimalsOnlyInForest", panel, new Vector2(0.5f, 0.5f), new Vector2(100f, -150f), new Vector2(1020f, 140f), Color.FromBytes(30, 36, 32), Sprite.RoundedPanel(14f), raycastTarget: true);
+        var msg = Ui.Image("AnimalsOnlyInForest", panel, new Vector2(0.5f, 0.5f), new Vector2(100f, -50f), new Vector2(1020f, 140f), Color.FromBytes(30, 36, 32), Sprite.RoundedPanel(14f), raycastTarget: true);
         Ui.Label("Text", msg.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 110f), "Animals live in the forest", 34, TextAnchor.MiddleCenter, HudLook.Title);
         // Its key is the spawn menu button's: while the window is open only its own buttons take keys, so the one
         // key opens the window from the HUD and closes it from here, never both in one press.
-        var close = HudLook.RowButton("Close", panel, 0f, "CLOSE  [B]", HudLook.Neutral, () => window.SetActive(false), "SpawnMenu");
-        if (close.transform.Find("Text")?.GetComponent<Text>() is { } label) KeyCaption.Attach(label, "SpawnMenu");
+        var close = HudLook.RowButton("Close", panel, -380f, "CLOSE  [B]", HudLook.Neutral, () => window.SetActive(false), "SpawnMenu");
+        ShowsKey(close, "SpawnMenu");
+        ShowsKey(HudLook.RowButton("Undo", panel, 0f, "UNDO  [Z]", HudLook.Decline, () => hooks.Undo?.Invoke(), "Undo"), "Undo");
+        var options = HudLook.RowButton("BattleOptions", panel, 380f, "BATTLE  [O]", HudLook.Neutral, () => hooks.BattleOptions?.Invoke(), "BattleOptions");
+        ShowsKey(options, "BattleOptions");
+        Ui.Label("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 162f), new Vector2(1300f, 40f), "a choice is placed where you aim; middle mouse places another", 26, TextAnchor.MiddleCenter, Color.white.WithAlpha(0.75f));
         return msg.gameObject;
     }
 
-    private static void Row(Transform panel, string title, float y, IReadOnlyList<GameObject> templates, EventManager events, Color color)
+    private static void ShowsKey(Button button, string action)
+    {
+        if (button.transform.Find("Text")?.GetComponent<Text>() is { } label) KeyCaption.Attach(label, action);
+    }
+
+    private static void PropRow(Transform panel, float y, SpawnMenuHooks hooks, GameObject window)
+    {
+        var row = Ui.Rect("PROPS", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(1300f, 150f));
+        Ui.Label("Title", row.transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(200f, 50f), "PROPS", 30, TextAnchor.MiddleLeft);
+        for (var i = 0; i < hooks.Props.Count; i++)
+        {
+            var prop = hooks.Props[i];
+            var x = 260f + i * (ButtonSize.X + 40f);
+            var button = Ui.Button(prop.Name, row.transform, new Vector2(0f, 0.5f), new Vector2(x, 0f), ButtonSize, prop.Name.ToUpperInvariant(), Color.FromBytes(84, 84, 96), null, 28);
+            button.GetComponent<RectTransform>()!.pivot = new Vector2(0f, 0.5f);
+            button.onClick.AddListener(() =>
+            {
+                window.SetActive(false);
+                hooks.PropChosen?.Invoke(prop);
+            });
+        }
+    }
+
+    private static void Row(Transform panel, string title, float y, IReadOnlyList<GameObject> templates, EventManager events, Color color, SpawnMenuHooks hooks, GameObject window)
     {
         var row = Ui.Rect(title, panel, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(1300f, 150f));
         Ui.Label("Title", row.transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(200f, 50f), title, 30, TextAnchor.MiddleLeft);
@@ -63,6 +91,9 @@ public static class AlliesWindowBuilder
                     return;
                 }
                 events.CreateCloneByWeapon(chosen);
+                // The window closes so the player sees the choice land where he aims.
+                window.SetActive(false);
+                hooks.CharacterChosen?.Invoke(chosen);
             });
         }
     }

@@ -25,4 +25,9 @@ public sealed class GameplayHud
     public required IReadOnlyList<Powers.ShowGrenadeCount> GrenadeButtons { get; init; }
 
     public required GameObject ScopeOverlay { get; init; }
+
+    public required SpawnMenuHooks SpawnMenu { get; init; }
+
+    /// <summary>Frees the pointer while any of its dialogs is open; later dialogs join its list.</summary>
+    public required DialogPointerRelease Pointer { get; init; }
 }

@@ -48,7 +48,8 @@ public static class GameplayHudBuilder
         readout.playTime = Ui.Label("PlayTimer", root, TopCenter, new Vector2(0f, -150f), new Vector2(260f, 60f), "00:00", 44);
         readout.health = Ui.Label("Health", root, BottomLeft, new Vector2(40f, 40f), new Vector2(320f, 56f), "HP 100", 44, TextAnchor.MiddleLeft);
         readout.kills = Ui.Label("Kills", root, TopRight, new Vector2(-40f, -40f), new Vector2(400f, 50f), "KILLS 0", 40, TextAnchor.MiddleRight);
-        readout.forces = Ui.Label("Forces", root, TopRight, new Vector2(-40f, -92f), new Vector2(620f, 40f), "", 28, TextAnchor.MiddleRight);
+        readout.enemiesCount = Ui.Label("EnemiesCount", root, TopRight, new Vector2(-40f, -92f), new Vector2(300f, 40f), "", 30, TextAnchor.MiddleRight, HudLook.EnemyColor);
+        readout.alliesCount = Ui.Label("AlliesCount", root, TopRight, new Vector2(-360f, -92f), new Vector2(300f, 40f), "", 30, TextAnchor.MiddleRight, HudLook.AllyColor);
 
         var missions = Ui.Button("MissionButton", root, TopLeft, new Vector2(40f, -40f), new Vector2(320f, 72f), "MISSIONS  [M]", Color.FromBytes(60, 90, 60).WithAlpha(0.9f), "Missions", 28);
         ShowsKey(missions, "Missions");
@@ -73,7 +74,9 @@ public static class GameplayHudBuilder
         fadeImage.gameObject.SetActive(false);
         fade.fadeImage = fadeImage;
 
-        var msgForAnimalTab = AlliesWindowBuilder.Build(ui, root, events);
+        var hooks = new SpawnMenuHooks();
+        hooks.Props.AddRange(SandboxHudBuilder.Props);
+        var msgForAnimalTab = AlliesWindowBuilder.Build(ui, root, events, hooks);
         alliesButton.onClick.AddListener(() =>
         {
             // Its key toggles: the window's backdrop keeps the pointer off this button while it is open.
@@ -115,6 +118,8 @@ public static class GameplayHudBuilder
             AmmoText = weapons.Ammo,
             GrenadeButtons = weapons.Grenades,
             ScopeOverlay = scope,
+            SpawnMenu = hooks,
+            Pointer = pointer,
         };
     }
 

@@ -16,6 +16,10 @@ public static class HudLook
     public static readonly Color Video = Color.FromBytes(196, 128, 28);
     public static readonly Color Title = Color.FromBytes(240, 214, 120);
 
+    /// <summary>The sides' colours on the HUD, after their uniforms: olive for the allies, crimson for the enemies.</summary>
+    public static readonly Color AllyColor = Color.FromBytes(150, 214, 96);
+    public static readonly Color EnemyColor = Color.FromBytes(240, 96, 76);
+
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 
     /// <summary>

@@ -44,6 +44,13 @@ public static class PropBuilder
         return go;
     }
 
+    /// <summary>A low wall to take cover behind, turned by <paramref name="yaw"/>; fixed in place.</summary>
+    public static GameObject CoverWall(Transform parent, Vector3 ground, float yaw)
+    {
+        var size = new Vector3(3f, 1.2f, 0.4f);
+        return Shapes.Box("Cover wall", parent, ground + new Vector3(0f, size.Y * 0.5f, 0f), size, RockGrey.Shade(0.9f), rotation: QuaternionUtil.Euler(0f, yaw, 0f));
+    }
+
     public static GameObject TrafficCone(Transform parent, Vector3 ground)
     {
         var go = new GameObject(PropTable.TrafficCone.Name, parent) { tag = LooseTag };

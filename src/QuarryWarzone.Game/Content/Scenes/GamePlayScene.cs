@@ -67,15 +67,17 @@ public static class GamePlayScene
         }
 
         if (options.Weapon is { } weapon) Constants.selectedGunNumber = weapon;
+        LoadScenario? scenario = null;
         if (options.SpawnAllies > 0 || options.SpawnEnemies > 0)
         {
-            var scenario = new GameObject("LoadScenario").AddComponent<LoadScenario>();
+            scenario = new GameObject("LoadScenario").AddComponent<LoadScenario>();
             scenario.allies = options.SpawnAllies;
             scenario.enemies = options.SpawnEnemies;
             scenario.reinforce = options.Reinforce;
             scenario.allyTemplates = [.. CharacterTemplates.Allies];
             scenario.enemyTemplates = [.. CharacterTemplates.Enemies];
         }
+        SandboxHudBuilder.Build(hud, controller, controller.firstPersonPlayer!, scenario);
     }
 
     /// <summary>The HUD's ammo counter, weapon bar, scope and grenade buttons meet the player's weapons.</summary>

@@ -40,6 +40,13 @@ public sealed class CharacterDamage : Behaviour
         remove => EngineRuntime.Current.Module<CharacterEvents>().BossDefeated -= value;
     }
 
+    /// <summary>An NPC fell; carries its faction. Listeners belong to the current runtime.</summary>
+    public static event Action<int>? NpcFell
+    {
+        add => EngineRuntime.Current.Module<CharacterEvents>().NpcFell += value;
+        remove => EngineRuntime.Current.Module<CharacterEvents>().NpcFell -= value;
+    }
+
     public bool IsDead => dead;
 
     /// <summary>
@@ -95,6 +102,7 @@ public sealed class CharacterDamage : Behaviour
             if (Prefs.GetInt(StoredKeys.MissionStart) == 5) InGameMissionsController.RaiseCheckMissionStatus(5);
             else EngineRuntime.Current.Module<CharacterEvents>().BossDefeated?.Invoke();
         }
+        if (ai is not null) EngineRuntime.Current.Module<CharacterEvents>().NpcFell?.Invoke(ai.faction);
         BecomeBody(push, hitBody, bodyForce);
     }
 

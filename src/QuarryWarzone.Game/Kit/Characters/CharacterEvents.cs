@@ -4,4 +4,5 @@ namespace QuarryWarzone.Game.Kit.Characters;
 internal sealed class CharacterEvents
 {
     public Action? BossDefeated;
+    public Action<int>? NpcFell;
 }

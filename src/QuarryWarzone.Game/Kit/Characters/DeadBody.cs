@@ -28,6 +28,9 @@ public sealed class DeadBody : Behaviour
     /// <summary>Still toppling over.</summary>
     public bool IsFalling => fallDuration > 0f && fallTime < fallDuration;
 
+    /// <summary>The bodies still lying around, oldest first.</summary>
+    public static DeadBody[] Lying() => Prune().ToArray();
+
     /// <summary>How many bodies are still lying around.</summary>
     public static int Count
     {
