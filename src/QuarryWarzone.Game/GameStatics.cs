@@ -28,5 +28,6 @@ internal static class GameStatics
         GameController.instance = null;
         GameUIController.instance = null;
         hitDirection.instance = null;
+        Powers.Singularity.m_GravityRadius = 1f;
     }
 }

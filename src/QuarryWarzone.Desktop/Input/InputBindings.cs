@@ -77,7 +77,8 @@ public sealed class InputBindings
         Add("PremiumGrenade", "Pad.DPadLeft");
         Add("SpawnerGrenade", "Key.H");
         Add("SpawnerGrenade", "Pad.DPadDown");
-        Add("Grab", "Key.F");
+        Add("Spider", "Key.F");
+        Add("Freeze", "Key.X");
         Add("EnterExit", "Key.E");
         Add("EnterExit", "Pad.Y");
         Add("Flashlight", "Key.T");

@@ -21,4 +21,7 @@ public sealed class GameplayHud
     public required IReadOnlyList<Powers.ShowGrenadeCount> GrenadeButtons { get; init; }
 
     public required GameObject ScopeOverlay { get; init; }
+
+    /// <summary>The on-screen button that holds the grab beam.</summary>
+    public Engine.UI.Button? SpiderButton { get; init; }
 }

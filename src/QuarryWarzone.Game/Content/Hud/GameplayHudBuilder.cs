@@ -99,19 +99,27 @@ public static class GameplayHudBuilder
             AmmoText = weapons.Ammo,
             GrenadeButtons = weapons.Grenades,
             ScopeOverlay = scope,
+            SpiderButton = canvas.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.name == DragObjects.SpiderButton),
         };
     }
 
     private static void BuildHourGlass(GameUIController ui, Transform root)
     {
         var group = Ui.Rect("HourGlassUI", root, BottomLeft, new Vector2(40f, 120f), new Vector2(170f, 200f));
-        var button = HudLook.RoundButton("HourGlassButton", group.transform, new Vector2(0.5f, 1f), new Vector2(0f, 0f), 150f, "FREEZE", HudLook.Neutral.WithAlpha(0.9f), null, 28);
+        var button = HudLook.RoundButton("HourGlassButton", group.transform, new Vector2(0.5f, 1f), new Vector2(0f, 0f), 150f, "FREEZE\n[X]", HudLook.Neutral.WithAlpha(0.9f), "Freeze", 28);
         button.rectTransform!.pivot = new Vector2(0.5f, 1f);
         var fill = Ui.Image("HourGlassFill", button.transform, Center, Vector2.Zero, new Vector2(150f, 150f), Color.FromBytes(120, 200, 255).WithAlpha(0.45f), Sprite.Circle);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Radial360;
         fill.fillAmount = 0f;
-        HudLook.VideoBadge(button.transform, new Vector2(150f, 150f));
+        // The fill shows the freeze running; it lies under the caption.
+        fill.transform.SetAsFirstSibling();
+        var video = HudLook.VideoBadge(button.transform, new Vector2(150f, 150f));
+        var glass = group.gameObject.AddComponent<HourGlass>();
+        glass.hourGlassButton = button.GetComponent<Button>();
+        glass.hourGlassFillImage = fill;
+        glass.videoIcon = video.GetComponent<Image>();
+        glass.hourGlassButton?.onClick.AddListener(glass.FreezeAllAllies);
         Ui.Label("Hint", group.transform, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(200f, 40f), "enemies awake", 22);
         ui.hourGlassUI = group.gameObject;
     }
@@ -129,6 +137,8 @@ public static class GameplayHudBuilder
         ui.laserAlliesWeaponButton = laser;
         Ring(fire, 210f);
         Ring(laser, 150f);
+        var spiderButton = HudLook.RoundButton("SpiderButton", group, BottomRight, new Vector2(-480f, 60f), 130f, "GRAB\n[F]", Color.FromBytes(110, 220, 255), null, 24);
+        spiderButton.gameObject.name = DragObjects.SpiderButton;
 
         var flyBack = Ui.Image("FlyButtonBack", group, BottomRight, new Vector2(-90f, 300f), new Vector2(150f, 150f), new Color(0f, 0f, 0f, 0.5f), Sprite.Circle);
         var fly = Ui.Image("FlyButton", flyBack.transform, Center, Vector2.Zero, new Vector2(150f, 150f), Color.FromBytes(90, 200, 255).WithAlpha(0.9f), Sprite.Circle, raycastTarget: true);

@@ -40,6 +40,8 @@ public static class GamePlayScene
 
         var player = PlayerBuilder.Build();
         hud.Readout.player = player.GetComponent<PlayerController>();
+        var drag = player.GetComponent<Powers.DragObjects>();
+        if (drag is not null) drag.spiderButton = hud.SpiderButton;
         LinkWeaponHud(hud, player, events);
 
         var controllerObject = new GameObject(ControllerName);

@@ -63,15 +63,39 @@ public sealed class CharacterDamage : Behaviour
         if (hitPoints > 0f) return;
 
         hitPoints = 0f;
-        if (isPlayer)
-        {
-            Constants.totalKillCounter += 1;
-            var mission = Prefs.GetInt(StoredKeys.MissionStart);
-            if (mission is 1 or 4) InGameMissionsController.RaiseCheckMissionStatus(mission);
-        }
+        if (isPlayer) CountKill();
         var push = FlatDirection(directionArg);
         if (isExplosion && push == Vector3.Zero) push = FlatDirection(transform.position - attackerPos);
         Die(push, hitBody, bodyForce);
+    }
+
+    /// <summary>
+    /// Dies at once and leaves no body, whatever the damage switch says (swallowed by a black hole): the kill, the
+    /// mission and the boss's end count as for any death. The caller removes the object.
+    /// </summary>
+    public void Perish(bool byPlayer)
+    {
+        if (dead) return;
+        hitPoints = 0f;
+        if (byPlayer) CountKill();
+        dead = true;
+        ReportBossDeath();
+    }
+
+    private static void CountKill()
+    {
+        Constants.totalKillCounter += 1;
+        var mission = Prefs.GetInt(StoredKeys.MissionStart);
+        if (mission is 1 or 4) InGameMissionsController.RaiseCheckMissionStatus(mission);
+    }
+
+    private void ReportBossDeath()
+    {
+        var ai = GetComponent<NpcAi>();
+        if (ai is null || !ai.isBoss) return;
+        Constants.isBossActive = false;
+        if (Prefs.GetInt(StoredKeys.MissionStart) == 5) InGameMissionsController.RaiseCheckMissionStatus(5);
+        else EngineRuntime.Current.Module<CharacterEvents>().BossDefeated?.Invoke();
     }
 
     private static Vector3 FlatDirection(Vector3 v)
@@ -86,15 +110,9 @@ public sealed class CharacterDamage : Behaviour
         if (dead) return;
         dead = true;
 
-        var ai = GetComponent<NpcAi>();
         var voice = GetComponent<AudioSource>();
         if (voice is not null && dieSound is not null) voice.PlayOneShot(dieSound);
-        if (ai is not null && ai.isBoss)
-        {
-            Constants.isBossActive = false;
-            if (Prefs.GetInt(StoredKeys.MissionStart) == 5) InGameMissionsController.RaiseCheckMissionStatus(5);
-            else EngineRuntime.Current.Module<CharacterEvents>().BossDefeated?.Invoke();
-        }
+        ReportBossDeath();
         BecomeBody(push, hitBody, bodyForce);
     }
 
