@@ -31,5 +31,6 @@ public static class LoadRuns
         Add("physics", Physics.PhysicsLoad.Run);
         Add("render", Rendering.RenderLoadRun.Run);
         Add("host", Host.HostLoopLoad.Run);
+        Add("blackhole", Powers.BlackHoleLoad.Run);
     }
 }
