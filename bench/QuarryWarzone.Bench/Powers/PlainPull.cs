@@ -21,7 +21,7 @@ public sealed class PlainPull : Behaviour
         foreach (var rb in bodies)
         {
             if (rb.IsDestroyed || Vector3.Distance(rb.position, centre) > radius) continue;
-            rb.AddForce(Singularity.Pull(centre, rb.position, rb.mass, gravityPull, radius, Time.smoothDeltaTime), ForceMode.Force);
+            rb.AddForce(Singularity.Pull(centre, rb.position, rb.mass, gravityPull, radius, Time.fixedDeltaTime), ForceMode.Force);
         }
     }
 }

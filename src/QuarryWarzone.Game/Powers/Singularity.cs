@@ -37,7 +37,8 @@ public sealed class Singularity : Behaviour
         if (rb is null || rb.IsDestroyed || pullable is null) return;
         rb.isKinematic = false;
         if (pullable.agent is not null && !pullable.agent.IsDestroyed) pullable.agent.yieldUntil = Time.time + YieldSeconds;
-        rb.AddForce(Pull(transform.position, other.transform.position, rb.mass, GRAVITY_PULL, m_GravityRadius, Time.smoothDeltaTime), ForceMode.Force);
+        // The physics step, not the frame time: a slow frame must not make the pull stronger.
+        rb.AddForce(Pull(transform.position, other.transform.position, rb.mass, GRAVITY_PULL, m_GravityRadius, Time.fixedDeltaTime), ForceMode.Force);
     }
 
     /// <summary>
