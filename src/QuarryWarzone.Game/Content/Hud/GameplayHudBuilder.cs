@@ -137,7 +137,7 @@ public static class GameplayHudBuilder
         ui.laserAlliesWeaponButton = laser;
         Ring(fire, 210f);
         Ring(laser, 150f);
-        var spiderButton = HudLook.RoundButton("SpiderButton", group, BottomRight, new Vector2(-480f, 60f), 130f, "GRAB\n[F]", Color.FromBytes(110, 220, 255), null, 24);
+        var spiderButton = HudLook.RoundButton("SpiderButton", group, BottomRight, new Vector2(-70f, 480f), 120f, "GRAB\n[F]", Color.FromBytes(110, 220, 255).WithAlpha(0.9f), null, 24);
         spiderButton.gameObject.name = DragObjects.SpiderButton;
 
         var flyBack = Ui.Image("FlyButtonBack", group, BottomRight, new Vector2(-90f, 300f), new Vector2(150f, 150f), new Color(0f, 0f, 0f, 0.5f), Sprite.Circle);
