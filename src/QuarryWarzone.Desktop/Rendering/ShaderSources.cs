@@ -203,7 +203,7 @@ internal static class ShaderSources
             vec2 d = uv - centre;
             d.x /= max(_Ratio, 0.0001);
             float r = length(d);
-            float re = clamp(_Rad / max(_Distance, 0.5), 0.0, 0.6);
+            float re = clamp(_Rad / max(_Distance, 0.5), 0.0, 0.35);
             if (re <= 0.00001 || r > re * 6.0)
             {
                 finalColor = texture(texture0, uv);
