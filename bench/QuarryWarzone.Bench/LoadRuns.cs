@@ -35,5 +35,6 @@ public static class LoadRuns
         Add("window", Rendering.WindowBattleLoad.Run);
         Add("host", Host.HostLoopLoad.Run);
         Add("arsenal", Weapons.ArsenalLoad.Run);
+        Add("blackhole", Powers.BlackHoleLoad.Run);
     }
 }

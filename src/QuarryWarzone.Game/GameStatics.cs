@@ -36,5 +36,6 @@ internal static class GameStatics
         GameUIController.instance = null;
         hitDirection.instance = null;
         TankGame.ResetForNewProcess();
+        Powers.Singularity.m_GravityRadius = 1f;
     }
 }

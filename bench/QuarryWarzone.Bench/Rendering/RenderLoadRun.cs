@@ -13,6 +13,7 @@ namespace QuarryWarzone.Bench.Rendering;
 /// <summary>
 /// `load render`: frame time of 1,000 crates on screen drawn by our renderer, beside a minimal raylib loop that
 /// draws the same cube at the same places with DrawMesh, in the same window and run. Reports the ratio of medians.
+/// Then the same view with a black hole's lens in it beside the view without one.
 /// Options: --crates N (1000), --frames N per round (200), --rounds N (4).
 /// </summary>
 public static class RenderLoadRun
@@ -49,6 +50,14 @@ public static class RenderLoadRun
         runtime.Tick(1.0 / 60.0);
         var world = RenderWorld.Current;
 
+        // The lens: the same view with a black hole in the middle of it, beside the view without one.
+        var lens = camera.gameObject.AddComponent<Game.Powers.BlackHoleCamera>();
+        var hole = new GameObject("BlackHole");
+        hole.transform.position = new Vector3(0f, 12f, -20f);
+        runtime.Tick(1.0 / 60.0);
+        var lensed = new List<double>();
+        var plain = new List<double>();
+        var lensPasses = 0;
         var ours = new List<double>();
         var single = new List<double>();
         var bare = new List<double>();
@@ -72,6 +81,16 @@ public static class RenderLoadRun
                     singleCalls = world.LastFrame.drawCalls;
                     renderer.InstancingThreshold = RenderQueue.DefaultInstancingThreshold;
                     Time(1, null, () => renderer.Render(world, Screen.width, Screen.height));
+
+                    lens.BlackHoleTransform = hole.transform;
+                    runtime.Tick(1.0 / 60.0);
+                    Time(frames, round > 0 ? lensed : null, () => renderer.Render(world, Screen.width, Screen.height));
+                    lensPasses = world.LastFrame.screenEffects;
+                    lens.BlackHoleTransform = null;
+                    hole.SetActive(false);
+                    runtime.Tick(1.0 / 60.0);
+                    Time(frames, round > 0 ? plain : null, () => renderer.Render(world, Screen.width, Screen.height));
+                    hole.SetActive(true);
                 }
             }
             finally
@@ -94,6 +113,10 @@ public static class RenderLoadRun
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  ours without instancing: median {ms:F3} ms per frame ({singleCalls} draw calls)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio ours / raylib = {mo / mb:F3} (without instancing {ms / mb:F3})"));
+        var ml = Median(lensed);
+        var mp = Median(plain);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  black hole in view: median {ml:F3} ms per frame ({lensPasses} lens pass); none in view: {mp:F3}; ratio {ml / mp:F3}"));
         runtime.Shutdown();
         return 0;
     }

@@ -80,7 +80,8 @@ internal sealed class InputBindings
         Add("PremiumGrenade", "Pad.DPadLeft");
         Add("SpawnerGrenade", "Key.H");
         Add("SpawnerGrenade", "Pad.DPadDown");
-        Add("Grab", "Key.F");
+        Add("Spider", "Key.F");
+        Add("Freeze", "Key.X");
         Add("EnterExit", "Key.E");
         Add("EnterExit", "Pad.Y");
         Add("Flashlight", "Key.T");
@@ -134,17 +135,21 @@ internal sealed class InputBindings
         return list;
     }
 
+    // Files written before the grab beam's action got its name still say "Grab".
+    private static string CurrentName(string action) => action == "Grab" ? "Spider" : action;
+
     /// <summary>Checks a table; null and the reason when an action or control is unknown or a scale is not a number.</summary>
     public static InputBindings? FromList(IEnumerable<InputBinding> list, out string? problem)
     {
         var entries = new List<(InputBinding, InputControl)>();
-        foreach (var b in list)
+        foreach (var listed in list)
         {
-            if (b is null || string.IsNullOrEmpty(b.action))
+            if (listed is null || string.IsNullOrEmpty(listed.action))
             {
                 problem = "a binding has no action";
                 return null;
             }
+            var b = listed with { action = CurrentName(listed.action) };
             if (!VirtualInputs.IsKnown(b.action))
             {
                 problem = $"unknown action '{LogText.Outside(b.action)}'";
@@ -219,7 +224,7 @@ internal sealed class InputBindings
 
     private static List<InputBinding> WithMissingDefaults(List<InputBinding> fromFile)
     {
-        var mentioned = new HashSet<string>(fromFile.Where(b => b?.action is not null).Select(b => b.action), StringComparer.Ordinal);
+        var mentioned = new HashSet<string>(fromFile.Where(b => b?.action is not null).Select(b => CurrentName(b.action)), StringComparer.Ordinal);
         var result = new List<InputBinding>(fromFile.Where(b => b is null || !"None".Equals(b.control, StringComparison.OrdinalIgnoreCase)));
         result.AddRange(DefaultList().Where(d => !mentioned.Contains(d.action)));
         return result;

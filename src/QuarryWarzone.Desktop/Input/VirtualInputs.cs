@@ -12,7 +12,7 @@ internal static class VirtualInputs
 
     public static readonly IReadOnlyList<string> Buttons =
     [
-        "Fire1", "Zoom", "Reload", "Jump", "Sprint", "Crouch", "Grenade", "PremiumGrenade", "SpawnerGrenade", "Grab", "EnterExit",
+        "Fire1", "Zoom", "Reload", "Jump", "Sprint", "Crouch", "Grenade", "PremiumGrenade", "SpawnerGrenade", "Spider", "Freeze", "EnterExit",
         "Flashlight", "FireMode", "Missions", "Pause",
         "Weapon1", "Weapon2", "Weapon3", "Weapon4", "Weapon5", "Weapon6", "Weapon7", "Weapon8", "Weapon9",
         "NextWeapon", "PrevWeapon", "lift", "down", "Melee", "CameraView", "SpawnMenu", "Freeze", "FlyRefill", "Fire2", "ChangeWeapon", "Submit", FreeCursor,

@@ -86,6 +86,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         copyShader = LoadShader(ShaderSources.ScreenVertex, ShaderSources.CopyFragment, "copy");
         RegisterScreenEffectShader("Grayscale", ShaderSources.GrayscaleFragment, new Dictionary<string, float> { ["_Amount"] = 1f });
+        RegisterScreenEffectShader("BlackHoleDistortion", ShaderSources.BlackHoleFragment, new Dictionary<string, float> { ["_Rad"] = 0f, ["_Ratio"] = 0.5625f, ["_Distance"] = 10f });
 
         var dot = Raylib.GenImageGradientRadial(32, 32, 0.1f, RColor.White, RColor.Blank);
         particleTexture = Raylib.LoadTextureFromImage(dot);

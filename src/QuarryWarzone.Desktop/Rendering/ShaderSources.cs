@@ -193,4 +193,61 @@ internal static class ShaderSources
             finalColor = vec4(mix(c.rgb, vec3(g), clamp(_Amount, 0.0, 1.0)), c.a);
         }
         """;
+
+    /// <summary>
+    /// The black hole's lens over the image of what lies beyond it. "_Position" is the hole on screen (0..1, rows
+    /// from the top), "_Rad" the lens size and "_Distance" how far the hole is, so the lens shrinks with distance;
+    /// "_Ratio" is height over width. A point lens: each pixel shows what lies nearer the centre by the square of
+    /// the lens radius over its own distance, which folds the background into a ring round a black shadow.
+    /// </summary>
+    public const string BlackHoleFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 _Position;
+        uniform float _Ratio;
+        uniform float _Rad;
+        uniform float _Distance;
+        uniform float _EinsteinR;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            // Image rows run bottom-up here; the hole's position counts from the top.
+            vec2 centre = vec2(_Position.x, 1.0 - _Position.y);
+            vec2 d = uv - centre;
+            d.x /= max(_Ratio, 0.0001);
+            float r = length(d);
+            float re = clamp(_Rad / max(_Distance, 0.5), 0.0, 0.35);
+            if (re <= 0.00001 || r > re * 6.0)
+            {
+                finalColor = texture(texture0, uv);
+                return;
+            }
+            float shadow = re * 0.5;
+            if (r < shadow)
+            {
+                finalColor = vec4(0.0, 0.0, 0.0, 1.0);
+                return;
+            }
+            vec2 dir = d / max(r, 0.00001);
+            float bent = r - re * re / r;
+            // The bend fades out towards the lens's edge so the image joins the undistorted view.
+            float edge = smoothstep(re * 6.0, re * 3.0, r);
+            float sr = mix(r, bent, edge);
+            vec2 s = dir * sr;
+            s.x *= _Ratio;
+            vec3 c = texture(texture0, clamp(centre + s, vec2(0.001), vec2(0.999))).rgb;
+            // The shadow has a soft edge.
+            float rim = smoothstep(shadow * 1.35, shadow, r);
+            c = mix(c, vec3(0.0), rim * 0.85);
+            if (_EinsteinR > 0.5)
+            {
+                float ring = exp(-pow((r - re) / (re * 0.08), 2.0));
+                c += vec3(1.0, 0.8, 0.55) * ring * 0.35;
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """;
 }

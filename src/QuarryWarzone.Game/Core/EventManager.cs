@@ -61,6 +61,9 @@ public sealed class EventManager : Behaviour
         return e is not null;
     }
 
+    /// <summary>Someone listens to <see cref="FreezeAllies"/>: the hourglass freezes nothing when nobody does.</summary>
+    public static bool HasFreezeAlliesListeners => FreezeAllies is not null;
+
     public static bool RaiseFreezeAllies(bool freeze)
     {
         var e = FreezeAllies;

@@ -11,10 +11,7 @@ namespace QuarryWarzone.Game.Weapons;
 
 public sealed partial class WeaponBehavior
 {
-    /// <summary>
-    /// What one hit does. Until the special guns' powers exist beyond their placing calls, a special gun's hit on
-    /// something its power does not take does nothing, as its rules say.
-    /// </summary>
+    /// <summary>What one hit does: a special gun's power where it takes, else a push, damage and an impact.</summary>
     public void HitObject(RaycastHit hit, Vector3 directionArg, bool isSecondCast)
     {
         var c = hit.collider;
@@ -43,8 +40,10 @@ public sealed partial class WeaponBehavior
         {
             if (!go.CompareTag("Dead") || c.GetComponentInParent<CharacterDamage>() is not null) return;
             var body = c.GetComponentInParent<DeadBody>();
-            if (body?.liveObject is not null) GameController.instance?.InstantiaeObjectByRevivalGun(hit.point, body.liveObject);
-            Destroy(c.transform.root.gameObject);
+            var template = body?.liveObject;
+            if (template is not null && !template.IsDestroyed) GameController.instance?.InstantiaeObjectByRevivalGun(hit.point, template);
+            // The body's own object: its top-level parent is the container of every spawned character.
+            Destroy(body is not null ? body.gameObject : c.attachedRigidbody?.gameObject ?? c.gameObject);
             return;
         }
         if (isImmortalWeapon)

@@ -128,6 +128,16 @@ public sealed class InputBindingsTests : IDisposable
         Assert.Contains(b.For("Reload"), x => x.control == "Key.R");
     }
 
+    [Fact]
+    public void A_file_that_binds_the_grab_beam_by_its_former_name_keeps_its_binding()
+    {
+        File.WriteAllText(FilePath, """{ "version": 1, "bindings": [ { "action": "Grab", "control": "Key.K" } ] }""");
+        var b = InputBindings.LoadOrCreate(dir);
+        Assert.Empty(warnings);
+        Assert.Equal("Key.K", Assert.Single(b.For("Spider")).control);
+        Assert.Empty(SetAside.Copies(FilePath));
+    }
+
     private sealed class FakeDevices : IInputDevices
     {
         public readonly HashSet<KeyboardKey> keys = new();

@@ -128,6 +128,7 @@ public sealed class StaticStateTests : FreshGameState
     {
         bool b => !b,
         int i => i + 7,
+        float x => x + 7f,
         string s => s + "-changed",
         _ when typeof(Delegate).IsAssignableFrom(type) => NoOp(type),
         _ when type.IsClass && !type.IsAbstract => RuntimeHelpers.GetUninitializedObject(type),

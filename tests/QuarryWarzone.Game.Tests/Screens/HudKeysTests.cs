@@ -35,7 +35,8 @@ public sealed class HudKeysTests : IDisposable
     {
         // The fire buttons are the fire control itself, shown with its mouse button; the tank's weapon and view
         // keys are read by the tank's controller, so its buttons show them without a shortcut of their own.
-        string[] fireControls = ["TankFire", "WeaponSwitch", "CameraSwitch"];
+        // The GRAB button holds the beam while pressed, and the beam reads its own key.
+        string[] fireControls = ["TankFire", "WeaponSwitch", "CameraSwitch", "Spider"];
         // The grenade keys are read by the weapon code: the grenade buttons show them, and their refill badges
         // answer clicks only.
         static bool Grenade(Button b) => b.name.EndsWith("GrenadeButton", StringComparison.Ordinal)

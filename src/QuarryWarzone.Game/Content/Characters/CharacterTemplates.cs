@@ -312,6 +312,10 @@ public static class CharacterTemplates
         glow.SetActive(false);
         root.AddComponent<CharacterSpecs>().glowParticles = glow;
         root.AddComponent<ScalingCharacter>().scaledSize = scaledSize;
+        root.AddComponent<SingularityPullable>();
+        var pick = new GameObject(ObjectPickAble.PickPointName, root.transform);
+        pick.transform.localPosition = new Vector3(0f, 1f, 0f);
+        root.AddComponent<ObjectPickAble>().pickPoint = pick.transform;
     }
 
     /// <summary>Layer 13 for the whole character, "Flesh" on every collider.</summary>

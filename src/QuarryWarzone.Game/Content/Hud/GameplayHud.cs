@@ -30,4 +30,7 @@ public sealed class GameplayHud
 
     /// <summary>Frees the pointer while any of its dialogs is open; later dialogs join its list.</summary>
     public required DialogPointerRelease Pointer { get; init; }
+
+    /// <summary>The on-screen button that holds the grab beam.</summary>
+    public Engine.UI.Button? SpiderButton { get; init; }
 }

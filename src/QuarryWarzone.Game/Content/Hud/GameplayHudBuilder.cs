@@ -120,6 +120,7 @@ public static class GameplayHudBuilder
             ScopeOverlay = scope,
             SpawnMenu = hooks,
             Pointer = pointer,
+            SpiderButton = canvas.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.name == DragObjects.SpiderButton),
         };
     }
 
@@ -192,7 +193,14 @@ public static class GameplayHudBuilder
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Radial360;
         fill.fillAmount = 0f;
-        HudLook.VideoBadge(button.transform, new Vector2(150f, 150f));
+        // The fill shows the freeze running; it lies under the caption.
+        fill.transform.SetAsFirstSibling();
+        var video = HudLook.VideoBadge(button.transform, new Vector2(150f, 150f));
+        var glass = group.gameObject.AddComponent<HourGlass>();
+        glass.hourGlassButton = button.GetComponent<Button>();
+        glass.hourGlassFillImage = fill;
+        glass.videoIcon = video.GetComponent<Image>();
+        glass.hourGlassButton?.onClick.AddListener(glass.FreezeAllAllies);
         Ui.Label("Hint", group.transform, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(200f, 40f), "enemies awake", 22);
         ui.hourGlassUI = group.gameObject;
     }
@@ -212,6 +220,8 @@ public static class GameplayHudBuilder
         ui.laserAlliesWeaponButton = laser;
         Ring(fire, 210f);
         Ring(laser, 150f);
+        var spiderButton = HudLook.RoundButton("SpiderButton", group, BottomRight, new Vector2(-70f, 480f), 120f, "GRAB\n[F]", Color.FromBytes(110, 220, 255).WithAlpha(0.9f), null, 24);
+        spiderButton.gameObject.name = DragObjects.SpiderButton;
 
         var flyBack = Ui.Image("FlyButtonBack", group, BottomRight, new Vector2(-90f, 300f), new Vector2(150f, 150f), new Color(0f, 0f, 0f, 0.5f), Sprite.Circle);
         var fly = Ui.Image("FlyButton", flyBack.transform, Center, Vector2.Zero, new Vector2(150f, 150f), Color.FromBytes(90, 200, 255).WithAlpha(0.9f), Sprite.Circle, raycastTarget: true);

@@ -6,9 +6,11 @@ using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Game.Content.Audio;
 using QuarryWarzone.Game.Content.Builders;
 using QuarryWarzone.Game.Content.Characters;
+using QuarryWarzone.Game.Content.PowerObjects;
 using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Content.Weapons;
 using QuarryWarzone.Game.Kit.FirstPerson;
+using QuarryWarzone.Game.Powers;
 using QuarryWarzone.Game.Weapons;
 
 namespace QuarryWarzone.Game.Content.Player;
@@ -86,6 +88,13 @@ public static class PlayerBuilder
         SetLayer(model, PlayerController.PlayerLayer);
         model.SetActive(false);
         rig.characterModel = model;
+
+        var drag = player.AddComponent<DragObjects>();
+        drag.rayPoint = holder.transform;
+        drag.smoothMouseLook = pivot.GetComponent<SmoothMouseLook>();
+        drag.laserTemplate = PowerTemplates.GrabBeam;
+        drag.dummyObject = PowerTemplates.GrabAnchor;
+        cam.AddComponent<BlackHoleCamera>().Radius = PowerTable.BlackHole.LensRadius;
 
         controller.Link();
         return player;

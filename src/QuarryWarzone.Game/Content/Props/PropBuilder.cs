@@ -4,6 +4,7 @@ using QuarryWarzone.Engine.Physics;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Game.Content.Builders;
 using QuarryWarzone.Game.Content.Tables;
+using QuarryWarzone.Game.Powers;
 
 namespace QuarryWarzone.Game.Content.Props;
 
@@ -33,15 +34,13 @@ public static class PropBuilder
     public static GameObject Crate(Transform parent, Vector3 ground, float size, float yaw)
     {
         var go = Shapes.Box(PropTable.Crate.Name, parent, ground + new Vector3(0f, size * 0.5f, 0f), new Vector3(size), CrateColor, PropTable.Crate.Mass * size * size * size, QuaternionUtil.Euler(0f, yaw, 0f));
-        go.tag = LooseTag;
-        return go;
+        return Loose(go);
     }
 
     public static GameObject Barrel(Transform parent, Vector3 ground, Color color)
     {
         var go = Shapes.Cylinder(PropTable.Barrel.Name, parent, ground + new Vector3(0f, 0.45f, 0f), 0.3f, 0.9f, color, PropTable.Barrel.Mass);
-        go.tag = LooseTag;
-        return go;
+        return Loose(go);
     }
 
     /// <summary>A low wall to take cover behind, turned by <paramref name="yaw"/>; fixed in place.</summary>
@@ -61,7 +60,7 @@ public static class PropBuilder
         c.center = new Vector3(0f, 0.36f, 0f);
         c.size = new Vector3(0.4f, 0.72f, 0.4f);
         go.AddComponent<Rigidbody>().mass = PropTable.TrafficCone.Mass;
-        return go;
+        return Loose(go, 0.36f);
     }
 
     public static GameObject Dumpster(Transform parent, Vector3 ground, float yaw)
@@ -75,7 +74,7 @@ public static class PropBuilder
         c.center = new Vector3(0f, 0.69f, 0f);
         c.size = new Vector3(2f, 1.38f, 1.2f);
         go.AddComponent<Rigidbody>().mass = PropTable.Dumpster.Mass;
-        return go;
+        return Loose(go, 0.69f);
     }
 
     /// <summary>A parked car as a prop: one box body, wheels drawn only.</summary>
@@ -97,6 +96,21 @@ public static class PropBuilder
         c.center = new Vector3(0f, 0.85f, 0f);
         c.size = new Vector3(1.8f, 1.5f, 4.2f);
         go.AddComponent<Rigidbody>().mass = PropTable.ParkedCar.Mass;
+        return Loose(go, 0.85f);
+    }
+
+    /// <summary>
+    /// A loose prop: tagged "BuildingMaterial", pulled by black holes, carried by the grab beam at its pick point
+    /// (<paramref name="pickHeight"/> above its origin) and righting itself after it is set down.
+    /// </summary>
+    public static GameObject Loose(GameObject go, float pickHeight = 0f)
+    {
+        go.tag = LooseTag;
+        var pick = new GameObject(ObjectPickAble.PickPointName, go.transform);
+        pick.transform.localPosition = new Vector3(0f, pickHeight, 0f);
+        go.AddComponent<SingularityPullable>();
+        go.AddComponent<ObjectPickAble>().pickPoint = pick.transform;
+        go.AddComponent<RotateObjectToReset>();
         return go;
     }
 

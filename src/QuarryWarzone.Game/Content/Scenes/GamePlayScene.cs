@@ -44,6 +44,8 @@ public static class GamePlayScene
         hud.HitFeedback.arrow!.playerCam = player.GetComponentInChildren<Camera>();
         if (options.Invulnerable) player.GetComponent<PlayerController>()!.invulnerable = true;
         player.AddComponent<PlayerTriggers>();
+        var drag = player.GetComponent<Powers.DragObjects>();
+        if (drag is not null) drag.spiderButton = hud.SpiderButton;
         LinkWeaponHud(hud, player, events);
 
         var controllerObject = new GameObject(ControllerName);

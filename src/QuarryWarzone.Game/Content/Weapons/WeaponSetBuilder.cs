@@ -99,6 +99,8 @@ public static class WeaponSetBuilder
         w.isImmortalWeapon = row.Special == PlayerWeaponSpecial.Immortal;
         w.isBlackHoleWeapon = row.Special == PlayerWeaponSpecial.BlackHole;
         w.isPremiumGrenade = row.Special == PlayerWeaponSpecial.PremiumGrenade;
+        if (w.isImmortalWeapon) w.immortalTemplate = PowerObjects.PowerTemplates.ImmortalArea;
+        if (w.isBlackHoleWeapon) w.BlackHoleTemplate = PowerObjects.PowerTemplates.BlackHole;
         if (row.Special is not PlayerWeaponSpecial.None and not PlayerWeaponSpecial.PremiumGrenade) w.fireSnd = SoundLibrary.Get("Zap");
         Mode(w, row.Mode);
 

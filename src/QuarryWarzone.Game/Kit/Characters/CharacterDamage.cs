@@ -70,15 +70,44 @@ public sealed class CharacterDamage : Behaviour
         if (hitPoints > 0f) return;
 
         hitPoints = 0f;
-        if (isPlayer)
-        {
-            Constants.totalKillCounter += 1;
-            var mission = Prefs.GetInt(StoredKeys.MissionStart);
-            if (mission is 1 or 4) InGameMissionsController.RaiseCheckMissionStatus(mission);
-        }
+        if (isPlayer) CountKill();
         var push = FlatDirection(directionArg);
         if (isExplosion && push == Vector3.Zero) push = FlatDirection(transform.position - attackerPos);
         Die(push, hitBody, bodyForce);
+    }
+
+    /// <summary>
+    /// Dies at once and leaves no body, whatever the damage switch says (swallowed by a black hole): the kill, the
+    /// mission and the boss's end count as for any death. The caller removes the object.
+    /// </summary>
+    public void Perish(bool byPlayer)
+    {
+        if (dead) return;
+        hitPoints = 0f;
+        if (byPlayer) CountKill();
+        dead = true;
+        ReportDeath();
+    }
+
+    private static void CountKill()
+    {
+        Constants.totalKillCounter += 1;
+        var mission = Prefs.GetInt(StoredKeys.MissionStart);
+        if (mission is 1 or 4) InGameMissionsController.RaiseCheckMissionStatus(mission);
+    }
+
+    // Every way of dying ends here: the boss's end and the side's loss are told once.
+    private void ReportDeath()
+    {
+        var ai = GetComponent<NpcAi>();
+        if (ai is null) return;
+        if (ai.isBoss)
+        {
+            Constants.isBossActive = false;
+            if (Prefs.GetInt(StoredKeys.MissionStart) == 5) InGameMissionsController.RaiseCheckMissionStatus(5);
+            else EngineRuntime.Current.Module<CharacterEvents>().BossDefeated?.Invoke();
+        }
+        EngineRuntime.Current.Module<CharacterEvents>().NpcFell?.Invoke(ai.faction);
     }
 
     private static Vector3 FlatDirection(Vector3 v)
@@ -93,16 +122,9 @@ public sealed class CharacterDamage : Behaviour
         if (dead) return;
         dead = true;
 
-        var ai = GetComponent<NpcAi>();
         var voice = GetComponent<AudioSource>();
         if (voice is not null && dieSound is not null) voice.PlayOneShot(dieSound);
-        if (ai is not null && ai.isBoss)
-        {
-            Constants.isBossActive = false;
-            if (Prefs.GetInt(StoredKeys.MissionStart) == 5) InGameMissionsController.RaiseCheckMissionStatus(5);
-            else EngineRuntime.Current.Module<CharacterEvents>().BossDefeated?.Invoke();
-        }
-        if (ai is not null) EngineRuntime.Current.Module<CharacterEvents>().NpcFell?.Invoke(ai.faction);
+        ReportDeath();
         BecomeBody(push, hitBody, bodyForce);
     }
 

@@ -25,6 +25,9 @@ public sealed class NavigationAgent : Behaviour
     // Static scenery is in the grid already; what is left is loose props and bodies.
     private const int DetourMask = ~(1 << 2);
 
+    /// <summary>Until this game time an outside force (a black hole's pull) has the body: the agent neither steers nor brakes it.</summary>
+    [NotCloned] public float yieldUntil = float.NegativeInfinity;
+
     [NotCloned] private Rigidbody? body;
     [NotCloned] private NavPathRequest? request;
     [NotCloned] private readonly List<Vector3> corners = new();
@@ -137,6 +140,7 @@ public sealed class NavigationAgent : Behaviour
             cornerIndex = 0;
         }
 
+        if (Time.time < yieldUntil) return;
         var pos = body.position;
         var facing = hasLook ? lookPoint - pos : Vector3.Zero;
         if (isStopped || !hasPath || speed <= 0f)

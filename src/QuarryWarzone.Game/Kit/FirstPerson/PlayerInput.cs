@@ -106,7 +106,7 @@ public sealed class PlayerInput : Behaviour
         sprintHold = EngineInput.GetButton("Sprint");
         crouchPress = EngineInput.GetButtonDown("Crouch");
         usePress = EngineInput.GetButtonDown("EnterExit");
-        grabHold = EngineInput.GetButton("Grab");
+        grabHold = EngineInput.GetButton("Spider");
         viewPress = EngineInput.GetButtonDown("CameraView");
     }
 
