@@ -208,20 +208,13 @@ public sealed class GameControllerTests
     public void Spawning_far_beyond_the_cap_recycles_the_oldest_and_never_fails()
     {
         using var f = new GameplayFixture();
-        var cap = Game.Gameplay.GameController.MaxSpawnedCharacters;
-        Game.Gameplay.GameController.MaxSpawnedCharacters = 40;
-        try
-        {
-            f.Controller.objectToInstantiate = GameplayFixture.Ally;
-            for (var i = 0; i < 200; i++) f.Controller.InstantiaeObject(new Vector3(i % 20 * 1.5f, 0f, 10f + i / 20 * 1.5f));
-            f.App.RunFrames(1);
-            Assert.Equal(40, f.SpawnedCount);
-            Assert.Equal(200, Constants.totalSpawnedCharacters);
-        }
-        finally
-        {
-            Game.Gameplay.GameController.MaxSpawnedCharacters = cap;
-        }
+        // The cap is a setting of the run.
+        f.App.Settings.SetInt(StoredKeys.MaxLiveCharacters, 40);
+        f.Controller.objectToInstantiate = GameplayFixture.Ally;
+        for (var i = 0; i < 200; i++) f.Controller.InstantiaeObject(new Vector3(i % 20 * 1.5f, 0f, 10f + i / 20 * 1.5f));
+        f.App.RunFrames(1);
+        Assert.Equal(40, f.SpawnedCount);
+        Assert.Equal(200, Constants.totalSpawnedCharacters);
     }
 
     [Fact]

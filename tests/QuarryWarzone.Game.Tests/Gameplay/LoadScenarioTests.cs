@@ -44,6 +44,95 @@ public sealed class LoadScenarioTests
         Assert.DoesNotContain(warnings, w => w.Contains("battle", StringComparison.Ordinal));
     }
 
+    [Theory]
+    // The city's streets cut the block short: the rest spread over the floor round it.
+    [InlineData(1, true)]
+    // The room holds fewer than that, and the battle says so.
+    [InlineData(3, false)]
+    public void A_thousand_are_placed_whole_outdoors_and_a_room_takes_what_its_floor_holds(int env, bool whole)
+    {
+        var warnings = new List<string>();
+        void OnLog(LogType t, string m) { if (t == LogType.Warning) warnings.Add(m); }
+        Debug.MessageLogged += OnLog;
+        LoadScenario scenario;
+        try
+        {
+            using var f = new GameplayFixture(env, allies: 500, enemies: 500);
+            scenario = EngineObject.FindObjectOfType<LoadScenario>()!;
+            Assert.Equal(scenario.Placed, f.Controller.GetComponentsInChildren<NpcAi>().Length);
+            Assert.Equal(1000, scenario.Placed + scenario.Unplaced);
+            var player = f.Controller.firstPersonPlayer!.transform;
+            var facing = player.GetComponentInChildren<Game.Weapons.SmoothMouseLook>()!.rotationX;
+            var ahead = Vector3.Transform(Vector3.UnitZ, Engine.Mathematics.QuaternionUtil.Euler(0f, facing, 0f));
+            var soldiers = f.Controller.GetComponentsInChildren<NpcAi>();
+            // Each side keeps to its own side of the gap between the lines.
+            Assert.All(soldiers, s =>
+            {
+                var along = Vector3.Dot(s.transform.position - player.position, new Vector3(ahead.X, 0f, ahead.Z));
+                if (s.faction == NpcRegistry.AlliedFaction) Assert.True(along < 6.1f, $"{s.name} stands {along} m ahead");
+                else Assert.True(along > 35.9f, $"{s.name} stands {along} m ahead");
+            });
+            // No two soldiers dropped onto one another.
+            var spots = soldiers.Select(s => s.transform.position).ToArray();
+            var crowded = 0;
+            for (var i = 0; i < spots.Length; i++)
+            {
+                for (var j = i + 1; j < spots.Length; j++)
+                {
+                    if (Vector3.DistanceSquared(spots[i], spots[j]) < 1.2f * 1.2f) crowded++;
+                }
+            }
+            Assert.Equal(0, crowded);
+        }
+        finally
+        {
+            Debug.MessageLogged -= OnLog;
+        }
+        if (whole)
+        {
+            Assert.Equal((1000, 0), (scenario.Placed, scenario.Unplaced));
+            Assert.DoesNotContain(warnings, w => w.Contains("battle", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.InRange(scenario.Placed, 100, 999);
+            Assert.Single(warnings, w => w.StartsWith($"battle placed short: 500 allies and 500 enemies requested, {scenario.Placed} placed, {scenario.Unplaced} found no floor", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void A_battle_far_past_the_live_cap_is_placed_up_to_it_with_one_warning_and_the_spawner_still_works()
+    {
+        var warnings = new List<string>();
+        void OnLog(LogType t, string m) { if (t == LogType.Warning) warnings.Add(m); }
+        Debug.MessageLogged += OnLog;
+        try
+        {
+            using var app = GameApp.CreateHeadless(new GameOptions { Scene = SceneNames.GamePlay, Env = 0, SpawnAllies = 5000, SpawnEnemies = 5000, AdsOff = true, LogToConsole = false });
+            // The cap is the player's setting.
+            app.Settings.SetInt(Game.Core.StoredKeys.MaxLiveCharacters, 60);
+            app.RunFrames(3);
+            var controller = GameController.instance!;
+            var scenario = EngineObject.FindObjectOfType<LoadScenario>()!;
+            Assert.Equal(60, scenario.Placed);
+            Assert.Equal(60, controller.GetComponentsInChildren<NpcAi>().Length);
+            Assert.Single(warnings);
+            Assert.StartsWith("a battle of 10000 is more than the 60 characters the game keeps alive: placing 30 allies and 30 enemies", warnings[0], StringComparison.Ordinal);
+
+            var first = controller.transform.GetChild(0).gameObject;
+            controller.objectToInstantiate = Game.Content.Characters.CharacterTemplates.Enemies[0];
+            for (var i = 0; i < 25; i++) controller.InstantiaeObject(controller.firstPersonPlayer!.transform.position + new Vector3(i * 1.5f - 18f, 0f, -12f));
+            app.RunFrames(2);
+            Assert.True(first.IsDestroyed, "the oldest did not make room");
+            Assert.Equal(60, controller.transform.Children.Count(c => !c.gameObject.IsDestroyed));
+            Assert.Equal(2, warnings.Count);
+        }
+        finally
+        {
+            Debug.MessageLogged -= OnLog;
+        }
+    }
+
     [Fact]
     public void Ranks_that_reach_back_past_the_player_leave_him_room_and_he_sees_no_soldier_from_inside()
     {

@@ -138,6 +138,7 @@ public static class CharacterTemplates
 
     private static void Arm(NpcAttack attack, NpcWeaponRow weapon)
     {
+        attack.battleReach = CrowdTable.Live.BattleReach;
         attack.damage = weapon.Damage;
         attack.fireInterval = weapon.FireInterval;
         attack.accuracy = weapon.Accuracy;

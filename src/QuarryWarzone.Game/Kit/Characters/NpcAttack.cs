@@ -30,6 +30,9 @@ public sealed class NpcAttack : Behaviour
     /// <summary>This weapon's reach against the NPC's shooting range: a sniper sees further than a rifleman.</summary>
     public float rangeMultiplier = 1f;
     public float searchRadius = 90f;
+
+    /// <summary>With no enemy within <see cref="searchRadius"/>, how far across the battle the soldier looks for one.</summary>
+    public float battleReach = 400f;
     public float eyeHeight = 1.5f;
     public float coverSearchRadius = 7f;
     public float coverHoldSeconds = 3f;
@@ -60,6 +63,7 @@ public sealed class NpcAttack : Behaviour
     [NotCloned] private float nextShot;
     [NotCloned] private float tracerOffAt;
     [NotCloned] private int shotsFired;
+    [NotCloned] private bool sought;
 
     // Each soldier favours one side, so two of them behind one car go opposite ways.
     [NotCloned] private float flankSide = 1f;
@@ -69,6 +73,9 @@ public sealed class NpcAttack : Behaviour
     public bool InCover => inCover;
 
     public int ShotsFired => shotsFired;
+
+    /// <summary>Has had an enemy to fight since it was placed.</summary>
+    public bool HasSought => sought;
 
     /// <summary>The NPC currently fought, if the target is an NPC.</summary>
     public NpcAi? TargetNpc => targetNpc;
@@ -101,6 +108,7 @@ public sealed class NpcAttack : Behaviour
     {
         if (ai is null || agent is null || !ai.IsAwake || self is { IsDead: true }) return;
         AcquireTarget();
+        sought |= TargetAlive();
         var pos = transform.position;
         if (!TargetAlive())
         {
@@ -239,7 +247,8 @@ public sealed class NpcAttack : Behaviour
 
     private void AcquireTarget()
     {
-        targetNpc = NpcRegistry.FindNearestEnemy(ai!, searchRadius);
+        // Nobody near: the back ranks look across the whole battle, so they advance instead of standing idle.
+        targetNpc = NpcRegistry.FindNearestEnemy(ai!, searchRadius) ?? NpcRegistry.FindNearestEnemy(ai!, battleReach);
         targetPlayer = null;
         targetVehicle = null;
         if (ai!.faction != NpcRegistry.HostileFaction) return;

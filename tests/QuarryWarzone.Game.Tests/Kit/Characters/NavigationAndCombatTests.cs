@@ -103,6 +103,23 @@ public sealed class NavigationAndCombatTests : CharacterScene
         Assert.True(winner.GetComponent<NpcAttack>()!.ShotsFired > 0);
     }
 
+    [Fact]
+    public void A_soldier_with_nobody_near_goes_for_an_enemy_across_the_battle()
+    {
+        // Far beyond the near search, within the battle's reach.
+        var ally = Spawn(CharacterTemplates.Allies[0], new Vector3(0f, 0.05f, -75f));
+        var enemy = Spawn(CharacterTemplates.Enemies[0], new Vector3(0f, 0.05f, 75f), 180f);
+        Frames();
+        Constants.firstFire = true;
+        EventManager.RaiseActiveAi();
+        var attack = ally.GetComponent<NpcAttack>()!;
+        Assert.True(attack.searchRadius < 150f);
+
+        Assert.True(RunUntil(() => attack.TargetNpc == enemy.GetComponent<NpcAi>(), 2f), "the ally never looked across");
+        Seconds(2f);
+        Assert.True(ally.transform.position.Z > -70f, $"the ally stood still at {ally.transform.position}");
+    }
+
     [Theory]
     [InlineData(1.4f, 0f)]
     [InlineData(1.4f, 1.2f)]
