@@ -120,6 +120,30 @@ public sealed class NavigationAndCombatTests : CharacterScene
         Assert.True(ally.transform.position.Z > -70f, $"the ally stood still at {ally.transform.position}");
     }
 
+    [Fact]
+    public void Characters_starting_together_towards_one_goal_share_one_search()
+    {
+        // A wall between them and the goal, so the way is searched, not walked straight.
+        Shapes.Box("Wall", null, new Vector3(0f, 1.5f, 0f), new Vector3(16f, 3f, 0.6f), Engine.Rendering.Color.gray);
+        var squad = new[] { Walker(new Vector3(0.5f, 0.05f, -6.5f)), Walker(new Vector3(1.5f, 0.05f, -6.5f)), Walker(new Vector3(1.2f, 0.05f, -5.5f)) };
+        var loner = Walker(new Vector3(-3f, 0.05f, -6.5f));
+        Frames();
+        var grid = NavigationGrid.Current;
+        var searches = grid.Searches;
+        var goal = new Vector3(0.5f, 0f, 6.5f);
+        squad[0].SetDestination(goal);
+        Frames();
+        foreach (var a in squad.Skip(1)) a.SetDestination(goal + new Vector3(0.8f, 0f, 0.5f));
+        loner.SetDestination(goal);
+        Frames(3);
+
+        // One search for the squad, one for the walker who starts elsewhere.
+        Assert.Equal(2, grid.Searches - searches);
+        Assert.Equal(2, grid.SharedAnswers);
+        Assert.True(RunUntil(() => squad.All(a => Flat(a.transform.position - goal) < 2.5f), 25f),
+            string.Join(", ", squad.Select(a => a.transform.position.ToString())));
+    }
+
     [Theory]
     [InlineData(1.4f, 0f)]
     [InlineData(1.4f, 1.2f)]
