@@ -189,7 +189,7 @@ public sealed class GameControllerTests
         var victim = f.Controller.GetComponentInChildren<CharacterDamage>()!;
         victim.ApplyDamage(1000f, Vector3.UnitZ, Vector3.Zero, null, isPlayer: true, isExplosion: false);
         f.App.Step(2.0);
-        var body = EngineObject.FindObjectsOfType<DeadBody>().Single();
+        var body = EngineObject.FindObjectsOfType<DeadBody>().Single(b => b.enabled);
         Assert.Null(body.GetComponentInParent<CharacterDamage>());
         Assert.Same(GameplayFixture.Enemy, body.liveObject);
         var before = Constants.totalSpawnedCharacters;

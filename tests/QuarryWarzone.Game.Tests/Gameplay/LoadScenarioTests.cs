@@ -134,6 +134,39 @@ public sealed class LoadScenarioTests
     }
 
     [Fact]
+    public void A_battle_that_falls_at_once_leaves_nothing_stale_in_the_registry_its_grid_or_the_drawn_batches()
+    {
+        using var f = new GameplayFixture(0, allies: 40, enemies: 40);
+        f.App.RunFrames(30);
+        var soldiers = f.Controller.GetComponentsInChildren<NpcAi>();
+        Assert.Equal(80, soldiers.Length);
+        foreach (var s in soldiers) s.Damage!.ApplyDamage(1000f, Vector3.UnitZ, Vector3.Zero, null, false, true);
+        // Past the target grid's next rebuild.
+        f.App.RunFrames(30);
+        Assert.Empty(NpcRegistry.Active);
+        Assert.Equal(0, NpcRegistry.HostileCount);
+        Assert.All(soldiers, s => Assert.True(s.IsDestroyed));
+
+        // A newcomer finds no ghost of the fallen to fight.
+        var player = f.Controller.firstPersonPlayer!.transform.position;
+        f.Controller.objectToInstantiate = GameplayFixture.Ally;
+        f.Controller.InstantiaeObject(player + new Vector3(3f, 0f, 3f));
+        f.App.RunFrames(2);
+        var newcomer = f.Controller.GetComponentsInChildren<NpcAi>().Single();
+        Assert.Null(NpcRegistry.FindNearestEnemy(newcomer, 1000f));
+
+        // The bodies go, and nothing drawn still holds one of them.
+        f.Controller.DestroyAllSpawnedCharacters();
+        f.App.RunFrames(2);
+        var world = Engine.Rendering.RenderWorld.Current;
+        Assert.DoesNotContain(world.Renderers, r => r.IsDestroyed || r.gameObject.IsDestroyed);
+        var queue = new Engine.Rendering.RenderQueue();
+        queue.Build(world, Engine.Rendering.Camera.main!, new Engine.Rendering.RenderStats());
+        Assert.DoesNotContain(queue.Opaque.SelectMany(b => b.renderers), r => r is not null && (r.IsDestroyed || r.gameObject.IsDestroyed));
+        Assert.Empty(NpcRegistry.Active);
+    }
+
+    [Fact]
     public void Ranks_that_reach_back_past_the_player_leave_him_room_and_he_sees_no_soldier_from_inside()
     {
         // Forty allies stand eight deep from six metres ahead, so their ranks pass where the player stands.

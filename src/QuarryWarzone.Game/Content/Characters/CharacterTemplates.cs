@@ -324,6 +324,8 @@ public static class CharacterTemplates
             if (t.GetComponent<Collider>() is not null) t.gameObject.tag = FleshTag;
         }
         CharacterLod.Attach(root, RenderDetailTable.Characters.MergedBelowScreenHeight);
+        // The body it leaves, ready and switched off: a death then adds nothing.
+        root.AddComponent<DeadBody>().enabled = false;
     }
 
     private static IEnumerable<Transform> Walk(Transform t)

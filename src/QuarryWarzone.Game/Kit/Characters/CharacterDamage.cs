@@ -101,15 +101,25 @@ public sealed class CharacterDamage : Behaviour
     private void BecomeBody(Vector3 push, Rigidbody? hitBody, float bodyForce)
     {
         var go = gameObject;
-        // The living parts go, so nothing on the body still counts as a character.
-        RemoveAll<NpcAttack>(go);
-        RemoveAll<NavigationAgent>(go);
-        RemoveAll<NpcAi>(go);
-        RemoveAll<BodyPartDamage>(go);
-        RemoveAll<ScalingCharacter>(go);
-        RemoveAll<WalkCycle>(go);
-        RemoveAll<AnimalWander>(go);
-        foreach (var c in go.GetComponentsInChildren<Collider>(true)) c.gameObject.tag = DeadTag;
+        var scratch = EngineRuntime.Current.Module<CharacterEvents>();
+        // The living parts go, so nothing on the body still counts as a character: the attack first, the mind
+        // after the legs it steers.
+        var parts = scratch.Parts;
+        go.GetComponentsInChildren(parts, true);
+        for (var rank = 0; rank < LivingParts; rank++)
+        {
+            foreach (var c in parts)
+            {
+                if (LivingRank(c) != rank) continue;
+                c.enabled = false;
+                Destroy(c);
+            }
+        }
+        parts.Clear();
+        var colliders = scratch.Colliders;
+        go.GetComponentsInChildren(colliders, true);
+        foreach (var c in colliders) c.gameObject.tag = DeadTag;
+        colliders.Clear();
 
         var body = GetComponent<Rigidbody>();
         if (push == Vector3.Zero) push = -transform.forward;
@@ -120,19 +130,26 @@ public sealed class CharacterDamage : Behaviour
             if (hitBody is not null && hitBody != body && bodyForce > 0f) hitBody.AddForce(push * bodyForce, ForceMode.Impulse);
         }
 
-        var corpse = go.AddComponent<DeadBody>();
+        // Templates carry their body, switched off, so a death adds no component.
+        var corpse = GetComponent<DeadBody>() ?? go.AddComponent<DeadBody>();
+        corpse.enabled = true;
         corpse.liveObject = go.SourceTemplate;
         corpse.Topple(push, fallSeconds);
         DeadBody.Track(corpse);
         Destroy(this);
     }
 
-    private static void RemoveAll<T>(GameObject go) where T : Behaviour
+    private const int LivingParts = 7;
+
+    private static int LivingRank(Behaviour c) => c switch
     {
-        foreach (var c in go.GetComponentsInChildren<T>(true))
-        {
-            c.enabled = false;
-            Destroy(c);
-        }
-    }
+        NpcAttack => 0,
+        NavigationAgent => 1,
+        NpcAi => 2,
+        BodyPartDamage => 3,
+        ScalingCharacter => 4,
+        WalkCycle => 5,
+        AnimalWander => 6,
+        _ => -1,
+    };
 }

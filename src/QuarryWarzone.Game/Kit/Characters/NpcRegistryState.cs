@@ -22,6 +22,45 @@ internal sealed class NpcRegistryState : IEngineModule
     // The occupied cells' bounds: a search reaching across the battle looks at no cell beyond them.
     private int minCx, maxCx, minCz, maxCz;
     private float nextRebuild;
+    private readonly Action relayActive;
+    private readonly Action<bool> relayFreeze;
+    private bool listening;
+
+    public NpcRegistryState()
+    {
+        relayActive = RelayActive;
+        relayFreeze = RelayFreeze;
+    }
+
+    /// <summary>Listens to the alarm and the freeze while any NPC is registered.</summary>
+    public void Listen(bool on)
+    {
+        if (on == listening) return;
+        listening = on;
+        if (on)
+        {
+            Core.EventManager.ActiveAi += relayActive;
+            Core.EventManager.FreezeAllies += relayFreeze;
+        }
+        else
+        {
+            Core.EventManager.ActiveAi -= relayActive;
+            Core.EventManager.FreezeAllies -= relayFreeze;
+        }
+    }
+
+    public void Shutdown() => Listen(false);
+
+    // By index: a woken NPC may register or unregister others; the ones moved into a freed slot are still told.
+    private void RelayActive()
+    {
+        for (var i = 0; i < Npcs.Count; i++) Npcs[i].OnActiveAi();
+    }
+
+    private void RelayFreeze(bool freeze)
+    {
+        for (var i = 0; i < Npcs.Count; i++) Npcs[i].OnFreezeAllies(freeze);
+    }
 
     public void LateFrame()
     {

@@ -91,10 +91,10 @@ public sealed class NavigationAndCombatTests : CharacterScene
         Constants.firstFire = true;
         EventManager.RaiseActiveAi();
 
-        var over = RunUntil(() => ally.GetComponent<DeadBody>() is not null || enemy.GetComponent<DeadBody>() is not null, 60f);
+        var over = RunUntil(() => ally.GetComponent<DeadBody>() is { enabled: true } || enemy.GetComponent<DeadBody>() is { enabled: true }, 60f);
 
         Assert.True(over, "nobody fell within a minute");
-        var winner = ally.GetComponent<DeadBody>() is null ? ally : enemy;
+        var winner = ally.GetComponent<DeadBody>() is not { enabled: true } ? ally : enemy;
         var loser = winner == ally ? enemy : ally;
         Assert.NotNull(winner.GetComponent<CharacterDamage>());
         Assert.Equal(CharacterDamage.DeadTag, loser.tag);
@@ -158,7 +158,7 @@ public sealed class NavigationAndCombatTests : CharacterScene
         Constants.firstFire = true;
         EventManager.RaiseActiveAi();
 
-        var over = RunUntil(() => ally.GetComponent<DeadBody>() is not null || enemy.GetComponent<DeadBody>() is not null, 30f);
+        var over = RunUntil(() => ally.GetComponent<DeadBody>() is { enabled: true } || enemy.GetComponent<DeadBody>() is { enabled: true }, 30f);
 
         Assert.True(over, $"no one fell: ally at {ally.transform.position}, enemy at {enemy.transform.position}");
     }
