@@ -32,6 +32,7 @@ public sealed class CharacterDamage : Behaviour
     [NotCloned] public float lastHitTime = float.NegativeInfinity;
     [NotCloned] public Vector3 lastAttackerPosition;
     [NotCloned] private bool dead;
+    [NotCloned] private Rigidbody? body;
 
     /// <summary>A boss died outside mission 5: the game is won. The HUD listens for it; listeners belong to the current runtime.</summary>
     public static event Action? BossDefeated
@@ -59,6 +60,9 @@ public sealed class CharacterDamage : Behaviour
 
         lastHitTime = Time.time;
         lastAttackerPosition = attackerPos;
+        // A hit is a threat: a resting body takes part in the step again.
+        body ??= GetComponent<Rigidbody>();
+        if (body is not null && !body.IsDestroyed && body.IsSleeping()) body.WakeUp();
         hitPoints -= damage;
         if (hitPoints > 0f) return;
 
@@ -121,7 +125,7 @@ public sealed class CharacterDamage : Behaviour
         foreach (var c in colliders) c.gameObject.tag = DeadTag;
         colliders.Clear();
 
-        var body = GetComponent<Rigidbody>();
+        body ??= GetComponent<Rigidbody>();
         if (push == Vector3.Zero) push = -transform.forward;
         if (body is not null)
         {

@@ -53,6 +53,7 @@ public sealed class NpcAttack : Behaviour
     [NotCloned] private NavigationAgent? agent;
     [NotCloned] private CharacterDamage? self;
     [NotCloned] private AudioSource? voice;
+    [NotCloned] private Rigidbody? body;
     [NotCloned] private NpcAi? targetNpc;
     [NotCloned] private PlayerController? targetPlayer;
     [NotCloned] private GameObject? targetVehicle;
@@ -86,6 +87,7 @@ public sealed class NpcAttack : Behaviour
         agent = GetComponent<NavigationAgent>();
         self = GetComponent<CharacterDamage>();
         voice = GetComponent<AudioSource>();
+        body = GetComponent<Rigidbody>();
         flankSide = Rng.value < 0.5f ? 1f : -1f;
         if (tracer is not null) tracer.enabled = false;
     }
@@ -288,7 +290,24 @@ public sealed class NpcAttack : Behaviour
         else
         {
             agent!.ResetPath();
+            RestIfStill();
         }
+    }
+
+    /// <summary>Seconds unhurt before a soldier with nobody to fight lets his body rest.</summary>
+    private const float RestAfterHit = 3f;
+
+    /// <summary>
+    /// With nobody to fight within the battle's reach and nowhere to go, a still body is put to sleep at once
+    /// instead of being stepped; the next enemy in reach sends it walking, and a hit wakes it.
+    /// </summary>
+    private void RestIfStill()
+    {
+        if (body is null || body.IsDestroyed || body.isKinematic || body.IsSleeping()) return;
+        if (self is not null && Time.time - self.lastHitTime < RestAfterHit) return;
+        var v = body.velocity;
+        if (v.X * v.X + v.Z * v.Z > 0.01f || MathF.Abs(v.Y) > 0.1f) return;
+        body.Sleep();
     }
 
     private bool TargetAlive()

@@ -121,6 +121,31 @@ public sealed class NavigationAndCombatTests : CharacterScene
     }
 
     [Fact]
+    public void A_soldier_with_nobody_to_fight_rests_and_wakes_when_an_enemy_comes_within_reach()
+    {
+        var ally = Spawn(CharacterTemplates.Allies[0], new Vector3(0f, 0.05f, 0f));
+        Frames();
+        Constants.firstFire = true;
+        EventManager.RaiseActiveAi();
+        var body = ally.GetComponent<Rigidbody>()!;
+        Assert.True(RunUntil(body.IsSleeping, 3f), "the idle soldier's body never rested");
+        Seconds(1f);
+        Assert.True(body.IsSleeping(), "the resting body woke with nothing near");
+
+        var enemy = Spawn(CharacterTemplates.Enemies[0], new Vector3(0f, 0.05f, 80f), 180f);
+        enemy.GetComponent<NpcAi>()!.stopped = true;
+        var start = ally.transform.position;
+        Assert.True(RunUntil(() => Flat(ally.transform.position - start) > 2f, 4f), $"the soldier stayed at {ally.transform.position}");
+        Assert.False(body.IsSleeping());
+
+        // A hit wakes a resting body too.
+        EngineObject.Destroy(enemy);
+        Assert.True(RunUntil(body.IsSleeping, 5f), "the soldier never rested again");
+        ally.GetComponent<CharacterDamage>()!.ApplyDamage(1f, Vector3.UnitZ, new Vector3(0f, 0f, 10f), null, false, false);
+        Assert.False(body.IsSleeping());
+    }
+
+    [Fact]
     public void Characters_starting_together_towards_one_goal_share_one_search()
     {
         // A wall between them and the goal, so the way is searched, not walked straight.
