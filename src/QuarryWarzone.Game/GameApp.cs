@@ -43,6 +43,7 @@ public sealed class GameApp : IDisposable
         Runtime = new EngineRuntime(headless ? null : () => stopwatch.Elapsed.TotalSeconds);
         Settings = SettingsStore.Open(Paths);
         StoredKeys.DeclareRanges(Settings);
+        Settings.DeclareRange(StoredKeys.MaxLiveCharacters, Content.Tables.CrowdTable.Live.MinLiveCap, Content.Tables.CrowdTable.Live.MaxLiveCap);
         Runtime.AddModule(Settings);
         // Headless runs hear nothing but keep the mixer's clock moving with the frames, as a real device would.
         if (headless) SilentAudioOutput.Attach(Runtime);

@@ -14,9 +14,11 @@ namespace QuarryWarzone.Bench.Gameplay;
 /// min/median/max over rounds: simulated seconds per wall second, game and bare milliseconds per physics step and
 /// their ratio, the 99th-percentile frame, and bytes allocated per frame (the game, Jitter's included; then those
 /// of the main thread, where all game and engine code runs) beside bytes per step of the bare world (Jitter's own).
+/// Of the characters placed, fallen or standing: engaged, those that have fired; seeking, those that ever had an enemy to go for.
 /// Options: --rounds N (3), --frames N per round (300), --env 0..3 (1), --profile, --repeatable (the run as
 /// `--seed` makes it: physics on one thread, in both worlds), --threshold N (awake bodies from which both worlds
-/// step on worker threads; the game's own when left out).
+/// step on worker threads; the game's own when left out), --invulnerable (the player cannot fall, so a long run is
+/// not stopped by the game-over screen).
 /// </summary>
 public static class BattleLoad
 {
@@ -26,6 +28,7 @@ public static class BattleLoad
     {
         var profile = args.Contains("--profile");
         var repeatable = args.Contains("--repeatable");
+        var invulnerable = args.Contains("--invulnerable");
         var rounds = Option(args, "--rounds", 3);
         var frames = Option(args, "--frames", 300);
         var env = Option(args, "--env", 1);
@@ -33,7 +36,7 @@ public static class BattleLoad
         var sizes = new List<int>();
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i] is "--profile" or "--repeatable") continue;
+            if (args[i] is "--profile" or "--repeatable" or "--invulnerable") continue;
             if (args[i].StartsWith("--", StringComparison.Ordinal)) i++;
             else if (int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) sizes.Add(n);
             else
@@ -44,20 +47,18 @@ public static class BattleLoad
         }
         if (rounds < 1 || frames < 1 || env is < 0 or > 3 || threshold < 0)
         {
-            Console.Error.WriteLine("usage: load battle [N ...] [--rounds N] [--frames N] [--env 0..3] [--profile] [--repeatable] [--threshold N]");
+            Console.Error.WriteLine("usage: load battle [N ...] [--rounds N] [--frames N] [--env 0..3] [--profile] [--repeatable] [--threshold N] [--invulnerable]");
             return 2;
         }
         if (sizes.Count == 0) sizes.AddRange([10, 50, 100, 200, 500, 1000]);
         Console.WriteLine($"load battle: env {env}{(repeatable ? ", repeatable (physics on one thread)" : "")}{(threshold > 0 ? $", worker threads from {threshold} awake bodies" : "")}, {rounds} rounds of {frames} frames after a warm-up round; min/median/max over rounds");
-        Console.WriteLine("N      placed engaged awake  bare bodies/awake/static shapes   sim s / wall s      game ms / step        bare ms / step        ratio              p99 frame ms        bytes / frame     of it main thread bare bytes / step");
-        foreach (var n in sizes) Measure(n, env, rounds, frames, profile, repeatable, threshold);
+        Console.WriteLine("N      placed engaged seeking awake  bare bodies/awake/static shapes   sim s / wall s      game ms / step        bare ms / step        ratio              p99 frame ms        bytes / frame     of it main thread bare bytes / step");
+        foreach (var n in sizes) Measure(n, env, rounds, frames, profile, repeatable, threshold, invulnerable);
         return 0;
     }
 
-    private static void Measure(int n, int env, int rounds, int frames, bool profile, bool repeatable, int threshold)
+    private static void Measure(int n, int env, int rounds, int frames, bool profile, bool repeatable, int threshold, bool invulnerable)
     {
-        // The curve measures N fighters as asked, past the cap the game uses for live play.
-        Game.Gameplay.GameController.MaxSpawnedCharacters = Math.Max(600, n);
         using var app = GameApp.CreateHeadless(new GameOptions
         {
             Scene = "GamePlay",
@@ -68,12 +69,20 @@ public static class BattleLoad
             AdsOff = true,
             LogToConsole = false,
             Repeatable = repeatable,
+            Invulnerable = invulnerable,
         });
-        // Let the battle be placed and the first contacts settle.
-        app.RunFrames(120);
+        // The curve measures N fighters as asked, past the cap the game uses for live play.
+        app.Settings.SetInt(Game.Core.StoredKeys.MaxLiveCharacters, Math.Max(Game.Content.Tables.CrowdTable.Live.DefaultLiveCap, n));
+        // The battle is placed within its first frames; its soldiers are taken then, before any can fall.
+        var settle = 120;
+        for (; settle > 0 && EngineObject.FindObjectOfType<Game.Gameplay.LoadScenario>() is not { Placed: > 0 }; settle--) app.RunFrames(1);
+        var scenario = EngineObject.FindObjectOfType<Game.Gameplay.LoadScenario>();
+        var fighters = Characters().ToList();
+        // Let the first contacts settle.
+        app.RunFrames(settle);
         var physics = PhysicsWorld.For(app.Runtime);
         if (threshold > 0) physics.MultiThreadThreshold = threshold;
-        var placed = Characters().Count();
+        var placed = scenario?.Placed ?? fighters.Count;
         using var bare = new BareWorld(physics);
         var dt = Engine.Timing.Time.fixedDeltaTime;
         var steps = (int)Math.Round(frames * Frame / dt);
@@ -128,10 +137,12 @@ public static class BattleLoad
             foreach (var (what, ms, calls) in profiler.Report().Take(14)) Console.WriteLine($"    {what,-40} {ms / (steps * (double)rounds),8:0.000} ms/step  {calls,9} calls");
             foreach (var (what, allocated, calls) in profiler.Allocations().Take(14)) Console.WriteLine($"    {what,-40} {allocated / (frames * (double)rounds),8:0} bytes/frame  {calls,9} calls");
         }
-        var engaged = Characters().Count(a => a.ShotsFired > 0);
+        // The fallen count too: engaged when they fired, seeking when they ever had an enemy to go for.
+        var engaged = fighters.Count(a => a.ShotsFired > 0);
+        var sought = fighters.Count(a => a.HasSought);
         if (bare.UnknownShapes > 0) Console.WriteLine($"    note: {bare.UnknownShapes} shapes of a kind the bare world cannot mirror were left out");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{n,-6} {placed,6} {engaged,7} {awake,5}  {$"{bare.Bodies}/{bare.AwakeBodies}/{bare.StaticShapes}",-28}  {Spread(speed, "0.00"),-18} {Spread(gameMs, "0.000"),-21} {Spread(bareMs, "0.000"),-21} {Spread(ratio, "0.00"),-18} {Spread(p99, "0.00"),-19} {Spread(bytes, "0"),-17} {Spread(mainBytes, "0"),-17} {Spread(bareBytes, "0")}"));
+            $"{n,-6} {placed,6} {engaged,7} {sought,7} {awake,5}  {$"{bare.Bodies}/{bare.AwakeBodies}/{bare.StaticShapes}",-28}  {Spread(speed, "0.00"),-18} {Spread(gameMs, "0.000"),-21} {Spread(bareMs, "0.000"),-21} {Spread(ratio, "0.00"),-18} {Spread(p99, "0.00"),-19} {Spread(bytes, "0"),-17} {Spread(mainBytes, "0"),-17} {Spread(bareBytes, "0")}"));
     }
 
     /// <summary>Characters of the battle still standing or fallen: every NPC's attack.</summary>

@@ -28,7 +28,6 @@ public static class SoakLoad
             return 2;
         }
 
-        GameController.MaxSpawnedCharacters = Math.Max(GameController.MaxSpawnedCharacters, characters + 100);
         using var app = GameApp.CreateHeadless(new GameOptions
         {
             Scene = "GamePlay",
@@ -43,6 +42,7 @@ public static class SoakLoad
         });
         // A spectator who has rated the game already: the rating prompt would pause the run for good.
         Engine.Settings.Prefs.SetInt(Game.Core.Constants.rateGame, 1);
+        app.Settings.SetInt(Game.Core.StoredKeys.MaxLiveCharacters, Math.Max(Game.Content.Tables.CrowdTable.Live.DefaultLiveCap, characters + 100));
         var physics = PhysicsWorld.For(app.Runtime);
         // The in-game ad alert still opens its pausing panel with ads off; a soak must not stand still under it.
         foreach (var alert in EngineObject.FindObjectsOfType<Game.Screens.LoadingAd>(includeInactive: true)) alert.enabled = false;

@@ -81,7 +81,6 @@ public static class WindowBattleLoad
 
     private static Split Measure(RaylibWindow window, int n, int env, int frames, string dataDir)
     {
-        Game.Gameplay.GameController.MaxSpawnedCharacters = Math.Max(600, n);
         using var app = GameApp.Create(new GameOptions
         {
             Scene = SceneNames.GamePlay,
@@ -92,6 +91,7 @@ public static class WindowBattleLoad
             DataDir = dataDir,
             LogToConsole = false,
         });
+        app.Settings.SetInt(Game.Core.StoredKeys.MaxLiveCharacters, Math.Max(Game.Content.Tables.CrowdTable.Live.DefaultLiveCap, n));
         var host = new TimedHost(new GameAppHost(app));
         var tick = new List<double>();
         var scene = new List<double>();

@@ -150,9 +150,10 @@ public sealed partial class EngineRuntime
         var rounds = 0;
         while (destroyQueue.Count > 0 && rounds++ < MaxRemovalRoundsPerFrame)
         {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var obj in batch) DestroyNow(obj);
+            // Two lists taking turns: what a removal queues waits for the next round, and no frame allocates a batch.
+            (destroyQueue, destroyBatch) = (destroyBatch, destroyQueue);
+            foreach (var obj in destroyBatch) DestroyNow(obj);
+            destroyBatch.Clear();
         }
         Scenes.FrameEnd();
         CompactRegistry();

@@ -4,6 +4,9 @@ namespace QuarryWarzone.Engine.Core;
 
 public sealed partial class EngineRuntime
 {
+    private readonly List<Component> dyingComponents = new();
+    private readonly List<Transform> dyingChildren = new();
+
     internal void QueueDestroy(EngineObject obj, float delay)
     {
         if (delay > 0f)
@@ -45,9 +48,13 @@ public sealed partial class EngineRuntime
     private void DestroyTree(GameObject g)
     {
         g.node.dying = true;
-        foreach (var c in g.node.components.ToArray())
+        // Snapshots on shared stacks, not fresh arrays: a battle removes hundreds of objects a second.
+        var first = dyingComponents.Count;
+        dyingComponents.AddRange(g.node.components);
+        var end = dyingComponents.Count;
+        for (var i = first; i < end; i++)
         {
-            if (c is not Behaviour b) continue;
+            if (dyingComponents[i] is not Behaviour b) continue;
             Routines.StopAll(b);
             if (!b.life.awoken) continue;
             b.life.awoken = false;
@@ -60,7 +67,12 @@ public sealed partial class EngineRuntime
                 Debug.LogException(e);
             }
         }
-        foreach (var child in g.transform.children.ToArray()) DestroyTree(child.gameObject);
+        dyingComponents.RemoveRange(first, end - first);
+        var firstChild = dyingChildren.Count;
+        dyingChildren.AddRange(g.transform.children);
+        var endChild = dyingChildren.Count;
+        for (var i = firstChild; i < endChild; i++) DestroyTree(dyingChildren[i].gameObject);
+        dyingChildren.RemoveRange(firstChild, endChild - firstChild);
         foreach (var c in g.node.components) c.destroyed = true;
         g.destroyed = true;
         Unregister(g);

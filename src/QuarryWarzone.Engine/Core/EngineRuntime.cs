@@ -22,7 +22,8 @@ public sealed partial class EngineRuntime
     private readonly OrderedBehaviourLists lateLists = new();
     private List<Behaviour> pendingStarts = new();
     private List<Behaviour> startsInFlight = new();
-    private readonly List<EngineObject> destroyQueue = new();
+    private List<EngineObject> destroyQueue = new();
+    private List<EngineObject> destroyBatch = new();
     private readonly List<(EngineObject obj, double due)> delayedDestroys = new();
     private readonly List<GameObject> pendingWake = new();
     private int suspendDepth;

@@ -47,6 +47,9 @@ public static class StoredKeys
     /// <summary>Spelled as the game has always stored it; renaming it would replay the tutorial for every player.</summary>
     public const string TutorialShown = "tutotrialShown";
 
+    /// <summary>Most spawned characters alive at once (the spawner gun, grenades and battles).</summary>
+    public const string MaxLiveCharacters = "maxLiveCharacters";
+
     /// <summary>Ad-personalisation consent: 1 agreed, 2 declined, absent when never asked.</summary>
     public const string AdNetworkConsent = "AdNetwork_Consent";
 

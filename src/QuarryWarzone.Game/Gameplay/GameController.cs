@@ -21,10 +21,14 @@ public sealed partial class GameController : Behaviour
     public static GameController? instance;
 
     /// <summary>
-    /// Most spawned characters alive at once. Past it the oldest spawned character makes room, so the spawner keeps
-    /// working while the battle stays within what a desktop runs at full speed.
+    /// Most spawned characters alive at once, a setting ("maxLiveCharacters"). Past it the oldest spawned character
+    /// makes room, so the spawner keeps working while the battle stays within what a desktop runs at full speed.
     /// </summary>
-    public static int MaxSpawnedCharacters = 600;
+    public static int MaxSpawnedCharacters
+    {
+        get => Prefs.GetInt(StoredKeys.MaxLiveCharacters, Content.Tables.CrowdTable.Live.DefaultLiveCap);
+        set => Prefs.SetInt(StoredKeys.MaxLiveCharacters, value);
+    }
 
     public GameObject? bossComponentsParent;
     public PlayerController? firstPersonPlayer;

@@ -55,6 +55,9 @@ public sealed class LoadScenario : Behaviour
     [NotCloned] private bool reinforceShortWarned;
     [NotCloned] private Vector3 playerAt;
 
+    /// <summary>Where the battle's soldiers were put, by cells of the ranks' spacing.</summary>
+    [NotCloned] private readonly Dictionary<long, List<Vector3>> taken = new();
+
     public int Placed { get; private set; }
 
     /// <summary>Characters the battle asked for (within the cap) that found no floor to stand on.</summary>
@@ -102,6 +105,7 @@ public sealed class LoadScenario : Behaviour
             SpawnLine(controller, allySide);
             SpawnLine(controller, enemySide);
         });
+        taken.Clear();
         if (Unplaced > 0) Debug.LogWarning($"battle placed short: {allies} allies and {enemies} enemies requested, {Placed} placed, {Unplaced} found no floor to stand on");
         else Debug.Log($"battle placed: {allies} allies and {enemies} enemies requested, {Placed} placed");
         Constants.firstFire = true;
@@ -132,8 +136,9 @@ public sealed class LoadScenario : Behaviour
         side.front = front;
         side.back = back;
         side.right = right;
-        // Narrow, deep ranks fit streets and clearings alike.
-        side.perRow = Math.Clamp((int)MathF.Sqrt(count), 4, 8);
+        // A square block keeps the back ranks within reach of the fight; streets and halls that cut it short are
+        // filled from the floor the block did not find.
+        side.perRow = Math.Clamp((int)MathF.Sqrt(count), 4, 24);
         side.rows = (count + side.perRow - 1) / side.perRow;
     }
 
@@ -181,8 +186,82 @@ public sealed class LoadScenario : Behaviour
         return dx * dx + dz * dz < PlayerRoom * PlayerRoom && MathF.Abs(p.Y - playerAt.Y) < 2f;
     }
 
-    private static bool PlaceSoldier(GameController controller, BattleSide side, GameObject template, Vector3 ground)
+    /// <summary>Most floor cells the spread over the walkable floor looks at for one side.</summary>
+    private const int MaxFloorCells = 250_000;
+
+    /// <summary>Steepest step between neighbouring floor cells the spread walks over, metres.</summary>
+    private const float FloorStep = 0.6f;
+
+    /// <summary>
+    /// Spreads from the middle of the side's front line over the walkable floor it can reach, on its own side of
+    /// that line, nearest first, taking every free spot on the ranks' spacing. Streets, squares and yards round
+    /// the block fill up before the side falls short; a room holds what its floor holds.
+    /// </summary>
+    private int FillFloor(GameController controller, BattleSide side, int placed)
     {
+        var grid = Kit.Characters.NavigationGrid.Current;
+        var seen = new HashSet<long>();
+        var open = new Queue<(int x, int z)>();
+        // From the front line's middle and from every soldier already standing: a block cut in two by a wall
+        // spreads from both halves.
+        void Seed(Vector3 p)
+        {
+            var x = Kit.Characters.NavigationGrid.CellOf(p.X);
+            var z = Kit.Characters.NavigationGrid.CellOf(p.Z);
+            if (grid.IsWalkable(x, z) && seen.Add(CellKey(x, z))) open.Enqueue((x, z));
+        }
+        Seed(side.front);
+        foreach (var soldier in side.soldiers) Seed(soldier.transform.position);
+        var look = 0;
+        while (open.Count > 0 && placed < side.size && look++ < MaxFloorCells)
+        {
+            var (x, z) = open.Dequeue();
+            var h = grid.HeightAt(x, z);
+            var p = Kit.Characters.NavigationGrid.CenterOf(x, z, h);
+            if (Vector3.Dot(p - side.front, side.back) >= 0f && FreeSpot(p) && FloorBelow(p, h, out var ground) && !NearPlayer(ground))
+            {
+                PlaceSoldier(controller, side, side.templates[placed % side.templates.Count], ground);
+                placed++;
+            }
+            for (var k = 0; k < 4; k++)
+            {
+                var nx = x + (k == 0 ? 1 : k == 1 ? -1 : 0);
+                var nz = z + (k == 2 ? 1 : k == 3 ? -1 : 0);
+                if (!grid.IsWalkable(nx, nz) || MathF.Abs(grid.HeightAt(nx, nz) - h) > FloorStep || !seen.Add(CellKey(nx, nz))) continue;
+                open.Enqueue((nx, nz));
+            }
+        }
+        return placed;
+    }
+
+    /// <summary>No soldier of the battle stands within the ranks' spacing of <paramref name="p"/>.</summary>
+    private bool FreeSpot(Vector3 p)
+    {
+        var cx = (int)MathF.Floor(p.X / spacing);
+        var cz = (int)MathF.Floor(p.Z / spacing);
+        for (var dx = -1; dx <= 1; dx++)
+        {
+            for (var dz = -1; dz <= 1; dz++)
+            {
+                if (!taken.TryGetValue(CellKey(cx + dx, cz + dz), out var list)) continue;
+                foreach (var q in list)
+                {
+                    var ox = q.X - p.X;
+                    var oz = q.Z - p.Z;
+                    if (ox * ox + oz * oz < spacing * spacing * 0.9f && MathF.Abs(q.Y - p.Y) < 2f) return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    private static long CellKey(int x, int z) => ((long)x << 32) ^ (uint)z;
+
+    private bool PlaceSoldier(GameController controller, BattleSide side, GameObject template, Vector3 ground)
+    {
+        var key = CellKey((int)MathF.Floor(ground.X / spacing), (int)MathF.Floor(ground.Z / spacing));
+        if (!taken.TryGetValue(key, out var here)) taken[key] = here = new List<Vector3>(1);
+        here.Add(ground);
         controller.objectToInstantiate = template;
         controller.InstantiaeObject(ground);
         var npc = controller.LastPlaced?.GetComponent<Kit.Characters.NpcAi>();
@@ -229,14 +308,7 @@ public sealed class LoadScenario : Behaviour
                 }
             }
         }
-        // What no slot took gets the nearest floor round its own slot, if any.
-        for (var i = placed; i < side.size; i++)
-        {
-            var p = side.front + side.back * (i / side.perRow * spacing) + side.right * ((i % side.perRow - half) * spacing);
-            if (!FindGround(p, out var ground) || NearPlayer(ground)) continue;
-            PlaceSoldier(controller, side, side.templates[i % side.templates.Count], ground);
-            placed++;
-        }
+        if (placed < side.size) placed = FillFloor(controller, side, placed);
         Placed += placed;
         Unplaced += side.size - placed;
     }

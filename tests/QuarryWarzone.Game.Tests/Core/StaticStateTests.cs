@@ -47,7 +47,6 @@ public sealed class StaticStateTests : FreshGameState
         ["Screen.<width>k__BackingField"] = "the window, set by the host",
         ["Screen.<height>k__BackingField"] = "the window, set by the host",
         ["Screen.<fullScreen>k__BackingField"] = "the window, set by the host",
-        ["GameController.MaxSpawnedCharacters"] = "a tuning number that only tests change",
         ["AdNetworkSettings.Json"] = "serializer options",
         ["AdNetworkSession.PlainCreative"] = "the creative drawn when the app gave none",
         ["AppOpenSession.PlainCreative"] = "the creative drawn when the app gave none",

@@ -189,7 +189,7 @@ public sealed class GameControllerTests
         var victim = f.Controller.GetComponentInChildren<CharacterDamage>()!;
         victim.ApplyDamage(1000f, Vector3.UnitZ, Vector3.Zero, null, isPlayer: true, isExplosion: false);
         f.App.Step(2.0);
-        var body = EngineObject.FindObjectsOfType<DeadBody>().Single();
+        var body = EngineObject.FindObjectsOfType<DeadBody>().Single(b => b.enabled);
         Assert.Null(body.GetComponentInParent<CharacterDamage>());
         Assert.Same(GameplayFixture.Enemy, body.liveObject);
         var before = Constants.totalSpawnedCharacters;
@@ -208,20 +208,13 @@ public sealed class GameControllerTests
     public void Spawning_far_beyond_the_cap_recycles_the_oldest_and_never_fails()
     {
         using var f = new GameplayFixture();
-        var cap = Game.Gameplay.GameController.MaxSpawnedCharacters;
-        Game.Gameplay.GameController.MaxSpawnedCharacters = 40;
-        try
-        {
-            f.Controller.objectToInstantiate = GameplayFixture.Ally;
-            for (var i = 0; i < 200; i++) f.Controller.InstantiaeObject(new Vector3(i % 20 * 1.5f, 0f, 10f + i / 20 * 1.5f));
-            f.App.RunFrames(1);
-            Assert.Equal(40, f.SpawnedCount);
-            Assert.Equal(200, Constants.totalSpawnedCharacters);
-        }
-        finally
-        {
-            Game.Gameplay.GameController.MaxSpawnedCharacters = cap;
-        }
+        // The cap is a setting of the run.
+        f.App.Settings.SetInt(StoredKeys.MaxLiveCharacters, 40);
+        f.Controller.objectToInstantiate = GameplayFixture.Ally;
+        for (var i = 0; i < 200; i++) f.Controller.InstantiaeObject(new Vector3(i % 20 * 1.5f, 0f, 10f + i / 20 * 1.5f));
+        f.App.RunFrames(1);
+        Assert.Equal(40, f.SpawnedCount);
+        Assert.Equal(200, Constants.totalSpawnedCharacters);
     }
 
     [Fact]

@@ -44,6 +44,128 @@ public sealed class LoadScenarioTests
         Assert.DoesNotContain(warnings, w => w.Contains("battle", StringComparison.Ordinal));
     }
 
+    [Theory]
+    // The city's streets cut the block short: the rest spread over the floor round it.
+    [InlineData(1, true)]
+    // The room holds fewer than that, and the battle says so.
+    [InlineData(3, false)]
+    public void A_thousand_are_placed_whole_outdoors_and_a_room_takes_what_its_floor_holds(int env, bool whole)
+    {
+        var warnings = new List<string>();
+        void OnLog(LogType t, string m) { if (t == LogType.Warning) warnings.Add(m); }
+        Debug.MessageLogged += OnLog;
+        LoadScenario scenario;
+        try
+        {
+            using var f = new GameplayFixture(env, allies: 500, enemies: 500);
+            scenario = EngineObject.FindObjectOfType<LoadScenario>()!;
+            Assert.Equal(scenario.Placed, f.Controller.GetComponentsInChildren<NpcAi>().Length);
+            Assert.Equal(1000, scenario.Placed + scenario.Unplaced);
+            var player = f.Controller.firstPersonPlayer!.transform;
+            var facing = player.GetComponentInChildren<Game.Weapons.SmoothMouseLook>()!.rotationX;
+            var ahead = Vector3.Transform(Vector3.UnitZ, Engine.Mathematics.QuaternionUtil.Euler(0f, facing, 0f));
+            var soldiers = f.Controller.GetComponentsInChildren<NpcAi>();
+            // Each side keeps to its own side of the gap between the lines.
+            Assert.All(soldiers, s =>
+            {
+                var along = Vector3.Dot(s.transform.position - player.position, new Vector3(ahead.X, 0f, ahead.Z));
+                if (s.faction == NpcRegistry.AlliedFaction) Assert.True(along < 6.1f, $"{s.name} stands {along} m ahead");
+                else Assert.True(along > 35.9f, $"{s.name} stands {along} m ahead");
+            });
+            // No two soldiers dropped onto one another.
+            var spots = soldiers.Select(s => s.transform.position).ToArray();
+            var crowded = 0;
+            for (var i = 0; i < spots.Length; i++)
+            {
+                for (var j = i + 1; j < spots.Length; j++)
+                {
+                    if (Vector3.DistanceSquared(spots[i], spots[j]) < 1.2f * 1.2f) crowded++;
+                }
+            }
+            Assert.Equal(0, crowded);
+        }
+        finally
+        {
+            Debug.MessageLogged -= OnLog;
+        }
+        if (whole)
+        {
+            Assert.Equal((1000, 0), (scenario.Placed, scenario.Unplaced));
+            Assert.DoesNotContain(warnings, w => w.Contains("battle", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.InRange(scenario.Placed, 100, 999);
+            Assert.Single(warnings, w => w.StartsWith($"battle placed short: 500 allies and 500 enemies requested, {scenario.Placed} placed, {scenario.Unplaced} found no floor", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void A_battle_far_past_the_live_cap_is_placed_up_to_it_with_one_warning_and_the_spawner_still_works()
+    {
+        var warnings = new List<string>();
+        void OnLog(LogType t, string m) { if (t == LogType.Warning) warnings.Add(m); }
+        Debug.MessageLogged += OnLog;
+        try
+        {
+            using var app = GameApp.CreateHeadless(new GameOptions { Scene = SceneNames.GamePlay, Env = 0, SpawnAllies = 5000, SpawnEnemies = 5000, AdsOff = true, LogToConsole = false });
+            // The cap is the player's setting.
+            app.Settings.SetInt(Game.Core.StoredKeys.MaxLiveCharacters, 60);
+            app.RunFrames(3);
+            var controller = GameController.instance!;
+            var scenario = EngineObject.FindObjectOfType<LoadScenario>()!;
+            Assert.Equal(60, scenario.Placed);
+            Assert.Equal(60, controller.GetComponentsInChildren<NpcAi>().Length);
+            Assert.Single(warnings);
+            Assert.StartsWith("a battle of 10000 is more than the 60 characters the game keeps alive: placing 30 allies and 30 enemies", warnings[0], StringComparison.Ordinal);
+
+            var first = controller.transform.GetChild(0).gameObject;
+            controller.objectToInstantiate = Game.Content.Characters.CharacterTemplates.Enemies[0];
+            for (var i = 0; i < 25; i++) controller.InstantiaeObject(controller.firstPersonPlayer!.transform.position + new Vector3(i * 1.5f - 18f, 0f, -12f));
+            app.RunFrames(2);
+            Assert.True(first.IsDestroyed, "the oldest did not make room");
+            Assert.Equal(60, controller.transform.Children.Count(c => !c.gameObject.IsDestroyed));
+            Assert.Equal(2, warnings.Count);
+        }
+        finally
+        {
+            Debug.MessageLogged -= OnLog;
+        }
+    }
+
+    [Fact]
+    public void A_battle_that_falls_at_once_leaves_nothing_stale_in_the_registry_its_grid_or_the_drawn_batches()
+    {
+        using var f = new GameplayFixture(0, allies: 40, enemies: 40);
+        f.App.RunFrames(30);
+        var soldiers = f.Controller.GetComponentsInChildren<NpcAi>();
+        Assert.Equal(80, soldiers.Length);
+        foreach (var s in soldiers) s.Damage!.ApplyDamage(1000f, Vector3.UnitZ, Vector3.Zero, null, false, true);
+        // Past the target grid's next rebuild.
+        f.App.RunFrames(30);
+        Assert.Empty(NpcRegistry.Active);
+        Assert.Equal(0, NpcRegistry.HostileCount);
+        Assert.All(soldiers, s => Assert.True(s.IsDestroyed));
+
+        // A newcomer finds no ghost of the fallen to fight.
+        var player = f.Controller.firstPersonPlayer!.transform.position;
+        f.Controller.objectToInstantiate = GameplayFixture.Ally;
+        f.Controller.InstantiaeObject(player + new Vector3(3f, 0f, 3f));
+        f.App.RunFrames(2);
+        var newcomer = f.Controller.GetComponentsInChildren<NpcAi>().Single();
+        Assert.Null(NpcRegistry.FindNearestEnemy(newcomer, 1000f));
+
+        // The bodies go, and nothing drawn still holds one of them.
+        f.Controller.DestroyAllSpawnedCharacters();
+        f.App.RunFrames(2);
+        var world = Engine.Rendering.RenderWorld.Current;
+        Assert.DoesNotContain(world.Renderers, r => r.IsDestroyed || r.gameObject.IsDestroyed);
+        var queue = new Engine.Rendering.RenderQueue();
+        queue.Build(world, Engine.Rendering.Camera.main!, new Engine.Rendering.RenderStats());
+        Assert.DoesNotContain(queue.Opaque.SelectMany(b => b.renderers), r => r is not null && (r.IsDestroyed || r.gameObject.IsDestroyed));
+        Assert.Empty(NpcRegistry.Active);
+    }
+
     [Fact]
     public void Ranks_that_reach_back_past_the_player_leave_him_room_and_he_sees_no_soldier_from_inside()
     {

@@ -138,6 +138,7 @@ public static class CharacterTemplates
 
     private static void Arm(NpcAttack attack, NpcWeaponRow weapon)
     {
+        attack.battleReach = CrowdTable.Live.BattleReach;
         attack.damage = weapon.Damage;
         attack.fireInterval = weapon.FireInterval;
         attack.accuracy = weapon.Accuracy;
@@ -327,6 +328,8 @@ public static class CharacterTemplates
             if (t.GetComponent<Collider>() is not null) t.gameObject.tag = FleshTag;
         }
         CharacterLod.Attach(root, RenderDetailTable.Characters.MergedBelowScreenHeight);
+        // The body it leaves, ready and switched off: a death then adds nothing.
+        root.AddComponent<DeadBody>().enabled = false;
     }
 
     private static IEnumerable<Transform> Walk(Transform t)

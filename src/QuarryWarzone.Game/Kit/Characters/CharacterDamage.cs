@@ -32,6 +32,7 @@ public sealed class CharacterDamage : Behaviour
     [NotCloned] public float lastHitTime = float.NegativeInfinity;
     [NotCloned] public Vector3 lastAttackerPosition;
     [NotCloned] private bool dead;
+    [NotCloned] private Rigidbody? body;
 
     /// <summary>A boss died outside mission 5: the game is won. The HUD listens for it; listeners belong to the current runtime.</summary>
     public static event Action? BossDefeated
@@ -66,6 +67,9 @@ public sealed class CharacterDamage : Behaviour
 
         lastHitTime = Time.time;
         lastAttackerPosition = attackerPos;
+        // A hit is a threat: a resting body takes part in the step again.
+        body ??= GetComponent<Rigidbody>();
+        if (body is not null && !body.IsDestroyed && body.IsSleeping()) body.WakeUp();
         hitPoints -= damage;
         if (hitPoints > 0f) return;
 
@@ -131,17 +135,27 @@ public sealed class CharacterDamage : Behaviour
     private void BecomeBody(Vector3 push, Rigidbody? hitBody, float bodyForce)
     {
         var go = gameObject;
-        // The living parts go, so nothing on the body still counts as a character.
-        RemoveAll<NpcAttack>(go);
-        RemoveAll<NavigationAgent>(go);
-        RemoveAll<NpcAi>(go);
-        RemoveAll<BodyPartDamage>(go);
-        RemoveAll<ScalingCharacter>(go);
-        RemoveAll<WalkCycle>(go);
-        RemoveAll<AnimalWander>(go);
-        foreach (var c in go.GetComponentsInChildren<Collider>(true)) c.gameObject.tag = DeadTag;
+        var scratch = EngineRuntime.Current.Module<CharacterEvents>();
+        // The living parts go, so nothing on the body still counts as a character: the attack first, the mind
+        // after the legs it steers.
+        var parts = scratch.Parts;
+        go.GetComponentsInChildren(parts, true);
+        for (var rank = 0; rank < LivingParts; rank++)
+        {
+            foreach (var c in parts)
+            {
+                if (LivingRank(c) != rank) continue;
+                c.enabled = false;
+                Destroy(c);
+            }
+        }
+        parts.Clear();
+        var colliders = scratch.Colliders;
+        go.GetComponentsInChildren(colliders, true);
+        foreach (var c in colliders) c.gameObject.tag = DeadTag;
+        colliders.Clear();
 
-        var body = GetComponent<Rigidbody>();
+        body ??= GetComponent<Rigidbody>();
         if (push == Vector3.Zero) push = -transform.forward;
         if (body is not null)
         {
@@ -150,19 +164,26 @@ public sealed class CharacterDamage : Behaviour
             if (hitBody is not null && hitBody != body && bodyForce > 0f) hitBody.AddForce(push * bodyForce, ForceMode.Impulse);
         }
 
-        var corpse = go.AddComponent<DeadBody>();
+        // Templates carry their body, switched off, so a death adds no component.
+        var corpse = GetComponent<DeadBody>() ?? go.AddComponent<DeadBody>();
+        corpse.enabled = true;
         corpse.liveObject = go.SourceTemplate;
         corpse.Topple(push, fallSeconds);
         DeadBody.Track(corpse);
         Destroy(this);
     }
 
-    private static void RemoveAll<T>(GameObject go) where T : Behaviour
+    private const int LivingParts = 7;
+
+    private static int LivingRank(Behaviour c) => c switch
     {
-        foreach (var c in go.GetComponentsInChildren<T>(true))
-        {
-            c.enabled = false;
-            Destroy(c);
-        }
-    }
+        NpcAttack => 0,
+        NavigationAgent => 1,
+        NpcAi => 2,
+        BodyPartDamage => 3,
+        ScalingCharacter => 4,
+        WalkCycle => 5,
+        AnimalWander => 6,
+        _ => -1,
+    };
 }

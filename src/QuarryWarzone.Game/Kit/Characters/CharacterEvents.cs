@@ -1,3 +1,6 @@
+using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Physics;
+
 namespace QuarryWarzone.Game.Kit.Characters;
 
 /// <summary>The listeners of the characters' events in one run.</summary>
@@ -5,4 +8,8 @@ internal sealed class CharacterEvents
 {
     public Action? BossDefeated;
     public Action<int>? NpcFell;
+
+    /// <summary>Scratch lists for turning a character into a body, so a death allocates nothing.</summary>
+    public readonly List<Behaviour> Parts = new();
+    public readonly List<Collider> Colliders = new();
 }

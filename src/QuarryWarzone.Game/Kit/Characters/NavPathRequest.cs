@@ -8,5 +8,5 @@ internal sealed class NavPathRequest
     public bool queued;
     public bool done;
     public bool found;
-    public readonly List<Vector3> corners = new();
+    public readonly List<Vector3> corners = new(NavigationAgent.MaxCorners);
 }

@@ -20,7 +20,7 @@ public sealed class NavigationAgent : Behaviour
     private const float DetourProbeHeight = 0.9f;
     private const float DetourProbeDistance = 1.5f;
     private const float DetourClearance = 0.7f;
-    private const int MaxCorners = 64;
+    internal const int MaxCorners = 64;
 
     // Static scenery is in the grid already; what is left is loose props and bodies.
     private const int DetourMask = ~(1 << 2);
@@ -30,7 +30,8 @@ public sealed class NavigationAgent : Behaviour
 
     [NotCloned] private Rigidbody? body;
     [NotCloned] private NavPathRequest? request;
-    [NotCloned] private readonly List<Vector3> corners = new();
+    // Room for a long way from the start, so paths and detours do not grow the list in the middle of a battle.
+    [NotCloned] private readonly List<Vector3> corners = new(MaxCorners);
     [NotCloned] private int cornerIndex;
     [NotCloned] private bool hasDestination;
     [NotCloned] private Vector3 destination;

@@ -1,6 +1,7 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Physics;
 using QuarryWarzone.Engine.Scenes;
+using QuarryWarzone.Engine.Timing;
 
 namespace QuarryWarzone.Game.Kit.Characters;
 
@@ -23,7 +24,20 @@ internal sealed class NavigationGrid : IEngineModule
     private const float ClearanceRadius = 0.45f;
     private const int BakeMask = ~((1 << 2) | (1 << 11) | (1 << 13));
 
+    /// <summary>Side of the squares within which characters share a path to the same square, metres.</summary>
+    public const float ShareCell = 4f;
+
+    /// <summary>Game seconds a found path stays good for others starting near it towards the same square.</summary>
+    public const float ShareSeconds = 2f;
+    private const int SharedPaths = 512;
+
     private readonly Dictionary<long, Tile> tiles = new();
+
+    // Paths found lately, in a ring: a squad chasing one target, or a rank closing on the enemy line, asks for
+    // the same way over and over, and one search serves them all.
+    private readonly Dictionary<(int sx, int sz, int gx, int gz), int> sharedAt = new();
+    private readonly SharedPath[] shared = new SharedPath[SharedPaths];
+    private int sharedNext;
     private readonly Queue<NavPathRequest> requests = new();
     private readonly Collider[] overlap = new Collider[16];
     private readonly RaycastHit[] probeHits = new RaycastHit[ProbeSurfaces];
@@ -42,6 +56,19 @@ internal sealed class NavigationGrid : IEngineModule
     private Tile? lastTile;
 
     public NavigationGrid() => SceneManager.sceneLoaded += OnSceneLoaded;
+
+    private sealed class SharedPath
+    {
+        public (int sx, int sz, int gx, int gz) key;
+        public float at = float.NegativeInfinity;
+        public readonly List<Vector3> corners = new();
+    }
+
+    /// <summary>Searches answered from a path found for another character.</summary>
+    public int SharedAnswers { get; private set; }
+
+    /// <summary>Searches run.</summary>
+    public int Searches { get; private set; }
 
     private struct Node
     {
@@ -67,6 +94,7 @@ internal sealed class NavigationGrid : IEngineModule
     public void Invalidate()
     {
         tiles.Clear();
+        sharedAt.Clear();
         lastTile = null;
         lastTileKey = long.MinValue;
         // A search under way holds cells of the old tiles: start it again on the new ones.
@@ -192,8 +220,41 @@ internal sealed class NavigationGrid : IEngineModule
         request.done = false;
         request.found = false;
         if (request.queued) return;
+        if (TryShare(request)) return;
         request.queued = true;
         requests.Enqueue(request);
+    }
+
+    private static (int sx, int sz, int gx, int gz) ShareKey(Vector3 start, Vector3 goal) =>
+        ((int)MathF.Floor(start.X / ShareCell), (int)MathF.Floor(start.Z / ShareCell), (int)MathF.Floor(goal.X / ShareCell), (int)MathF.Floor(goal.Z / ShareCell));
+
+    /// <summary>Answers at once from a fresh path that started nearby towards the same square, if its first leg is open from here.</summary>
+    private bool TryShare(NavPathRequest request)
+    {
+        if (!sharedAt.TryGetValue(ShareKey(request.start, request.goal), out var slot)) return false;
+        var path = shared[slot];
+        if (Time.time - path.at > ShareSeconds || path.corners.Count == 0 || !LineClear(request.start, path.corners[0])) return false;
+        request.corners.Clear();
+        request.corners.AddRange(path.corners);
+        // The way's end moves with the goal when it is in plain reach of the last corner.
+        var last = request.corners.Count > 1 ? request.corners[^2] : request.start;
+        if (LineClear(last, request.goal)) request.corners[^1] = request.goal;
+        request.found = true;
+        request.done = true;
+        SharedAnswers++;
+        return true;
+    }
+
+    private void Remember(NavPathRequest r)
+    {
+        var path = shared[sharedNext] ??= new SharedPath();
+        if (sharedAt.TryGetValue(path.key, out var held) && held == sharedNext) sharedAt.Remove(path.key);
+        path.key = ShareKey(r.start, r.goal);
+        path.at = Time.time;
+        path.corners.Clear();
+        path.corners.AddRange(r.corners);
+        sharedAt[path.key] = sharedNext;
+        sharedNext = (sharedNext + 1) % SharedPaths;
     }
 
     public void BeginFrame() => Process(NodesPerFrame);
@@ -254,8 +315,7 @@ internal sealed class NavigationGrid : IEngineModule
             if (heapCount == 0 || activeExpanded >= NodesPerSearch)
             {
                 // No way through: go as near as the search got.
-                Finish(r, activeBest >= 0, activeBest);
-                return budget;
+                return budget - Finish(r, activeBest >= 0, activeBest);
             }
             var current = Pop();
             ref var closing = ref nodes[current];
@@ -268,8 +328,7 @@ internal sealed class NavigationGrid : IEngineModule
             if (h < Heuristic(nodes[activeBest].x, nodes[activeBest].z)) activeBest = current;
             if (node.x == activeGoalX && node.z == activeGoalZ)
             {
-                Finish(r, true, current);
-                return budget;
+                return budget - Finish(r, true, current);
             }
             // The 3 x 3 neighbourhood's walkability, read once: diagonals consult the straight neighbours too.
             for (var dz = -1; dz <= 1; dz++)
@@ -307,13 +366,15 @@ internal sealed class NavigationGrid : IEngineModule
         return budget;
     }
 
-    private void Finish(NavPathRequest r, bool found, int end)
+    /// <summary>Ends the search and pulls its path straight; returns the work that took, in cells, to charge the frame's budget.</summary>
+    private int Finish(NavPathRequest r, bool found, int end)
     {
         active = null;
         r.done = true;
         r.found = found;
         r.corners.Clear();
-        if (!found || end < 0) return;
+        Searches++;
+        if (!found || end < 0) return 0;
         cellPath.Clear();
         for (var i = end; i >= 0; i = nodes[i].parent) cellPath.Add(Key(nodes[i].x, nodes[i].z));
         // cellPath runs goal -> start; pull the string from the start.
@@ -332,6 +393,8 @@ internal sealed class NavigationGrid : IEngineModule
         var reachedGoal = nodes[end].x == CellOf(r.goal.X) && nodes[end].z == CellOf(r.goal.Z);
         if (reachedGoal && LineClear(anchor, r.goal)) r.corners.Add(r.goal);
         else r.corners.Add(previous);
+        Remember(r);
+        return cellPath.Count;
     }
 
     private Vector3 PointOf(long key)

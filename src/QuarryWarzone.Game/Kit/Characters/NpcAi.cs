@@ -73,9 +73,9 @@ public sealed class NpcAi : Behaviour
 
     protected override void OnEnable()
     {
+        // The registry passes the alarm and the freeze on to every registered NPC: one listener, not a thousand
+        // that each copy the listener list when they come and go.
         NpcRegistry.Register(this);
-        EventManager.ActiveAi += OnActiveAi;
-        EventManager.FreezeAllies += OnFreezeAllies;
         if (!spawned && Constants.firstFire)
         {
             StartActivity();
@@ -85,21 +85,19 @@ public sealed class NpcAi : Behaviour
 
     protected override void OnDisable()
     {
-        EventManager.ActiveAi -= OnActiveAi;
-        EventManager.FreezeAllies -= OnFreezeAllies;
         NpcRegistry.Unregister(this);
         if (activity is not null) StopCoroutine(activity);
         activity = null;
         awake = false;
     }
 
-    private void OnActiveAi()
+    internal void OnActiveAi()
     {
         shootRange = Constants.isBossActive ? BossRange : NormalRange;
         StartActivity();
     }
 
-    private void OnFreezeAllies(bool freeze)
+    internal void OnFreezeAllies(bool freeze)
     {
         if (freeze)
         {

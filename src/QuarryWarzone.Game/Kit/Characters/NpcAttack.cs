@@ -30,6 +30,9 @@ public sealed class NpcAttack : Behaviour
     /// <summary>This weapon's reach against the NPC's shooting range: a sniper sees further than a rifleman.</summary>
     public float rangeMultiplier = 1f;
     public float searchRadius = 90f;
+
+    /// <summary>With no enemy within <see cref="searchRadius"/>, how far across the battle the soldier looks for one.</summary>
+    public float battleReach = 400f;
     public float eyeHeight = 1.5f;
     public float coverSearchRadius = 7f;
     public float coverHoldSeconds = 3f;
@@ -50,6 +53,7 @@ public sealed class NpcAttack : Behaviour
     [NotCloned] private NavigationAgent? agent;
     [NotCloned] private CharacterDamage? self;
     [NotCloned] private AudioSource? voice;
+    [NotCloned] private Rigidbody? body;
     [NotCloned] private NpcAi? targetNpc;
     [NotCloned] private PlayerController? targetPlayer;
     [NotCloned] private GameObject? targetVehicle;
@@ -60,6 +64,7 @@ public sealed class NpcAttack : Behaviour
     [NotCloned] private float nextShot;
     [NotCloned] private float tracerOffAt;
     [NotCloned] private int shotsFired;
+    [NotCloned] private bool sought;
 
     // Each soldier favours one side, so two of them behind one car go opposite ways.
     [NotCloned] private float flankSide = 1f;
@@ -70,6 +75,9 @@ public sealed class NpcAttack : Behaviour
 
     public int ShotsFired => shotsFired;
 
+    /// <summary>Has had an enemy to fight since it was placed.</summary>
+    public bool HasSought => sought;
+
     /// <summary>The NPC currently fought, if the target is an NPC.</summary>
     public NpcAi? TargetNpc => targetNpc;
 
@@ -79,6 +87,7 @@ public sealed class NpcAttack : Behaviour
         agent = GetComponent<NavigationAgent>();
         self = GetComponent<CharacterDamage>();
         voice = GetComponent<AudioSource>();
+        body = GetComponent<Rigidbody>();
         flankSide = Rng.value < 0.5f ? 1f : -1f;
         if (tracer is not null) tracer.enabled = false;
     }
@@ -101,6 +110,7 @@ public sealed class NpcAttack : Behaviour
     {
         if (ai is null || agent is null || !ai.IsAwake || self is { IsDead: true }) return;
         AcquireTarget();
+        sought |= TargetAlive();
         var pos = transform.position;
         if (!TargetAlive())
         {
@@ -247,7 +257,8 @@ public sealed class NpcAttack : Behaviour
 
     private void AcquireTarget()
     {
-        targetNpc = NpcRegistry.FindNearestEnemy(ai!, searchRadius);
+        // Nobody near: the back ranks look across the whole battle, so they advance instead of standing idle.
+        targetNpc = NpcRegistry.FindNearestEnemy(ai!, searchRadius) ?? NpcRegistry.FindNearestEnemy(ai!, battleReach);
         targetPlayer = null;
         targetVehicle = null;
         if (ai!.faction != NpcRegistry.HostileFaction) return;
@@ -287,7 +298,24 @@ public sealed class NpcAttack : Behaviour
         else
         {
             agent!.ResetPath();
+            RestIfStill();
         }
+    }
+
+    /// <summary>Seconds unhurt before a soldier with nobody to fight lets his body rest.</summary>
+    private const float RestAfterHit = 3f;
+
+    /// <summary>
+    /// With nobody to fight within the battle's reach and nowhere to go, a still body is put to sleep at once
+    /// instead of being stepped; the next enemy in reach sends it walking, and a hit wakes it.
+    /// </summary>
+    private void RestIfStill()
+    {
+        if (body is null || body.IsDestroyed || body.isKinematic || body.IsSleeping()) return;
+        if (self is not null && Time.time - self.lastHitTime < RestAfterHit) return;
+        var v = body.velocity;
+        if (v.X * v.X + v.Z * v.Z > 0.01f || MathF.Abs(v.Y) > 0.1f) return;
+        body.Sleep();
     }
 
     private bool TargetAlive()

@@ -44,6 +44,7 @@ public static class NpcRegistry
         npc.registryIndex = s.Npcs.Count;
         npc.registeredFaction = npc.faction;
         s.Npcs.Add(npc);
+        s.Listen(true);
         if (npc.faction == HostileFaction)
         {
             s.HostileCount++;
@@ -66,6 +67,7 @@ public static class NpcRegistry
         }
         s.Npcs.RemoveAt(last);
         npc.registryIndex = -1;
+        if (s.Npcs.Count == 0) s.Listen(false);
         if (npc.registeredFaction == HostileFaction)
         {
             s.HostileCount--;

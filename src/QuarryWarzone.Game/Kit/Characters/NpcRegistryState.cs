@@ -18,7 +18,49 @@ internal sealed class NpcRegistryState : IEngineModule
     private Vector3[] cellPositions = new Vector3[64];
     private int[] next = new int[64];
     private int itemCount;
+
+    // The occupied cells' bounds: a search reaching across the battle looks at no cell beyond them.
+    private int minCx, maxCx, minCz, maxCz;
     private float nextRebuild;
+    private readonly Action relayActive;
+    private readonly Action<bool> relayFreeze;
+    private bool listening;
+
+    public NpcRegistryState()
+    {
+        relayActive = RelayActive;
+        relayFreeze = RelayFreeze;
+    }
+
+    /// <summary>Listens to the alarm and the freeze while any NPC is registered.</summary>
+    public void Listen(bool on)
+    {
+        if (on == listening) return;
+        listening = on;
+        if (on)
+        {
+            Core.EventManager.ActiveAi += relayActive;
+            Core.EventManager.FreezeAllies += relayFreeze;
+        }
+        else
+        {
+            Core.EventManager.ActiveAi -= relayActive;
+            Core.EventManager.FreezeAllies -= relayFreeze;
+        }
+    }
+
+    public void Shutdown() => Listen(false);
+
+    // By index: a woken NPC may register or unregister others; the ones moved into a freed slot are still told.
+    private void RelayActive()
+    {
+        for (var i = 0; i < Npcs.Count; i++) Npcs[i].OnActiveAi();
+    }
+
+    private void RelayFreeze(bool freeze)
+    {
+        for (var i = 0; i < Npcs.Count; i++) Npcs[i].OnFreezeAllies(freeze);
+    }
 
     public void LateFrame()
     {
@@ -43,13 +85,21 @@ internal sealed class NpcRegistryState : IEngineModule
             next = new int[size];
         }
         Array.Clear(cellItems, n, cellItems.Length - n);
+        minCx = minCz = int.MaxValue;
+        maxCx = maxCz = int.MinValue;
         for (var i = 0; i < n; i++)
         {
             var npc = Npcs[i];
             var p = npc.transform.position;
             cellItems[i] = npc;
             cellPositions[i] = p;
-            var key = Key(Cell(p.X), Cell(p.Z));
+            var cx = Cell(p.X);
+            var cz = Cell(p.Z);
+            minCx = Math.Min(minCx, cx);
+            maxCx = Math.Max(maxCx, cx);
+            minCz = Math.Min(minCz, cz);
+            maxCz = Math.Max(maxCz, cz);
+            var key = Key(cx, cz);
             next[i] = heads.TryGetValue(key, out var head) ? head : -1;
             heads[key] = i;
         }
@@ -60,10 +110,10 @@ internal sealed class NpcRegistryState : IEngineModule
     {
         if (itemCount == 0 && Npcs.Count > 0) Rebuild();
         var p = self.transform.position;
-        var x0 = Cell(p.X - maxDistance);
-        var x1 = Cell(p.X + maxDistance);
-        var z0 = Cell(p.Z - maxDistance);
-        var z1 = Cell(p.Z + maxDistance);
+        var x0 = Math.Max(Cell(p.X - maxDistance), minCx);
+        var x1 = Math.Min(Cell(p.X + maxDistance), maxCx);
+        var z0 = Math.Max(Cell(p.Z - maxDistance), minCz);
+        var z1 = Math.Min(Cell(p.Z + maxDistance), maxCz);
         NpcAi? best = null;
         var bestSq = maxDistance * maxDistance;
         for (var cx = x0; cx <= x1; cx++)

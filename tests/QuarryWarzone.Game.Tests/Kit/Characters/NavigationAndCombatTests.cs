@@ -91,16 +91,82 @@ public sealed class NavigationAndCombatTests : CharacterScene
         Constants.firstFire = true;
         EventManager.RaiseActiveAi();
 
-        var over = RunUntil(() => ally.GetComponent<DeadBody>() is not null || enemy.GetComponent<DeadBody>() is not null, 60f);
+        var over = RunUntil(() => ally.GetComponent<DeadBody>() is { enabled: true } || enemy.GetComponent<DeadBody>() is { enabled: true }, 60f);
 
         Assert.True(over, "nobody fell within a minute");
-        var winner = ally.GetComponent<DeadBody>() is null ? ally : enemy;
+        var winner = ally.GetComponent<DeadBody>() is not { enabled: true } ? ally : enemy;
         var loser = winner == ally ? enemy : ally;
         Assert.NotNull(winner.GetComponent<CharacterDamage>());
         Assert.Equal(CharacterDamage.DeadTag, loser.tag);
         // An NPC's kill is not the player's.
         Assert.Equal(0, Constants.totalKillCounter);
         Assert.True(winner.GetComponent<NpcAttack>()!.ShotsFired > 0);
+    }
+
+    [Fact]
+    public void A_soldier_with_nobody_near_goes_for_an_enemy_across_the_battle()
+    {
+        // Far beyond the near search, within the battle's reach.
+        var ally = Spawn(CharacterTemplates.Allies[0], new Vector3(0f, 0.05f, -75f));
+        var enemy = Spawn(CharacterTemplates.Enemies[0], new Vector3(0f, 0.05f, 75f), 180f);
+        Frames();
+        Constants.firstFire = true;
+        EventManager.RaiseActiveAi();
+        var attack = ally.GetComponent<NpcAttack>()!;
+        Assert.True(attack.searchRadius < 150f);
+
+        Assert.True(RunUntil(() => attack.TargetNpc == enemy.GetComponent<NpcAi>(), 2f), "the ally never looked across");
+        Seconds(2f);
+        Assert.True(ally.transform.position.Z > -70f, $"the ally stood still at {ally.transform.position}");
+    }
+
+    [Fact]
+    public void A_soldier_with_nobody_to_fight_rests_and_wakes_when_an_enemy_comes_within_reach()
+    {
+        var ally = Spawn(CharacterTemplates.Allies[0], new Vector3(0f, 0.05f, 0f));
+        Frames();
+        Constants.firstFire = true;
+        EventManager.RaiseActiveAi();
+        var body = ally.GetComponent<Rigidbody>()!;
+        Assert.True(RunUntil(body.IsSleeping, 3f), "the idle soldier's body never rested");
+        Seconds(1f);
+        Assert.True(body.IsSleeping(), "the resting body woke with nothing near");
+
+        var enemy = Spawn(CharacterTemplates.Enemies[0], new Vector3(0f, 0.05f, 80f), 180f);
+        enemy.GetComponent<NpcAi>()!.stopped = true;
+        var start = ally.transform.position;
+        Assert.True(RunUntil(() => Flat(ally.transform.position - start) > 2f, 4f), $"the soldier stayed at {ally.transform.position}");
+        Assert.False(body.IsSleeping());
+
+        // A hit wakes a resting body too.
+        EngineObject.Destroy(enemy);
+        Assert.True(RunUntil(body.IsSleeping, 5f), "the soldier never rested again");
+        ally.GetComponent<CharacterDamage>()!.ApplyDamage(1f, Vector3.UnitZ, new Vector3(0f, 0f, 10f), null, false, false);
+        Assert.False(body.IsSleeping());
+    }
+
+    [Fact]
+    public void Characters_starting_together_towards_one_goal_share_one_search()
+    {
+        // A wall between them and the goal, so the way is searched, not walked straight.
+        Shapes.Box("Wall", null, new Vector3(0f, 1.5f, 0f), new Vector3(16f, 3f, 0.6f), Engine.Rendering.Color.gray);
+        var squad = new[] { Walker(new Vector3(0.5f, 0.05f, -6.5f)), Walker(new Vector3(1.5f, 0.05f, -6.5f)), Walker(new Vector3(1.2f, 0.05f, -5.5f)) };
+        var loner = Walker(new Vector3(-3f, 0.05f, -6.5f));
+        Frames();
+        var grid = NavigationGrid.Current;
+        var searches = grid.Searches;
+        var goal = new Vector3(0.5f, 0f, 6.5f);
+        squad[0].SetDestination(goal);
+        Frames();
+        foreach (var a in squad.Skip(1)) a.SetDestination(goal + new Vector3(0.8f, 0f, 0.5f));
+        loner.SetDestination(goal);
+        Frames(3);
+
+        // One search for the squad, one for the walker who starts elsewhere.
+        Assert.Equal(2, grid.Searches - searches);
+        Assert.Equal(2, grid.SharedAnswers);
+        Assert.True(RunUntil(() => squad.All(a => Flat(a.transform.position - goal) < 2.5f), 25f),
+            string.Join(", ", squad.Select(a => a.transform.position.ToString())));
     }
 
     [Theory]
@@ -117,7 +183,7 @@ public sealed class NavigationAndCombatTests : CharacterScene
         Constants.firstFire = true;
         EventManager.RaiseActiveAi();
 
-        var over = RunUntil(() => ally.GetComponent<DeadBody>() is not null || enemy.GetComponent<DeadBody>() is not null, 30f);
+        var over = RunUntil(() => ally.GetComponent<DeadBody>() is { enabled: true } || enemy.GetComponent<DeadBody>() is { enabled: true }, 30f);
 
         Assert.True(over, $"no one fell: ally at {ally.transform.position}, enemy at {enemy.transform.position}");
     }
