@@ -54,12 +54,15 @@ public static class HudDialogsBuilder
     private static void BuildPremiumGunPanel(GameUIController ui, Transform root)
     {
         var panel = HudLook.Dialog("PremiumGunPanel", root, DialogSize, "PREMIUM GUN", out var box);
-        HudLook.Line("Offer", box, 80f, "Take the premium gun for one video.");
+        var text = HudLook.Line("Offer", box, 80f, "Take the premium gun for one video.");
         var unlock = HudLook.RowButton("PremiumGun", box, 0f, "UNLOCK", HudLook.Video, () => { }, null, 300f);
         var item = unlock.gameObject.AddComponent<LockUnlockCharacter>();
         item.LockCharacter = true;
         HudLook.VideoBadge(unlock.transform, new Vector2(300f, 84f));
-        unlock.onClick.AddListener(item.PlayVideoForGiftBox);
+        var offer = panel.AddComponent<PremiumGunOffer>();
+        offer.offerText = text;
+        offer.unlockItem = item;
+        unlock.onClick.AddListener(offer.Unlock);
         HudLook.RowButton("Continue", box, -330f, "CONTINUE", HudLook.Accept, ui.ClosePremiumGunPanelWithAds, null, 300f);
         HudLook.RowButton("NoThanks", box, 330f, "NO THANKS", HudLook.Decline, ui.ClosePremiumGunPanelWithoutAd, null, 300f);
         ui.premiumGunPanel = panel;
