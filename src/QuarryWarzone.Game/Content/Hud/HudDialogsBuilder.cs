@@ -2,6 +2,7 @@ using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.UI;
 using QuarryWarzone.Game.Content.Builders;
+using QuarryWarzone.Game.Gameplay;
 using QuarryWarzone.Game.Screens;
 
 namespace QuarryWarzone.Game.Content.Hud;
@@ -112,10 +113,9 @@ public static class HudDialogsBuilder
     private static void BuildPermissionDialogs(GameUIController ui, Transform root)
     {
         ui.videoPermissionDialogue = Permission(ui, root, "VideoPermissionDialogue", "FREE GUN", "Watch a video to take this gun.", ui.ShowAdOnGunPermissionDialogue);
-        // Their video requests belong to the vehicle, grenade, air-drop and portal offers; until those exist the
-        // dialogs can only be declined.
+        // The soldier, vehicle and portal video requests are not wired to their dialogs yet; those can only be declined.
         ui.soldierVideoPermissionDialogue = Permission(ui, root, "SoldierVideoPermissionDialogue", "PREMIUM SOLDIERS", "Watch a video to call in premium soldiers.", null);
-        ui.grenadeVideoPermissionDialogue = Permission(ui, root, "GrenadeVideoPermissionDialogue", "PREMIUM GRENADES", "Watch a video for premium grenades.", null);
+        ui.grenadeVideoPermissionDialogue = Permission(ui, root, "GrenadeVideoPermissionDialogue", "PREMIUM GRENADES", "Watch a video for premium grenades.", () => GameController.instance?.ShowAdOnGrenadePermissionDialogue());
         ui.heliAndTankVideoPermissionDialogue = Permission(ui, root, "HeliAndTankVideoPermissionDialogue", "PREMIUM VEHICLE", "Watch a video to drive this vehicle.", null);
         ui.portalPermissionVideoDialogue = Permission(ui, root, "PortalPermissionVideoDialogue", "PORTAL", "Watch a video to travel through the portal.", null);
     }
