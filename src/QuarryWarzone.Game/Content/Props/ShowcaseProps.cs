@@ -30,11 +30,12 @@ public static class ShowcaseProps
         }
 
         // Close enough together that one going off sets off the next.
-        PropBuilder.ExplosiveBarrel(parent, At(10f, 2.5f));
-        PropBuilder.ExplosiveBarrel(parent, At(10.7f, 3.2f));
-        PropBuilder.ExplosiveBarrel(parent, At(11.6f, 2.4f));
-        PropBuilder.WoodenCrate(parent, At(10f, -2.5f), 10f);
-        PropBuilder.WoodenCrate(parent, At(10.4f, -3.6f), 35f);
+        // Off to the sides, clear of the vehicles parked ahead of the start.
+        PropBuilder.ExplosiveBarrel(parent, At(10f, 4.5f));
+        PropBuilder.ExplosiveBarrel(parent, At(10.7f, 5.2f));
+        PropBuilder.ExplosiveBarrel(parent, At(11.6f, 4.4f));
+        PropBuilder.WoodenCrate(parent, At(10f, -4.5f), 10f);
+        PropBuilder.WoodenCrate(parent, At(10.4f, -5.6f), 35f);
         PremiumGrenades(parent, At(7f, -7f));
     }
 
