@@ -48,10 +48,9 @@ public static class ArsenalLoad
         player.invulnerable = true;
         var inventory = player.GetComponentInChildren<WeaponInventory>()!;
         var gun = inventory.CurrentWeaponBehavior!;
-        // A magazine that does not run dry keeps every round a round of fire, not of reloading.
-        gun.bulletsPerClip = 100000;
-        gun.bulletsToReload = 100000;
-        gun.bulletsLeft = 100000;
+        // The gun keeps its own magazine, refilled before each round, which outlasts a round of fire: a magazine
+        // no weapon has would count past the ammo counter's cached numbers and charge the HUD a string a shot.
+        if (gun.bulletsPerClip * gun.fireRate < FramesPerRound / 60f) throw new InvalidOperationException("the gun's magazine runs dry within a round");
         var fx = EffectsSystem.Current;
         if (args.Contains("--no-bursts")) fx.showBursts = false;
         if (args.Contains("--no-decals")) fx.showDecals = false;
@@ -92,6 +91,8 @@ public static class ArsenalLoad
                 Round(app, k, fx, gun, out _, out _, out _);
                 Console.WriteLine($"  profile of '{names[k]}':");
                 foreach (var (what, pms, calls) in app.Runtime.Profiler.Report().Take(8)) Console.WriteLine($"    {what,-44} {pms / FramesPerRound,8:0.000} ms/frame  {calls,8} calls");
+                Console.WriteLine("    allocating stages:");
+                foreach (var (what, b, calls) in app.Runtime.Profiler.Allocations().Take(8)) Console.WriteLine($"    {what,-44} {b / (double)FramesPerRound,8:0.0} B/frame  {calls,8} calls");
                 app.Runtime.Profiler = null;
             }
         }
@@ -121,6 +122,7 @@ public static class ArsenalLoad
         ms = clock.Elapsed.TotalMilliseconds / FramesPerRound;
         bytes = (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)FramesPerRound;
         shots = gun.shotsFired - shotsBefore;
+        if (which < 2 && gun.bulletsLeft == 0) throw new InvalidOperationException("the magazine ran dry during the measurement");
     }
 
     private static double Median(List<double> v)

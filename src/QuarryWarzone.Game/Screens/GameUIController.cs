@@ -297,8 +297,8 @@ public sealed class GameUIController : Behaviour
         Invoke(showAdsInGamePlay, NextAdDelay);
     }
 
-    /// <summary>Whether the premium gun panel has a gun to offer: only guns the arsenal defines can be handed over.</summary>
-    public bool PremiumGunOffered() => PremiumGunCatalog.Current.Any;
+    /// <summary>Whether the premium gun panel has a gun to offer: one the arsenal defines and the player lacks.</summary>
+    public bool PremiumGunOffered() => PremiumGunOffer.AnyToOffer();
 
     public void AdOnDialogue(string ad_Position) => AdManager.Instance?.ShowInterstitialAd(ad_Position);
 

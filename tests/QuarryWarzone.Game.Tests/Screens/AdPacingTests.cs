@@ -1,8 +1,10 @@
+using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Settings;
 using QuarryWarzone.Engine.Timing;
 using QuarryWarzone.Game.Ads;
 using QuarryWarzone.Game.Content.Scenes;
 using QuarryWarzone.Game.Core;
+using QuarryWarzone.Game.Kit.FirstPerson;
 using QuarryWarzone.Game.Screens;
 
 namespace QuarryWarzone.Game.Tests.Screens;
@@ -17,14 +19,11 @@ public sealed class AdPacingTests : IDisposable
 
     private string Counter => hud.Ui.loadingAdAlert!.GetComponent<LoadingAd>()!.counter!.text;
 
-    private static void ArsenalHasPremiumGun() => PremiumGunCatalog.Current.Define("PremiumGun");
-
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
     public void The_first_alert_comes_50_seconds_in_only_with_an_interstitial_ready(bool ready, bool shown)
     {
-        ArsenalHasPremiumGun();
         hud.Mediation.interstitialReady = ready;
         hud.Step(49.5);
         Assert.False(AlertShown);
@@ -40,7 +39,6 @@ public sealed class AdPacingTests : IDisposable
     [Fact]
     public void The_alert_counts_3_2_1_0_then_the_premium_panel_opens_with_the_game_paused()
     {
-        ArsenalHasPremiumGun();
         hud.Mediation.interstitialReady = true;
         hud.Step(50.5);
         var seen = new List<string> { Counter };
@@ -64,7 +62,6 @@ public sealed class AdPacingTests : IDisposable
     [InlineData(false, null)]
     public void Closing_the_premium_panel_resumes_and_waits_45_seconds_for_the_next_alert(bool withAd, string? shows)
     {
-        ArsenalHasPremiumGun();
         hud.Mediation.interstitialReady = true;
         hud.Step(55.0);
         Assert.True(PanelShown);
@@ -83,8 +80,11 @@ public sealed class AdPacingTests : IDisposable
     }
 
     [Fact]
-    public void With_no_premium_gun_in_the_arsenal_the_break_shows_its_interstitial_and_never_the_panel()
+    public void With_every_premium_gun_already_carried_the_break_shows_its_interstitial_and_never_the_panel()
     {
+        var inventory = EngineObject.FindObjectOfType<WeaponInventory>(true)!;
+        Assert.True(PremiumGunCatalog.Current.Any);
+        foreach (var gun in PremiumGunCatalog.Current.Guns) inventory.Get(gun.WeaponNumber)!.haveWeapon = true;
         hud.Mediation.interstitialReady = true;
         hud.Step(50.5);
         Assert.True(AlertShown);

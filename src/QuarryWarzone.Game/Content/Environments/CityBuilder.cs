@@ -73,6 +73,7 @@ internal static class CityBuilder
 
         EnvironmentParts.Marker(root, EnvironmentBuilder.PlayerPositionName, new Vector3(20f, 0.1f, -100f), new Vector3(20f, 0f, 0f));
         EnvironmentParts.Marker(root, EnvironmentBuilder.BossPositionName, new Vector3(0f, Curb + 0.1f, 0f), new Vector3(20f, 0f, -100f));
+        ShowcaseProps.Place(t, new Vector3(20f, 0f, -100f), new Vector3(20f, 0f, 0f), static (_, _) => 0f);
         EnvironmentParts.Boundary(root, half, -10f, 80f);
     }
 
@@ -254,7 +255,7 @@ internal static class CityBuilder
             if (i == 0 && j == 0) continue;
             var front = j > 0 ? -1f : 1f;
             var p = new Vector3(i * BlockPitch + rng.Range(-12f, 12f), Curb + 0.02f, j * BlockPitch + front * rng.Range(11.8f, 13f));
-            if (n % 3 == 0) PropBuilder.Barrel(t, p, PropBuilder.BarrelRed);
+            if (n % 3 == 0) PropBuilder.ExplosiveBarrel(t, p);
             else PropBuilder.Crate(t, p, rng.Range(doorProps.MinSize, doorProps.MaxSize), rng.Range(0f, 90f));
         }
     }

@@ -55,6 +55,7 @@ internal static class LandscapeBuilder
         var px = Height(PlayerSpot.X, PlayerSpot.Z);
         EnvironmentParts.Marker(root, EnvironmentBuilder.PlayerPositionName, PlayerSpot with { Y = px + 0.1f }, new Vector3(PitCentre.X, 0f, PitCentre.Y));
         EnvironmentParts.Marker(root, EnvironmentBuilder.BossPositionName, BossSpot with { Y = Height(BossSpot.X, BossSpot.Z) + 0.1f }, PlayerSpot);
+        ShowcaseProps.Place(t, PlayerSpot, new Vector3(PitCentre.X, 0f, PitCentre.Y), Height);
 
         var rng = new RandomStream(101);
         BuildHuts(t);
@@ -190,7 +191,8 @@ internal static class LandscapeBuilder
         {
             var x = PitCentre.X + rng.Range(-8f, 8f);
             var z = PitCentre.Y + rng.Range(-8f, 8f);
-            PropBuilder.Barrel(parent, new Vector3(x, Height(x, z) + 0.05f, z), i % 2 == 0 ? PropBuilder.BarrelRed : PropBuilder.BarrelBlue);
+            if (i % 2 == 0) PropBuilder.ExplosiveBarrel(parent, new Vector3(x, Height(x, z) + 0.05f, z));
+            else PropBuilder.Barrel(parent, new Vector3(x, Height(x, z) + 0.05f, z), PropBuilder.BarrelBlue);
         }
         var supplies = ScatterTable.LandscapeSupplies;
         for (var i = 0; i < supplies.Count; i++)
@@ -198,7 +200,7 @@ internal static class LandscapeBuilder
             var x = rng.Range(-100f, 100f);
             var z = rng.Range(-100f, 100f);
             if (!FreeSpot(x, z)) continue;
-            if (i % 3 == 0) PropBuilder.Barrel(parent, new Vector3(x, Height(x, z) + 0.1f, z), PropBuilder.BarrelRed);
+            if (i % 3 == 0) PropBuilder.ExplosiveBarrel(parent, new Vector3(x, Height(x, z) + 0.1f, z));
             else PropBuilder.Crate(parent, new Vector3(x, Height(x, z) + 0.1f, z), rng.Range(supplies.MinSize, supplies.MaxSize), rng.Range(0f, 90f));
         }
     }

@@ -2,6 +2,7 @@ using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.UI;
 using QuarryWarzone.Game.Content.Builders;
+using QuarryWarzone.Game.Gameplay;
 using QuarryWarzone.Game.Screens;
 
 namespace QuarryWarzone.Game.Content.Hud;
@@ -54,12 +55,15 @@ public static class HudDialogsBuilder
     private static void BuildPremiumGunPanel(GameUIController ui, Transform root)
     {
         var panel = HudLook.Dialog("PremiumGunPanel", root, DialogSize, "PREMIUM GUN", out var box);
-        HudLook.Line("Offer", box, 80f, "Take the premium gun for one video.");
+        var text = HudLook.Line("Offer", box, 80f, "Take the premium gun for one video.");
         var unlock = HudLook.RowButton("PremiumGun", box, 0f, "UNLOCK", HudLook.Video, () => { }, null, 300f);
         var item = unlock.gameObject.AddComponent<LockUnlockCharacter>();
         item.LockCharacter = true;
         HudLook.VideoBadge(unlock.transform, new Vector2(300f, 84f));
-        unlock.onClick.AddListener(item.PlayVideoForGiftBox);
+        var offer = panel.AddComponent<PremiumGunOffer>();
+        offer.offerText = text;
+        offer.unlockItem = item;
+        unlock.onClick.AddListener(offer.Unlock);
         HudLook.RowButton("Continue", box, -330f, "CONTINUE", HudLook.Accept, ui.ClosePremiumGunPanelWithAds, null, 300f);
         HudLook.RowButton("NoThanks", box, 330f, "NO THANKS", HudLook.Decline, ui.ClosePremiumGunPanelWithoutAd, null, 300f);
         ui.premiumGunPanel = panel;
@@ -109,11 +113,10 @@ public static class HudDialogsBuilder
     private static void BuildPermissionDialogs(GameUIController ui, Transform root)
     {
         ui.videoPermissionDialogue = Permission(ui, root, "VideoPermissionDialogue", "FREE GUN", "Watch a video to take this gun.", ui.ShowAdOnGunPermissionDialogue);
-        // Their video requests belong to the vehicle, grenade, air-drop and portal offers; until those exist the
-        // dialogs can only be declined.
-        ui.soldierVideoPermissionDialogue = Permission(ui, root, "SoldierVideoPermissionDialogue", "PREMIUM SOLDIERS", "Watch a video to call in premium soldiers.", null);
-        ui.grenadeVideoPermissionDialogue = Permission(ui, root, "GrenadeVideoPermissionDialogue", "PREMIUM GRENADES", "Watch a video for premium grenades.", null);
-        ui.heliAndTankVideoPermissionDialogue = Permission(ui, root, "HeliAndTankVideoPermissionDialogue", "PREMIUM VEHICLE", "Watch a video to drive this vehicle.", null);
+        // The portal's video request is not wired yet (there are no portals); that dialog can only be declined.
+        ui.soldierVideoPermissionDialogue = Permission(ui, root, "SoldierVideoPermissionDialogue", "PREMIUM SOLDIERS", "Watch a video to call in premium soldiers.", () => GameController.instance?.ShowAdOnSoldiersPermissionDialogue());
+        ui.grenadeVideoPermissionDialogue = Permission(ui, root, "GrenadeVideoPermissionDialogue", "PREMIUM GRENADES", "Watch a video for premium grenades.", () => GameController.instance?.ShowAdOnGrenadePermissionDialogue());
+        ui.heliAndTankVideoPermissionDialogue = Permission(ui, root, "HeliAndTankVideoPermissionDialogue", "PREMIUM VEHICLE", "Watch a video to drive this vehicle.", () => GameController.instance?.ShowAdOnVehiclePermissionDialogue());
         ui.portalPermissionVideoDialogue = Permission(ui, root, "PortalPermissionVideoDialogue", "PORTAL", "Watch a video to travel through the portal.", null);
     }
 

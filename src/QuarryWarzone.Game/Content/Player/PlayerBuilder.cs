@@ -9,6 +9,7 @@ using QuarryWarzone.Game.Content.Characters;
 using QuarryWarzone.Game.Content.PowerObjects;
 using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Content.Weapons;
+using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Kit.FirstPerson;
 using QuarryWarzone.Game.Powers;
 using QuarryWarzone.Game.Weapons;
@@ -131,6 +132,12 @@ public static class PlayerBuilder
 
         var shared = new WeaponSetBuilder.Shared(Smoke(player.transform, "MuzzleSmoke", 0.08f, 0.5f, 3f), Smoke(player.transform, "BarrelSmoke", 0.05f, 1.2f, 8f), flashlight);
         inventory.weaponOrder = WeaponSetBuilder.Build(holder.transform, WeaponSetBuilder.Arsenal, shared);
+        // Only guns the list really holds may be offered for a video.
+        var premium = PremiumGunCatalog.Current;
+        foreach (var row in WeaponSetBuilder.Arsenal)
+        {
+            if (PlayerWeaponTable.IsPrizeGun(row)) premium.Define(row.Name, row.Number, row.Name);
+        }
 
         ProjectileTemplates.RegisterPools();
         var fx = EffectsSystem.Current;

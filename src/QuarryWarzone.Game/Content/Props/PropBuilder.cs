@@ -4,6 +4,7 @@ using QuarryWarzone.Engine.Physics;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Game.Content.Builders;
 using QuarryWarzone.Game.Content.Tables;
+using QuarryWarzone.Game.Kit.Characters;
 using QuarryWarzone.Game.Powers;
 
 namespace QuarryWarzone.Game.Content.Props;
@@ -48,6 +49,41 @@ public static class PropBuilder
     {
         var size = new Vector3(3f, 1.2f, 0.4f);
         return Shapes.Box("Cover wall", parent, ground + new Vector3(0f, size.Y * 0.5f, 0f), size, RockGrey.Shade(0.9f), rotation: QuaternionUtil.Euler(0f, yaw, 0f));
+    }
+
+    public static readonly Color HazardYellow = Color.FromBytes(232, 190, 40);
+
+    /// <summary>A red barrel with a yellow band that a shot, a blast or the armed spawner grenade sets off.</summary>
+    public static GameObject ExplosiveBarrel(Transform parent, Vector3 ground)
+    {
+        var row = DestructiblePropTable.ExplosiveBarrel;
+        var go = Barrel(parent, ground, BarrelRed);
+        go.name = row.Name;
+        // The band's radius is the barrel's own unit cylinder, a hair wider, so it shows all round.
+        Shapes.Visual("Hazard band", go.transform, PrimitiveMeshes.cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(1.03f, 0.16f, 1.03f), HazardYellow);
+        var charge = go.AddComponent<ExplosiveObject>();
+        charge.hitPoints = charge.initialHitPoints = row.HitPoints;
+        charge.radius = row.BlastRadius;
+        charge.blastDamage = row.BlastDamage;
+        charge.blastForce = row.BlastForce;
+        charge.damageDelay = row.CookOff;
+        charge.mesh = go;
+        return go;
+    }
+
+    /// <summary>A slatted crate that splinters under shots and blasts.</summary>
+    public static GameObject WoodenCrate(Transform parent, Vector3 ground, float yaw)
+    {
+        var row = DestructiblePropTable.WoodenCrate;
+        var go = Crate(parent, ground, 0.9f, yaw);
+        go.name = row.Name;
+        var slat = CrateColor.Shade(0.7f);
+        foreach (var y in new[] { -0.3f, 0f, 0.3f })
+        {
+            Shapes.Visual("Slat", go.transform, PrimitiveMeshes.cube, new Vector3(0f, y, 0f), new Vector3(1.02f, 0.08f, 1.02f), slat);
+        }
+        go.AddComponent<BreakableObject>().hitPoints = row.HitPoints;
+        return go;
     }
 
     public static GameObject TrafficCone(Transform parent, Vector3 ground)

@@ -11,6 +11,7 @@ using QuarryWarzone.Game.Content.Vehicles;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Gameplay;
 using QuarryWarzone.Game.Kit.FirstPerson;
+using QuarryWarzone.Game.Missions;
 using QuarryWarzone.Game.Weapons;
 
 namespace QuarryWarzone.Game.Content.Scenes;
@@ -47,6 +48,11 @@ public static class GamePlayScene
         var drag = player.GetComponent<Powers.DragObjects>();
         if (drag is not null) drag.spiderButton = hud.SpiderButton;
         LinkWeaponHud(hud, player, events);
+        var premiumButton = hud.GrenadeButtons.Count > 1 ? hud.GrenadeButtons[1] : null;
+        foreach (var root in roots)
+        {
+            foreach (var pickup in root.GetComponentsInChildren<PremiumGrenadePickup>(true)) pickup.premiumGrenadeButtonRef = premiumButton;
+        }
 
         var controllerObject = new GameObject(ControllerName);
         var controller = controllerObject.AddComponent<GameController>();

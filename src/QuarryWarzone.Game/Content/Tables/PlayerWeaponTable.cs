@@ -36,6 +36,9 @@ public sealed class PlayerWeaponTable : ITuningTable
     public static readonly PlayerWeaponRow TacticalSmg = new(27, "Tactical SMG", PlayerWeaponKind.Smg, PlayerFireMode.BurstOrSemi, Damage: 19, FireRate: 0.06f, Spread: 0.016f, Pellets: 1, KickUp: 0.7f, KickSide: 0.6f, Magazine: 40, ReloadStep: 40, Reserve: 240, MaxAmmo: 480, ReloadTime: 1.5f, Range: 140f, Force: 450, ZoomFov: 50f, Carried: false, PlayerWeaponFinish.Gold);
     public static readonly PlayerWeaponRow CommanderMachineGun = new(28, "Commander Machine Gun", PlayerWeaponKind.MachineGun, PlayerFireMode.Auto, Damage: 32, FireRate: 0.08f, Spread: 0.02f, Pellets: 1, KickUp: 1.1f, KickSide: 0.9f, Magazine: 150, ReloadStep: 150, Reserve: 450, MaxAmmo: 900, ReloadTime: 4f, Range: 300f, Force: 900, ZoomFov: 48f, Carried: false, PlayerWeaponFinish.Gold);
 
+    /// <summary>The prize guns, 22 and up, bar the one the missions hand out as their final prize.</summary>
+    public static bool IsPrizeGun(PlayerWeaponRow row) => row.Number >= GoldenCarbine.Number && row.Number != CommanderMachineGun.Number;
+
     private PlayerWeaponTable()
     {
     }
