@@ -6,6 +6,7 @@ using QuarryWarzone.Engine.UI;
 using QuarryWarzone.Game.Ads;
 using QuarryWarzone.Game.Content.Audio;
 using QuarryWarzone.Game.Content.Builders;
+using QuarryWarzone.Game.Content.Menu;
 using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Kit.FirstPerson;
@@ -358,11 +359,23 @@ public static class GameplayHudBuilder
         var pause = root.gameObject.AddComponent<PauseMenu>();
         pause.dialogs = pointer;
         var panel = HudLook.Dialog("PausePanel", root, new Vector2(620f, 560f), "PAUSED", out var box);
-        var resume = Ui.Button("Resume", box, Center, new Vector2(0f, 60f), new Vector2(400f, 80f), "RESUME  [Esc]", HudLook.Accept, null, 30);
+        var resume = Ui.Button("Resume", box, Center, new Vector2(0f, 90f), new Vector2(400f, 76f), "RESUME  [Esc]", HudLook.Accept, null, 30);
         resume.onClick.AddListener(pause.Resume);
         ShowsKey(resume, "Pause");
-        Ui.Button("MainMenu", box, Center, new Vector2(0f, -40f), new Vector2(400f, 80f), "MAIN MENU", HudLook.Neutral, null, 30).onClick.AddListener(ui.MainMenu);
-        Ui.Button("Quit", box, Center, new Vector2(0f, -140f), new Vector2(400f, 80f), "QUIT", HudLook.Decline, null, 30).onClick.AddListener(pause.Quit);
+        // The settings screen takes the pause menu's place while it is open; back brings the menu again.
+        GameObject? settings = null;
+        settings = SettingsScreenBuilder.Build(root, () =>
+        {
+            settings?.SetActive(false);
+            if (pause.paused) panel.SetActive(true);
+        });
+        Ui.Button("Settings", box, Center, new Vector2(0f, 0f), new Vector2(400f, 76f), "SETTINGS", HudLook.Neutral, null, 30).onClick.AddListener(() =>
+        {
+            panel.SetActive(false);
+            settings.SetActive(true);
+        });
+        Ui.Button("MainMenu", box, Center, new Vector2(0f, -90f), new Vector2(400f, 76f), "MAIN MENU", HudLook.Neutral, null, 30).onClick.AddListener(ui.MainMenu);
+        Ui.Button("Quit", box, Center, new Vector2(0f, -180f), new Vector2(400f, 76f), "QUIT", HudLook.Decline, null, 30).onClick.AddListener(pause.Quit);
         pause.panel = panel;
     }
 }

@@ -114,6 +114,6 @@ public sealed class SandboxHudTests
                 Assert.True(names.IndexOf(hudItem) >= 0 && names.IndexOf(hudItem) < names.IndexOf(dialog), $"{hudItem} is drawn under {dialog}");
             }
         }
-        Assert.Equal(["PerformanceOverlay", "PausePanel", "Loading"], names[^3..]);
+        Assert.Equal(["PerformanceOverlay", "PausePanel", "SettingsPanel", "Loading"], names[^4..]);
     }
 }
