@@ -31,6 +31,8 @@ public sealed class PlayerOptionsTests : IDisposable
         { "fieldOfView", 95f, 95f },
         { "padLookSensitivity", 9f, 5f },
         { "padDeadZone", 0.9f, 0.5f },
+        { "showControlsHint", 0f, 0f },
+        { "showPerformanceOverlay", 5f, 1f },
     };
 
     private static PlayerSettingRow Row(string key) => PlayerSettingTable.Rows.Cast<PlayerSettingRow>().Single(r => r.Key == key);
@@ -70,7 +72,7 @@ public sealed class PlayerOptionsTests : IDisposable
             "invertY" => look.InvertY ? 1f : 0f,
             "padLookSensitivity" => look.PadSensitivity,
             "padDeadZone" => look.PadDeadZone,
-            // Read by the player's camera each frame rather than pushed.
+            // Read by the player's camera and the play screen each frame rather than pushed.
             _ => PlayerOptions.Get(Row(key)),
         };
     }

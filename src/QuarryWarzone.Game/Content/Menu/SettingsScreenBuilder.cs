@@ -27,7 +27,7 @@ public static class SettingsScreenBuilder
         tabs.navigator = nav;
         tabs.idle = MenuLook.Steel;
         tabs.chosen = MenuLook.Olive;
-        string[] names = ["AUDIO", "CONTROLS"];
+        string[] names = ["AUDIO", "CONTROLS", "GAMEPLAY"];
         var tabButtons = new Button[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
@@ -36,7 +36,7 @@ public static class SettingsScreenBuilder
             tabButtons[i].onClick.AddListener(() => tabs.Show(at));
         }
         tabs.tabs = tabButtons;
-        tabs.pages = [AudioPage(t, nav), SliderPage("ControlsPage", t, nav, PlayerSettingTable.Controls)];
+        tabs.pages = [AudioPage(t, nav), SliderPage("ControlsPage", t, nav, PlayerSettingTable.Controls), SliderPage("GameplayPage", t, nav, PlayerSettingTable.Gameplay)];
         Ui.Label("More", t, Center, new Vector2(0f, -220f), new Vector2(900f, 40f), "Left and right change the focused value. Keys can be changed in bindings.json beside the settings.", 22, TextAnchor.MiddleCenter, MenuLook.Muted).outline = false;
         var backButton = MenuLook.Button("Back", t, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 76f), "BACK", MenuLook.Steel, 36, TextAnchor.MiddleCenter);
         backButton.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
@@ -91,7 +91,7 @@ public static class SettingsScreenBuilder
     {
         var button = MenuLook.Button("Slider_" + row.Key, panel, Center, new Vector2(-60f, y), new Vector2(640f, 60f), row.Label, MenuLook.Steel, 26);
         var bt = button.transform;
-        var fill = Ui.FillBar("Bar", bt, Center, new Vector2(110f, 0f), new Vector2(200f, 22f), new Color(0f, 0f, 0f, 0.45f), MenuLook.Gold);
+        var fill = Ui.FillBar("Bar", bt, Center, new Vector2(150f, 0f), new Vector2(150f, 22f), new Color(0f, 0f, 0f, 0.45f), MenuLook.Gold);
         var value = Ui.Label("Value", bt, Center, new Vector2(260f, 0f), new Vector2(100f, 50f), "", 26, TextAnchor.MiddleRight, MenuLook.Ink);
         value.outline = false;
         var slider = button.gameObject.AddComponent<SettingSlider>();

@@ -19,6 +19,12 @@ public sealed class PlayerSettingTable : ITuningTable
 
     public static readonly PlayerSettingRow PadDeadZone = new("padDeadZone", "GAMEPAD DEAD ZONE", 0f, 0.5f, 0.15f, 0.01f);
 
+    /// <summary>A switch: the line of keys along the bottom of the play screen.</summary>
+    public static readonly PlayerSettingRow ShowControlsHint = new("showControlsHint", "SHOW CONTROLS HINT", 0f, 1f, 1f, 1f);
+
+    /// <summary>A switch: the frame rate and counts panel, which F3 also toggles.</summary>
+    public static readonly PlayerSettingRow ShowPerformanceOverlay = new("showPerformanceOverlay", "SHOW PERFORMANCE OVERLAY", 0f, 1f, 0f, 1f);
+
     private PlayerSettingTable()
     {
     }
@@ -27,5 +33,7 @@ public sealed class PlayerSettingTable : ITuningTable
 
     public static IReadOnlyList<PlayerSettingRow> Controls => [MouseSensitivity, InvertY, FieldOfView, PadLookSensitivity, PadDeadZone];
 
-    public static IReadOnlyList<ITuningRow> Rows => [.. Audio, .. Controls];
+    public static IReadOnlyList<PlayerSettingRow> Gameplay => [ShowControlsHint, ShowPerformanceOverlay];
+
+    public static IReadOnlyList<ITuningRow> Rows => [.. Audio, .. Controls, .. Gameplay];
 }
