@@ -8,6 +8,7 @@ using QuarryWarzone.Engine.Settings;
 using QuarryWarzone.Game.Content.Ads;
 using QuarryWarzone.Game.Content.Scenes;
 using QuarryWarzone.Game.Core;
+using QuarryWarzone.Game.Screens;
 using QuarryWarzone.Game.Services.AdNetwork;
 using QuarryWarzone.Game.Services.Analytics;
 using QuarryWarzone.Game.Services.Attribution;
@@ -44,7 +45,9 @@ public sealed class GameApp : IDisposable
         Settings = SettingsStore.Open(Paths);
         StoredKeys.DeclareRanges(Settings);
         Settings.DeclareRange(StoredKeys.MaxLiveCharacters, Content.Tables.CrowdTable.Live.MinLiveCap, Content.Tables.CrowdTable.Live.MaxLiveCap);
+        PlayerOptions.DeclareRanges(Settings);
         Runtime.AddModule(Settings);
+        PlayerOptions.Apply(Settings, Runtime);
         // Headless runs hear nothing but keep the mixer's clock moving with the frames, as a real device would.
         if (headless) SilentAudioOutput.Attach(Runtime);
         Application.persistentDataPath = Paths.ConfigDirectory;

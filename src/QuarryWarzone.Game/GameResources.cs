@@ -57,6 +57,7 @@ public static class GameResources
         var music = go.AddComponent<AudioSource>();
         music.clip = SoundLibrary.MenuMusic;
         music.loop = true;
+        music.bus = AudioBus.Music;
         music.playOnAwake = true;
         var oneShot = go.AddComponent<AudioSource>();
         oneShot.playOnAwake = false;

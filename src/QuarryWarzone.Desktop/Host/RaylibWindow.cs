@@ -228,7 +228,7 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         var held = TimeScaleOwner.Existing?.IsPaused ?? Time.timeScale <= 0f;
         var captureChanged = r.Cursor.Update(focused, held, r.Mapper!.IsHeld(VirtualInputs.FreeCursor, r.Devices));
         // A free pointer belongs to menus, dialogs and the HUD: its motion must not turn the view, nor its buttons fire.
-        r.Mapper.Apply(input, r.Devices, ignoreMouseMotion: captureChanged || !focused || !r.Cursor.Captured, ignoreMouseButtons: !r.Cursor.Captured);
+        r.Mapper.Apply(input, r.Devices, ignoreMouseMotion: captureChanged || !focused || !r.Cursor.Captured, ignoreMouseButtons: !r.Cursor.Captured, look: r.App.Runtime.FindModule<LookTuning>());
         r.Devices.EndRead();
         return toggle;
     }

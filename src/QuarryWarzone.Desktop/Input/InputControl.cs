@@ -152,7 +152,12 @@ internal readonly record struct InputControl(InputControl.Kind kind, int code)
     };
 
     /// <summary>The control's reading this frame: 0/1 for buttons, -1..1 for sticks, 0..1 for triggers, pixels for the mouse.</summary>
-    public float Read(IInputDevices d)
+    public float Read(IInputDevices d) => Read(d, StickDeadZone);
+
+    /// <inheritdoc cref="Read(IInputDevices)"/>
+    /// <param name="d">The devices as read this frame.</param>
+    /// <param name="deadZone">Share of a stick's travel that reads as 0, 0..0.9.</param>
+    public float Read(IInputDevices d, float deadZone)
     {
         switch (kind)
         {
@@ -181,8 +186,9 @@ internal readonly record struct InputControl(InputControl.Kind kind, int code)
                     if (axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger) return Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
                     if (axis is GamepadAxis.LeftY or GamepadAxis.RightY) raw = -raw;
                     var mag = MathF.Abs(raw);
-                    if (mag < StickDeadZone) return 0f;
-                    return MathF.Sign(raw) * MathF.Min(1f, (mag - StickDeadZone) / (1f - StickDeadZone));
+                    var dz = Math.Clamp(deadZone, 0f, 0.9f);
+                    if (mag < dz || mag == 0f) return 0f;
+                    return MathF.Sign(raw) * MathF.Min(1f, (mag - dz) / (1f - dz));
                 }
             default:
                 return 0f;

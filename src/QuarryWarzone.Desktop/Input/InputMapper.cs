@@ -18,6 +18,7 @@ internal sealed class InputMapper
     private static readonly string[] PointerNames = [Engine.Input.Input.Pointer0, Engine.Input.Input.Pointer1, Engine.Input.Input.Pointer2];
 
     private readonly Dictionary<string, (InputBinding binding, InputControl control)[]> byAction;
+    private LookTuning? look;
 
     public InputMapper(InputBindings bindings)
     {
@@ -58,8 +59,10 @@ internal sealed class InputMapper
     /// <param name="ignoreMouseButtons">
     /// True while the pointer is free over the game: its buttons then click the UI only, and do not fire or zoom.
     /// </param>
-    public void Apply(InputState state, IInputDevices devices, bool ignoreMouseMotion = false, bool ignoreMouseButtons = false)
+    /// <param name="look">The player's look sensitivities, dead zone and inversion; null reads the devices as they are.</param>
+    public void Apply(InputState state, IInputDevices devices, bool ignoreMouseMotion = false, bool ignoreMouseButtons = false, LookTuning? look = null)
     {
+        this.look = look;
         foreach (var name in VirtualInputs.Buttons) ApplyButton(state, devices, name, ignoreMouseButtons);
         foreach (var name in VirtualInputs.ClampedAxes) ApplyAxis(state, devices, name, clamp: true, ignoreMouseMotion);
         foreach (var name in VirtualInputs.DeltaAxes) ApplyAxis(state, devices, name, clamp: false, ignoreMouseMotion);
@@ -108,11 +111,17 @@ internal sealed class InputMapper
     private void ApplyAxis(InputState state, IInputDevices devices, string name, bool clamp, bool ignoreMouseMotion)
     {
         var sum = 0f;
+        var lookAxis = name is "Mouse X" or "Mouse Y";
+        var deadZone = look?.PadDeadZone ?? InputControl.StickDeadZone;
         foreach (var (binding, control) in BoundTo(name))
         {
-            if (ignoreMouseMotion && control.kind is InputControl.Kind.MouseX or InputControl.Kind.MouseY) continue;
-            sum += control.Read(devices) * binding.scale;
+            var mouse = control.kind is InputControl.Kind.MouseX or InputControl.Kind.MouseY;
+            if (ignoreMouseMotion && mouse) continue;
+            var v = control.Read(devices, deadZone) * binding.scale;
+            if (lookAxis && look is not null) v *= mouse ? look.MouseSensitivity : control.kind is InputControl.Kind.PadAxis ? look.PadSensitivity : 1f;
+            sum += v;
         }
+        if (name == "Mouse Y" && look is { InvertY: true }) sum = -sum;
         if (clamp) sum = Math.Clamp(sum, -1f, 1f);
         lastAxes.TryGetValue(name, out var was);
         if (sum == was && sum == 0f) return;

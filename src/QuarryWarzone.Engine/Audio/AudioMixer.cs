@@ -24,6 +24,9 @@ public sealed class AudioMixer : IEngineModule
     private long nextSerial;
     private float listenerVolume = 1f;
     private float worldPitch = 1f;
+    private float masterVolume = 1f;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
     private bool listenerPaused;
     private bool voiceLimitWarned;
     private bool shutDown;
@@ -84,6 +87,44 @@ public sealed class AudioMixer : IEngineModule
     }
 
     /// <summary>
+    /// The player's overall volume, 0..1, on top of the listener volume (which the sound switch holds at 0 or 1);
+    /// not a number is ignored.
+    /// </summary>
+    public float MasterVolume
+    {
+        get => Volatile.Read(ref masterVolume);
+        set
+        {
+            if (float.IsNaN(value)) return;
+            lock (gate) masterVolume = Math.Clamp(value, 0f, 1f);
+        }
+    }
+
+    /// <summary>The volume of one group of sources, 0..1.</summary>
+    public float BusVolume(AudioBus bus) => bus == AudioBus.Music ? Volatile.Read(ref musicVolume) : Volatile.Read(ref effectsVolume);
+
+    /// <summary>Sets a group's volume, 0..1, and retunes its playing voices at once; not a number is ignored.</summary>
+    public void SetBusVolume(AudioBus bus, float value)
+    {
+        if (float.IsNaN(value)) return;
+        var v = Math.Clamp(value, 0f, 1f);
+        if (bus == AudioBus.Music) Volatile.Write(ref musicVolume, v);
+        else Volatile.Write(ref effectsVolume, v);
+        var owners = new List<AudioSource>();
+        lock (gate)
+        {
+            foreach (var voice in voices)
+            {
+                if (voice.inUse && voice.owner is { } o && o.bus == bus && !owners.Contains(o)) owners.Add(o);
+            }
+        }
+        foreach (var o in owners)
+        {
+            if (!o.IsDestroyed) Refresh(o);
+        }
+    }
+
+    /// <summary>
     /// Playback speed applied on top of each positioned (3D) source's own pitch, so the world's sounds can follow
     /// the game's speed while the interface and music, which are flat, keep theirs. 0..3; 0 holds them silent where
     /// they are; not a number is ignored.
@@ -136,7 +177,7 @@ public sealed class AudioMixer : IEngineModule
                     if (v.inUse) RenderVoice(v, buffer, c0, c1);
                 }
             }
-            var master = listenerVolume;
+            var master = listenerVolume * masterVolume;
             var span = buffer[..(frames * 2)];
             for (var i = 0; i < span.Length; i++) span[i] = Math.Clamp(span[i] * master, -1f, 1f);
             Interlocked.Exchange(ref sampleClock, c1);

@@ -22,6 +22,7 @@ public sealed class AudioSource : Behaviour
     private float minDistanceValue = 1f;
     private float maxDistanceValue = 500f;
     private bool ignoreListenerPauseValue;
+    private AudioBus busValue;
 
     /// <summary>Plays the clip whenever the source becomes enabled (pooled objects that come back sound again).</summary>
     public bool playOnAwake = true;
@@ -47,6 +48,13 @@ public sealed class AudioSource : Behaviour
                 main = null;
             }
         }
+    }
+
+    /// <summary>Which of the mixer's group volumes scales this source.</summary>
+    public AudioBus bus
+    {
+        get => busValue;
+        set => Set(ref busValue, value);
     }
 
     /// <summary>0..1.</summary>
@@ -274,7 +282,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Distance gain and pan toward the listener, as left and right gains (main thread).</summary>
     internal void ComputeGains(AudioListener? listener, out float left, out float right)
     {
-        var g = muteValue ? 0f : volumeValue;
+        var g = muteValue ? 0f : volumeValue * (AudioMixer.Existing?.BusVolume(busValue) ?? 1f);
         left = right = g;
         var blend = spatialBlendValue;
         if (blend <= 0f || listener is null || g == 0f) return;

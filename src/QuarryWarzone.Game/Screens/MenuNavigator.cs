@@ -28,6 +28,9 @@ public sealed class MenuNavigator : Behaviour
 
     public Button? back;
 
+    /// <summary>Left and right do not move the focus: the panel's sliders take them.</summary>
+    public bool sidewaysFree;
+
     /// <summary>Colour of the focused button's marker.</summary>
     public Color focusColor = Color.FromBytes(240, 200, 90);
 
@@ -57,8 +60,8 @@ public sealed class MenuNavigator : Behaviour
         var cols = Math.Max(1, columns);
         if (EngineInput.GetButtonDown(Down)) Move(cols);
         else if (EngineInput.GetButtonDown(Up)) Move(-cols);
-        else if (EngineInput.GetButtonDown(Right)) Move(1);
-        else if (EngineInput.GetButtonDown(Left)) Move(-1);
+        else if (!sidewaysFree && EngineInput.GetButtonDown(Right)) Move(1);
+        else if (!sidewaysFree && EngineInput.GetButtonDown(Left)) Move(-1);
         else if (EngineInput.GetButtonDown(Submit)) Focused?.Press();
         else if (back is not null && EngineInput.GetButtonDown(Cancel)) back.Press();
     }

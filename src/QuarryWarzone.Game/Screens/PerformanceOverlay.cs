@@ -3,6 +3,7 @@ using QuarryWarzone.Engine.Physics;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.Timing;
 using QuarryWarzone.Engine.UI;
+using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Kit.Characters;
 using EngineInput = QuarryWarzone.Engine.Input.Input;
 
@@ -41,9 +42,22 @@ public sealed class PerformanceOverlay : Behaviour
     /// <summary>The frame rate shown, averaged over the last quarter second or so.</summary>
     public float Fps { get; private set; }
 
+    [NotCloned] private float seenSetting = -1f;
+
     protected override void Update()
     {
-        if (EngineInput.GetButtonDown(ToggleAction)) panel?.SetActive(!Shown);
+        // The settings screen's switch and F3 agree: F3 stores what it shows, a change on the screen shows here.
+        var stored = PlayerOptions.Get(PlayerSettingTable.ShowPerformanceOverlay);
+        if (stored != seenSetting)
+        {
+            seenSetting = stored;
+            panel?.SetActive(stored >= 0.5f);
+        }
+        if (EngineInput.GetButtonDown(ToggleAction))
+        {
+            panel?.SetActive(!Shown);
+            seenSetting = PlayerOptions.Set(PlayerSettingTable.ShowPerformanceOverlay, Shown ? 1f : 0f);
+        }
         var dt = Time.unscaledDeltaTime;
         if (dt <= 0f) return;
         Sample(dt);

@@ -1,6 +1,7 @@
 using QuarryWarzone.Desktop.Input;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Files;
+using QuarryWarzone.Engine.Input;
 using QuarryWarzone.Engine.Logging;
 using Raylib_cs;
 
@@ -170,6 +171,26 @@ public sealed class InputBindingsTests : IDisposable
             axes.TryGetValue(axis, out var v) ? v : axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? -1f : 0f;
 
         public string TypedText() => "";
+    }
+
+    [Theory]
+    // mouse dy (pixels, up is negative), stick Y (down is positive), mouse sensitivity, pad sensitivity, dead zone, invert, look Y
+    [InlineData(-10f, 0f, 1f, 1f, 0.15f, false, 1f)]
+    [InlineData(-10f, 0f, 2.5f, 1f, 0.15f, false, 2.5f)]
+    [InlineData(-10f, 0f, 1f, 1f, 0.15f, true, -1f)]
+    [InlineData(0f, -0.6f, 1f, 2f, 0.2f, false, 1f)]
+    [InlineData(0f, -0.6f, 1f, 1f, 0.6f, false, 0f)]
+    [InlineData(0f, -0.6f, 1f, 1f, 0.2f, true, -0.5f)]
+    public void The_look_axes_follow_the_players_sensitivities_dead_zone_and_inversion(float mouseDy, float stickY, float mouse, float pad, float deadZone, bool invert, float lookY)
+    {
+        var rt = new EngineRuntime();
+        var look = new LookTuning { MouseSensitivity = mouse, PadSensitivity = pad, PadDeadZone = deadZone, InvertY = invert };
+        var d = new FakeDevices { MouseDelta = new Vector2(0f, mouseDy), GamepadAvailable = stickY != 0f };
+        d.axes[GamepadAxis.RightY] = stickY;
+        var mapper = new InputMapper(InputBindings.Defaults);
+        mapper.Apply(rt.Input, d, look: look);
+        rt.Input.Latch();
+        Assert.Equal(lookY, rt.Input.GetAxis("Mouse Y"), 1e-4f);
     }
 
     [Fact]

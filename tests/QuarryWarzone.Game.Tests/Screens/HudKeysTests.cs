@@ -19,6 +19,7 @@ public sealed class HudKeysTests : IDisposable
     {
         var dialogs = Root.GetComponent<DialogPointerRelease>()!.dialogs.Select(d => d.transform).ToList();
         dialogs.Add(Root.GetComponent<PauseMenu>()!.panel!.transform);
+        dialogs.Add(Root.Find("SettingsPanel")!);
         bool InDialog(Transform t)
         {
             for (var p = t; p is not null; p = p.parent)

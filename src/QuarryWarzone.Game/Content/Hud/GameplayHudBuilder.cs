@@ -6,6 +6,7 @@ using QuarryWarzone.Engine.UI;
 using QuarryWarzone.Game.Ads;
 using QuarryWarzone.Game.Content.Audio;
 using QuarryWarzone.Game.Content.Builders;
+using QuarryWarzone.Game.Content.Menu;
 using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Kit.FirstPerson;
@@ -241,7 +242,9 @@ public static class GameplayHudBuilder
 
         var weapons = BuildWeaponReadouts(group);
         weapons.Hud.crosshair = crosshair.gameObject;
-        Ui.Label("Controls", group, BottomCenter, new Vector2(0f, 16f), new Vector2(1700f, 40f), "RMB aim   R reload   V fire mode   Q melee   1-9/wheel weapons   G/B/H grenades   T light   C crouch   Shift sprint   hold Alt to click the HUD   Esc pause", 24, TextAnchor.MiddleCenter, Color.white.WithAlpha(0.8f));
+        var hint = group.gameObject.AddComponent<SettingSwitch>();
+        hint.row = PlayerSettingTable.ShowControlsHint;
+        hint.target = Ui.Label("Controls", group, BottomCenter, new Vector2(0f, 16f), new Vector2(1700f, 40f), "RMB aim   R reload   V fire mode   Q melee   1-9/wheel weapons   G/B/H grenades   T light   C crouch   Shift sprint   hold Alt to click the HUD   Esc pause", 24, TextAnchor.MiddleCenter, Color.white.WithAlpha(0.8f)).gameObject;
 
         var spider = Ui.Image("SpiderJoystick", group, BottomLeft, new Vector2(260f, 160f), new Vector2(240f, 240f), new Color(1f, 1f, 1f, 0.18f), Sprite.Circle);
         Ui.Image("Knob", spider.transform, Center, Vector2.Zero, new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.45f), Sprite.Circle);
@@ -368,11 +371,23 @@ public static class GameplayHudBuilder
         var pause = root.gameObject.AddComponent<PauseMenu>();
         pause.dialogs = pointer;
         var panel = HudLook.Dialog("PausePanel", root, new Vector2(620f, 560f), "PAUSED", out var box);
-        var resume = Ui.Button("Resume", box, Center, new Vector2(0f, 60f), new Vector2(400f, 80f), "RESUME  [Esc]", HudLook.Accept, null, 30);
+        var resume = Ui.Button("Resume", box, Center, new Vector2(0f, 90f), new Vector2(400f, 76f), "RESUME  [Esc]", HudLook.Accept, null, 30);
         resume.onClick.AddListener(pause.Resume);
         ShowsKey(resume, "Pause");
-        Ui.Button("MainMenu", box, Center, new Vector2(0f, -40f), new Vector2(400f, 80f), "MAIN MENU", HudLook.Neutral, null, 30).onClick.AddListener(ui.MainMenu);
-        Ui.Button("Quit", box, Center, new Vector2(0f, -140f), new Vector2(400f, 80f), "QUIT", HudLook.Decline, null, 30).onClick.AddListener(pause.Quit);
+        // The settings screen takes the pause menu's place while it is open; back brings the menu again.
+        GameObject? settings = null;
+        settings = SettingsScreenBuilder.Build(root, () =>
+        {
+            settings?.SetActive(false);
+            if (pause.paused) panel.SetActive(true);
+        });
+        Ui.Button("Settings", box, Center, new Vector2(0f, 0f), new Vector2(400f, 76f), "SETTINGS", HudLook.Neutral, null, 30).onClick.AddListener(() =>
+        {
+            panel.SetActive(false);
+            settings.SetActive(true);
+        });
+        Ui.Button("MainMenu", box, Center, new Vector2(0f, -90f), new Vector2(400f, 76f), "MAIN MENU", HudLook.Neutral, null, 30).onClick.AddListener(ui.MainMenu);
+        Ui.Button("Quit", box, Center, new Vector2(0f, -180f), new Vector2(400f, 76f), "QUIT", HudLook.Decline, null, 30).onClick.AddListener(pause.Quit);
         pause.panel = panel;
     }
 }

@@ -173,13 +173,13 @@ public static class SandboxHudBuilder
         if (from < 0) from = built.Length;
         foreach (var t in built[from..])
         {
-            if (t.name is not ("PausePanel" or "Loading")) t.SetAsLastSibling();
+            if (t.name is not ("PausePanel" or "SettingsPanel" or "Loading")) t.SetAsLastSibling();
         }
         foreach (var t in dialogs) t.SetAsLastSibling();
         overlay.SetAsLastSibling();
         foreach (var t in built[from..])
         {
-            if (t.name is "PausePanel" or "Loading") t.SetAsLastSibling();
+            if (t.name is "PausePanel" or "SettingsPanel" or "Loading") t.SetAsLastSibling();
         }
     }
 

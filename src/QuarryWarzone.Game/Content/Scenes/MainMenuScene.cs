@@ -195,37 +195,7 @@ public static class MainMenuScene
         label.bold = true;
     }
 
-    private static GameObject SettingsPanel(Transform root, MenuUIManager menu)
-    {
-        var panel = Ui.Image("SettingsPanel", root, Center, new Vector2(0f, -40f), new Vector2(900f, 560f), MenuLook.Panel, Sprite.RoundedPanel(24f), raycastTarget: true).gameObject;
-        var t = panel.transform;
-        Ui.Label("Heading", t, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(800f, 80f), "SETTINGS", 60, TextAnchor.MiddleCenter, MenuLook.Gold).bold = true;
-        Ui.Label("SoundLabel", t, Center, new Vector2(0f, 90f), new Vector2(800f, 50f), "Sound and music", 34, TextAnchor.MiddleCenter, MenuLook.Ink);
-        var setting = panel.AddComponent<GameSetting>();
-        var on = MenuLook.Button("SoundOn", t, Center, new Vector2(0f, 10f), new Vector2(460f, 84f), "SOUND: ON", MenuLook.Olive, 38, TextAnchor.MiddleCenter);
-        on.onClick.AddListener(() =>
-        {
-            Core.SoundManager.instance?.playButtonSound();
-            setting.SoundsToggle(0);
-        });
-        var off = MenuLook.Button("SoundOff", t, Center, new Vector2(0f, 10f), new Vector2(460f, 84f), "SOUND: OFF", MenuLook.Danger, 38, TextAnchor.MiddleCenter);
-        off.onClick.AddListener(() =>
-        {
-            setting.SoundsToggle(1);
-            Core.SoundManager.instance?.playButtonSound();
-        });
-        setting.soundOnButton = on.gameObject;
-        setting.soundsOffButton = off.gameObject;
-        Ui.Label("More", t, Center, new Vector2(0f, -80f), new Vector2(800f, 44f), "Controls can be changed in bindings.json beside the settings.", 26, TextAnchor.MiddleCenter, MenuLook.Muted).outline = false;
-        var back = MenuLook.Button("Back", t, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(360f, 80f), "BACK", MenuLook.Steel, 36, TextAnchor.MiddleCenter);
-        back.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
-        back.onClick.AddListener(menu.BackToMain);
-        var nav = panel.AddComponent<MenuNavigator>();
-        nav.items = [on, off, back];
-        nav.back = back;
-        panel.SetActive(false);
-        return panel;
-    }
+    private static GameObject SettingsPanel(Transform root, MenuUIManager menu) => SettingsScreenBuilder.Build(root, menu.BackToMain);
 
     private static GameObject QuitDialog(Transform root, MenuUIManager menu)
     {

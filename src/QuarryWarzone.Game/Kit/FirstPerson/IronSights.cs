@@ -2,6 +2,8 @@ using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.Timing;
+using QuarryWarzone.Game.Content.Tables;
+using QuarryWarzone.Game.Screens;
 using QuarryWarzone.Game.Weapons;
 
 namespace QuarryWarzone.Game.Kit.FirstPerson;
@@ -49,6 +51,8 @@ public sealed class IronSights : Behaviour
     protected override void Update()
     {
         if (Time.timeScale <= 0f) return;
+        // The player's chosen field of view, so a change on the settings screen shows at once.
+        baseFov = PlayerOptions.Get(PlayerSettingTable.FieldOfView);
         var weapon = inventory?.CurrentWeaponBehavior;
         var thirdPerson = playerController?.cameraControl?.thirdPersonActive ?? false;
         var want = input is { zoomHold: true } && weapon is { canZoom: true, unarmed: false, IsMelee: false, fireOnRelease: false }

@@ -1,5 +1,6 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.UI;
+using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Gameplay;
 using QuarryWarzone.Game.Kit.Characters;
 using QuarryWarzone.Game.Kit.FirstPerson;
@@ -102,6 +103,24 @@ public sealed class SandboxHudTests
     }
 
     [Fact]
+    public void The_settings_switches_show_the_overlay_and_hide_the_controls_line_in_play_and_F3_stores_its_choice()
+    {
+        using var f = new GameplayFixture();
+        var overlay = EngineObject.FindObjectsOfType<PerformanceOverlay>().Single();
+        var hint = GameUIController.instance!.GetComponentsInChildren<SettingSwitch>(true).Single(s => s.row == PlayerSettingTable.ShowControlsHint).target!;
+        f.App.RunFrames(2);
+        Assert.True(hint.activeSelf);
+        PlayerOptions.Set(PlayerSettingTable.ShowControlsHint, 0f);
+        PlayerOptions.Set(PlayerSettingTable.ShowPerformanceOverlay, 1f);
+        f.App.RunFrames(2);
+        Assert.False(hint.activeSelf);
+        Assert.True(overlay.Shown);
+        Press(f, PerformanceOverlay.ToggleAction);
+        Assert.False(overlay.Shown);
+        Assert.Equal(0f, PlayerOptions.Get(PlayerSettingTable.ShowPerformanceOverlay));
+    }
+
+    [Fact]
     public void The_new_buttons_and_badges_are_drawn_under_every_dialog_and_the_pause_menu_and_cover_stay_on_top()
     {
         using var f = new GameplayFixture();
@@ -114,6 +133,6 @@ public sealed class SandboxHudTests
                 Assert.True(names.IndexOf(hudItem) >= 0 && names.IndexOf(hudItem) < names.IndexOf(dialog), $"{hudItem} is drawn under {dialog}");
             }
         }
-        Assert.Equal(["PerformanceOverlay", "PausePanel", "Loading"], names[^3..]);
+        Assert.Equal(["PerformanceOverlay", "PausePanel", "SettingsPanel", "Loading"], names[^4..]);
     }
 }

@@ -1,0 +1,16 @@
+namespace QuarryWarzone.Game.Content.Tables;
+
+/// <summary>One adjustable setting of the settings screen: its stored key, range, first value and slider step.</summary>
+/// <param name="Key">The stored key, also the row's name.</param>
+/// <param name="Label">What the settings screen calls it.</param>
+/// <param name="Min">Lowest value kept; lower stored values read as this.</param>
+/// <param name="Max">Highest value kept.</param>
+/// <param name="Default">The value before the player changes it.</param>
+/// <param name="Step">How far one arrow press or click moves it.</param>
+public sealed record PlayerSettingRow(string Key, string Label, float Min, float Max, float Default, float Step) : ITuningRow
+{
+    public IEnumerable<string> Validate() => TuningCheck.Problems(
+        TuningCheck.That(Min < Max, "Min is below Max"),
+        TuningCheck.Within(nameof(Default), Default, Min, Max),
+        TuningCheck.Positive(nameof(Step), Step, Max - Min));
+}
