@@ -68,7 +68,8 @@ public static class MissionWindowBuilder
             items.Add(accept);
 
             // Drawn over the accept button: a finished mission shows its mark in the button's place.
-            var done = Ui.Image($"Done{no}", panel, Center, new Vector2(420f, y), AcceptSize, DoneColor, Sprite.RoundedPanel(14f), raycastTarget: true);
+            // A little larger, so the covered button's focus mark does not show round its edges.
+            var done = Ui.Image($"Done{no}", panel, Center, new Vector2(420f, y), AcceptSize + new Vector2(8f, 8f), DoneColor, Sprite.RoundedPanel(14f), raycastTarget: true);
             Ui.Label("Text", done.transform, Center, Vector2.Zero, AcceptSize, "DONE", 34, TextAnchor.MiddleCenter);
             done.gameObject.SetActive(false);
             missions.claimButtons[i] = done.gameObject;
@@ -107,18 +108,28 @@ public static class MissionWindowBuilder
         var nav = window.AddComponent<MenuNavigator>();
         nav.items = [.. items];
         nav.back = close;
+        // The focus opens on something that can be taken, not on a finished or waiting mission.
+        window.AddComponent<OnShown>().shown = () =>
+        {
+            if (nav.Focused is { } focused && focused.gameObject.activeSelf && focused.IsInteractable()) return;
+            var first = Array.FindIndex(nav.items, b => b.gameObject.activeSelf && b.IsInteractable());
+            if (first >= 0) nav.Select(first);
+        };
         ui.missionWindow = window;
         return missions;
     }
 
-    /// <summary>The strip under the HUD's top-left buttons: what the mission asks and a bar of how far it is.</summary>
+    /// <summary>
+    /// The strip at the top in the middle, under the play timer and the ad alert, clear of the side buttons: what
+    /// the mission asks and a bar of how far it is.
+    /// </summary>
     private static void BuildStrip(InGameMissionsController missions, Transform root)
     {
-        var strip = Ui.Image(StripName, root, new Vector2(0f, 1f), new Vector2(40f, -220f), new Vector2(560f, 130f), HudLook.PanelColor, Sprite.RoundedPanel(16f));
-        missions.inGameMissionText = Ui.Label("Text", strip.transform, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(520f, 60f), "", 40, TextAnchor.MiddleLeft, HudLook.Title);
+        var strip = Ui.Image(StripName, root, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(620f, 124f), HudLook.PanelColor, Sprite.RoundedPanel(16f));
+        missions.inGameMissionText = Ui.Label("Text", strip.transform, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(580f, 60f), "", 40, TextAnchor.MiddleCenter, HudLook.Title);
         missions.inGameMissionText.rectTransform!.pivot = new Vector2(0.5f, 1f);
 
-        var track = Ui.Image("Slider", strip.transform, new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(520f, 28f), new Color(1f, 1f, 1f, 0.18f), Sprite.RoundedPanel(14f));
+        var track = Ui.Image("Slider", strip.transform, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(560f, 28f), new Color(1f, 1f, 1f, 0.18f), Sprite.RoundedPanel(14f));
         track.rectTransform!.pivot = new Vector2(0.5f, 0f);
         var fill = Ui.Image("Fill", track.transform, Center, Vector2.Zero, Vector2.Zero, DoneColor, Sprite.RoundedPanel(14f));
         var slider = track.gameObject.AddComponent<Slider>();
