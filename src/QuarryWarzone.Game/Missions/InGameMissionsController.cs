@@ -274,6 +274,8 @@ public class InGameMissionsController : Behaviour
             if (Prefs.GetInt(StoredKeys.Mission(n)) == 1)
             {
                 if (claimButtons.Length >= n) claimButtons[n - 1]?.SetActive(true);
+                // A finished first mission reads as all its kills made, not as a count starting again.
+                if (n == 1) SetWindowCounter(totalKillInMission1);
                 done++;
                 if (done != MissionCount) continue;
                 claimButton?.gameObject.SetActive(true);

@@ -2,6 +2,8 @@ using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Settings;
 using QuarryWarzone.Engine.UI;
 using QuarryWarzone.Game.Content.Characters;
+using QuarryWarzone.Game.Content.Props;
+using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Kit.Characters;
 using QuarryWarzone.Game.Kit.Helicopter;
@@ -154,6 +156,25 @@ public sealed class MissionRuleTests : IDisposable
         Assert.True(play.StripShown);
         Assert.Equal("生成盟友和敌人", play.StripText);
         Assert.Equal(2, Prefs.GetInt(StoredKeys.MissionStart));
+    }
+
+    [Fact]
+    public void A_barrel_set_off_by_the_players_shot_kills_without_counting_for_mission_one()
+    {
+        M.MissionAccept(1);
+        var at = play.Ground(7f, -3f);
+        var barrel = PropBuilder.ExplosiveBarrel(play.Controller.transform, at);
+        var enemy = EngineObject.Instantiate(CharacterTemplates.Enemies[0], at + new Vector3(1.2f, 0.05f, 0f), Quaternion.Identity, play.Controller.transform).GetComponent<CharacterDamage>()!;
+        play.Select(PlayerWeaponTable.BattleRifle.Number);
+        for (var i = 0; i < 6 && !enemy.IsDead; i++)
+        {
+            play.AimAt(barrel.transform.position);
+            play.Pull(0.6f);
+        }
+
+        Assert.True(enemy.IsDead, $"the blast did not reach the soldier: det {barrel.GetComponent<ExplosiveObject>()?.Detonated} hp {enemy.hitPoints} at {enemy.transform.position} barrel {barrel.transform.position} destroyed {barrel.IsDestroyed}");
+        Assert.Equal(0, Constants.totalKillCounter);
+        Assert.Equal("击败敌人：0/6", play.StripText);
     }
 
     [Theory]

@@ -77,10 +77,10 @@ public static class MissionWindowBuilder
         missions.enemyCounterTextInMissionWindow = Ui.Label("EnemyCounter", panel, Center, new Vector2(200f, 300f), new Vector2(150f, 70f), "0/" + tuning.KillsForMission1, 36, TextAnchor.MiddleRight, HudLook.Title);
 
         var prizeName = PlayerWeaponTable.CommanderMachineGun.Name;
-        Ui.Label("Prize", panel, Center, new Vector2(-200f, -230f), new Vector2(780f, 110f),
+        Ui.Label("Prize", panel, Center, new Vector2(-200f, -240f), new Vector2(780f, 110f),
             $"FINAL PRIZE: {tuning.PrizeGrenades} grenades, {tuning.PrizeSpawnerGrenades} spawner grenades and the {prizeName}", 30, TextAnchor.MiddleLeft, Color.white.WithAlpha(0.85f));
-        var claimedParticles = Confetti(panel, new Vector2(420f, -230f));
-        var claim = Ui.Button("ClaimButton", panel, Center, new Vector2(420f, -230f), new Vector2(300f, 90f), "CLAIM PRIZE", PrizeColor, null, 34);
+        var claimedParticles = Confetti(panel, new Vector2(420f, -240f));
+        var claim = Ui.Button("ClaimButton", panel, Center, new Vector2(420f, -240f), new Vector2(300f, 90f), "CLAIM PRIZE", PrizeColor, null, 34);
         MenuLook.FocusMarker(claim.transform, new Vector2(300f, 90f));
         var pulse = claim.gameObject.AddComponent<TweenAnimation>();
         pulse.animateScale = true;
@@ -167,7 +167,7 @@ public static class MissionWindowBuilder
         for (var i = 0; i < 14; i++)
         {
             var angle = i / 14f * MathF.Tau;
-            var p = new Vector2(MathF.Cos(angle) * 195f, MathF.Sin(angle) * 78f);
+            var p = new Vector2(MathF.Cos(angle) * 185f, MathF.Sin(angle) * 60f);
             var colour = i % 2 == 0 ? HudLook.Title : DoneColor;
             Ui.Image($"Fleck{i}", holder.transform, Center, p, new Vector2(16f, 16f), colour, Sprite.Circle);
         }
