@@ -1,0 +1,24 @@
+using QuarryWarzone.Engine.Rendering;
+using QuarryWarzone.Engine.UI;
+using QuarryWarzone.Game.Content.Builders;
+using QuarryWarzone.Game.Missions;
+
+namespace QuarryWarzone.Game.Content.Hud;
+
+/// <summary>The lock over a spawn menu button that opens after enough spawns: a dark cover that takes the clicks, and the count so far.</summary>
+public static class SpawnCountLockBuilder
+{
+    /// <summary>Which template of the allies row waits for the spawn count.</summary>
+    public const int AlliesIndex = 2;
+
+    public static UnlockCharacterOnSpawning Attach(Button button, Vector2 size)
+    {
+        var cover = Ui.Image("LockingImage", button.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Color(0.04f, 0.05f, 0.05f, 0.82f), Sprite.RoundedPanel(14f), raycastTarget: true);
+        Ui.Label("Lock", cover.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(size.X - 20f, 40f), "SPAWN TO UNLOCK", 24, TextAnchor.MiddleCenter, HudLook.Title);
+        var counter = Ui.Label("Counter", cover.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -24f), new Vector2(size.X - 20f, 44f), "0/3", 32);
+        var gate = button.gameObject.AddComponent<UnlockCharacterOnSpawning>();
+        gate.lockingImage = cover.gameObject;
+        gate.spawningCounter = counter;
+        return gate;
+    }
+}
