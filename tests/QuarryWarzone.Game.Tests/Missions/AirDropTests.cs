@@ -49,6 +49,11 @@ public sealed class AirDropTests
         Assert.InRange(box.Y - centre.Y, 9f, 10.01f);
         var flat = new System.Numerics.Vector2(box.X - centre.X, box.Z - centre.Z);
         Assert.True(flat.Length() <= 5.01f, $"landed {flat.Length()} from the drop centre");
+        // The centre is ahead of where the player looks, so the box comes down in sight.
+        var player = EngineObject.FindObjectOfType<PlayerController>()!.transform;
+        var view = player.GetComponentInChildren<Engine.Rendering.Camera>()!.transform;
+        var ahead = centre - player.position;
+        Assert.True(System.Numerics.Vector2.Dot(Flat(ahead), Flat(view.forward)) > 0.99f);
     }
 
     [Fact]
@@ -137,6 +142,29 @@ public sealed class AirDropTests
     }
 
     [Fact]
+    public void Unlocking_a_spawn_menu_character_by_video_drops_one_from_the_sky()
+    {
+        using var f = new HudFixture();
+        f.Mediation.rewardedReady = true;
+        var gc = GameController.instance!;
+        f.App.Input.Press("SpawnMenu");
+        f.App.RunFrames(1);
+        var heavy = f.Ui.aliasBg!.GetComponentsInChildren<Game.Screens.LockUnlockCharacter>().First(l => l.gameObject.name == "AllyHeavy");
+        Assert.True(heavy.LockCharacter);
+        var before = gc.transform.childCount;
+        heavy.GetComponent<Button>()!.Press();
+        Assert.Contains("ShowRewardedAd on_character_unlock", f.Mediation.Shows);
+        Assert.Equal(before, gc.transform.childCount);
+        f.Mediation.ReportReward();
+        f.App.RunFrames(1);
+
+        var origin = Dropper().SpawnOrigin!.transform.position;
+        var dropped = Enumerable.Range(0, gc.transform.childCount).Select(i => gc.transform.GetChild(i)).Where(t => t.position.Y > origin.Y + 5f).ToArray();
+        Assert.Single(dropped);
+        Assert.StartsWith("AllyHeavy", dropped[0].gameObject.name, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Continue_closes_the_gift_panel_with_an_interstitial()
     {
         using var f = new HudFixture();
@@ -172,16 +200,22 @@ public sealed class AirDropTests
     private static void WalkInto(HudFixture f, GameObject target)
     {
         var player = EngineObject.FindObjectOfType<PlayerController>()!.transform;
-        for (var i = 0; i < 600 && !f.Ui.GiftBoxPopup!.activeSelf; i++)
+        // The move keys go along the view, which turns apart from the body.
+        var view = player.GetComponentInChildren<Engine.Rendering.Camera>()!.transform;
+        for (var i = 0; i < 600 && !f.Ui.GiftBoxPopup!.activeSelf && !target.IsDestroyed; i++)
         {
-            var local = player.InverseTransformPoint(target.transform.position);
-            var dir = new System.Numerics.Vector2(local.X, local.Z);
+            var to = target.transform.position - player.position;
+            var forward = Flat(view.forward);
+            var right = new System.Numerics.Vector2(forward.Y, -forward.X);
+            var dir = new System.Numerics.Vector2(to.X, to.Z);
             if (dir.LengthSquared() > 1e-4f) dir = System.Numerics.Vector2.Normalize(dir);
-            f.App.Input.SetAxis(PlayerInput.MoveX, dir.X);
-            f.App.Input.SetAxis(PlayerInput.MoveY, dir.Y);
+            f.App.Input.SetAxis(PlayerInput.MoveX, System.Numerics.Vector2.Dot(dir, right));
+            f.App.Input.SetAxis(PlayerInput.MoveY, System.Numerics.Vector2.Dot(dir, forward));
             f.App.RunFrames(1);
         }
         f.App.Input.SetAxis(PlayerInput.MoveX, 0f);
         f.App.Input.SetAxis(PlayerInput.MoveY, 0f);
     }
+
+    private static System.Numerics.Vector2 Flat(Vector3 v) => System.Numerics.Vector2.Normalize(new System.Numerics.Vector2(v.X, v.Z));
 }

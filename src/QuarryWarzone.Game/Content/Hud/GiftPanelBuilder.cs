@@ -23,7 +23,7 @@ public static class GiftPanelBuilder
     public static GameObject Build(Transform root)
     {
         var panel = HudLook.Dialog("GiftBoxPopup", root, PanelSize, "AIR DROP", out var box);
-        HudLook.Line("Offer", box, 215f, "A supply crate has landed. Unlock what is inside.", 34, 1200f);
+        HudLook.Line("Offer", box, 235f, "A supply crate has landed. Unlock what is inside.", 34, 1200f);
         var slots = new Transform[Slots];
         for (var s = 0; s < Slots; s++)
         {

@@ -13,8 +13,8 @@ public static class SpawnCountLockBuilder
 
     public static UnlockCharacterOnSpawning Attach(Button button, Vector2 size)
     {
-        var cover = Ui.Image("LockingImage", button.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Color(0.04f, 0.05f, 0.05f, 0.82f), Sprite.RoundedPanel(14f), raycastTarget: true);
-        Ui.Label("Lock", cover.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(size.X - 20f, 40f), "SPAWN TO UNLOCK", 24, TextAnchor.MiddleCenter, HudLook.Title);
+        var cover = Ui.Image("LockingImage", button.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Color(0.04f, 0.05f, 0.05f, 0.94f), Sprite.RoundedPanel(14f), raycastTarget: true);
+        Ui.Label("Lock", cover.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 24f), new Vector2(size.X - 20f, 40f), "SPAWN TO UNLOCK", 24, TextAnchor.MiddleCenter, HudLook.Title);
         var counter = Ui.Label("Counter", cover.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -24f), new Vector2(size.X - 20f, 44f), "0/3", 32);
         var gate = button.gameObject.AddComponent<UnlockCharacterOnSpawning>();
         gate.lockingImage = cover.gameObject;

@@ -35,6 +35,9 @@ public static class GiftBoxBuilder
     {
         var origin = new GameObject(SpawnOriginName, player.transform);
         origin.transform.localPosition = new Vector3(0f, 0f, AirDropTable.Gift.CentreAhead);
+        var centre = origin.AddComponent<AirDropCentre>();
+        centre.view = player.GetComponentInChildren<Camera>()?.transform;
+        centre.ahead = AirDropTable.Gift.CentreAhead;
         var drops = new GameObject(DropperName);
         drops.SetActive(false);
         var items = drops.AddComponent<AirDropIAPItems>();
@@ -68,10 +71,10 @@ public static class GiftBoxBuilder
         {
             var a = k / (float)gores * 360f;
             // Alternating gores round a shallow dome.
-            var gore = Shapes.Visual("Gore", canopy.transform, PrimitiveMeshes.sphere, Vector3.Zero, new Vector3(1.2f, 0.9f, 3.2f), k % 2 == 0 ? CanopyRed : CanopyWhite, QuaternionUtil.Euler(0f, a, 0f));
-            gore.transform.localPosition = Vector3.Transform(new Vector3(0f, 0f, 0.55f), QuaternionUtil.Euler(0f, a, 0f));
+            var gore = Shapes.Visual("Gore", canopy.transform, PrimitiveMeshes.sphere, Vector3.Zero, new Vector3(1.6f, 0.8f, 3.1f), k % 2 == 0 ? CanopyRed : CanopyWhite, QuaternionUtil.Euler(0f, a, 0f));
+            gore.transform.localPosition = Vector3.Transform(new Vector3(0f, 0f, 0.45f), QuaternionUtil.Euler(0f, a, 0f));
         }
-        Shapes.Visual("Crown", canopy.transform, PrimitiveMeshes.sphere, new Vector3(0f, 0.25f, 0f), new Vector3(1.3f, 0.5f, 1.3f), CanopyWhite);
+        Shapes.Visual("Crown", canopy.transform, PrimitiveMeshes.sphere, new Vector3(0f, 0.25f, 0f), new Vector3(2.4f, 0.75f, 2.4f), CanopyRed);
         for (var k = 0; k < 4; k++)
         {
             var a = (k / 4f + 0.125f) * MathF.Tau;

@@ -138,12 +138,12 @@ public static class PremiumOfferProps
 
         icon = new GameObject(GameUIController.VideoIconName, t);
         icon.transform.localPosition = new Vector3(0f, iconHeight, 0f);
-        var plate = Shapes.Visual("Plate", icon.transform, PrimitiveMeshes.cube, Vector3.Zero, new Vector3(0.9f, 0.62f, 0.08f), Gold);
+        var plate = Shapes.Visual("Plate", icon.transform, PrimitiveMeshes.cube, Vector3.Zero, new Vector3(1.5f, 1.05f, 0.1f), Gold);
         plate.GetComponent<MeshRenderer>()!.sharedMaterial = unlit;
         // A play mark on both faces, so it reads the same whichever way the marker turns.
-        foreach (var z in new[] { -0.05f, 0.05f })
+        foreach (var z in new[] { -0.06f, 0.06f })
         {
-            var play = Shapes.Visual("Play", icon.transform, PrimitiveMeshes.cone, new Vector3(0.04f, 0f, z), new Vector3(0.34f, 0.3f, 0.02f), Play, QuaternionUtil.Euler(0f, 0f, -90f));
+            var play = Shapes.Visual("Play", icon.transform, PrimitiveMeshes.cone, new Vector3(0.06f, 0f, z), new Vector3(0.6f, 0.5f, 0.02f), Play, QuaternionUtil.Euler(0f, 0f, -90f));
             play.GetComponent<MeshRenderer>()!.sharedMaterial = Shapes.Unlit(Play);
         }
         icon.AddComponent<LookAtToPlayer>();
