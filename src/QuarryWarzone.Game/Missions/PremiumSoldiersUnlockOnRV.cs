@@ -41,7 +41,8 @@ public sealed class PremiumSoldiersUnlockOnRV : Behaviour, IRewardedOffer
         isactive = true;
         foreach (var soldier in soldiers)
         {
-            if (soldier is null || soldier.IsDestroyed) continue;
+            // A soldier shot while he stood waiting stays down.
+            if (soldier is null || soldier.IsDestroyed || soldier.GetComponent<CharacterDamage>() is { IsDead: true }) continue;
             var ai = soldier.GetComponent<NpcAi>();
             if (ai is null) continue;
             ai.enabled = true;
