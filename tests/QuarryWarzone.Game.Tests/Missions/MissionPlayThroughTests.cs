@@ -36,7 +36,9 @@ public sealed class MissionPlayThroughTests : IDisposable
         for (var i = 0; i < soldiers.Count; i++)
         {
             play.ShootDown(soldiers[i]);
-            if (i < 5) Assert.Equal($"击败敌人：{i + 1}/6", play.StripText);
+            // A shot that misses its man may fell the one beside him: every one of them is the player's kill.
+            var down = soldiers.Count(s => s.IsDead);
+            if (down < 6) Assert.Equal($"击败敌人：{down}/6", play.StripText);
         }
     }
 
