@@ -69,10 +69,13 @@ public sealed class GameplayHudWindowTests(SharedWindow window)
                 // The dialog's dark panel shows just under its title; the dimmed view shows beside it.
                 var panel = At(0.5f, 0.5f - (halfHeight - 150f) / 1080f);
                 Assert.True(panel.R < 40 && panel.G < 40 && panel.B < 40, $"panel pixel is {panel.R},{panel.G},{panel.B}");
-                var title = (from x in Enumerable.Range(image.Width * 2 / 5, image.Width / 5)
-                             let c = Raylib.GetImageColor(image, x, (int)(image.Height * 0.5f - (halfHeight - 65f) * image.Height / 1080f))
+                // The title's line, give or take a few pixels: glyph rows differ with the font's rasterising.
+                var titleRow = (int)(image.Height * 0.5f - (halfHeight - 65f) * image.Height / 1080f);
+                var title = (from y in Enumerable.Range(titleRow - 6, 13)
+                             from x in Enumerable.Range(image.Width * 2 / 5, image.Width / 5)
+                             let c = Raylib.GetImageColor(image, x, Math.Clamp(y, 0, image.Height - 1))
                              select c.R + c.G).Max();
-                Assert.True(title > 350, $"the yellow title is drawn (brightest red+green {title})");
+                Assert.True(title > 350, $"the yellow title is drawn near row {titleRow} of {image.Height} (brightest red+green {title})");
             }
             finally
             {
