@@ -40,6 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D particleTexture;
     private Matrix4x4[] instanceMatrices = new Matrix4x4[256];
     private RenderTexture2D effectA, effectB;
+    private bool effectDepth;
+    private bool depthFallbackLogged;
     private int effectW, effectH;
     private int frame;
     private bool sceneChanged;
@@ -551,10 +553,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (effectW == w && effectH == h && effectA.Id != 0) return;
         if (effectA.Id != 0) Raylib.UnloadRenderTexture(effectA);
         if (effectB.Id != 0) Raylib.UnloadRenderTexture(effectB);
-        effectA = Raylib.LoadRenderTexture(w, h);
+        effectA = LoadTargetWithDepthImage(w, h);
         effectB = Raylib.LoadRenderTexture(w, h);
         effectW = w;
         effectH = h;
+    }
+
+    /// <summary>
+    /// The first effect target keeps its depth as an image, so an effect can tell near from far. Where the GL
+    /// cannot attach one, a plain target is used and effects see no depth.
+    /// </summary>
+    private RenderTexture2D LoadTargetWithDepthImage(int w, int h)
+    {
+        var id = Rlgl.LoadFramebuffer();
+        if (id != 0)
+        {
+            Rlgl.EnableFramebuffer(id);
+            uint colour;
+            unsafe
+            {
+                colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+            var depth = Rlgl.LoadTextureDepth(w, h, false);
+            Rlgl.FramebufferAttach(id, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.FramebufferAttach(id, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            var complete = Rlgl.FramebufferComplete(id);
+            Rlgl.DisableFramebuffer();
+            var target = new RenderTexture2D
+            {
+                Id = id,
+                Texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                Depth = new Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            };
+            if (complete)
+            {
+                effectDepth = true;
+                return target;
+            }
+            Raylib.UnloadRenderTexture(target);
+        }
+        if (!depthFallbackLogged)
+        {
+            depthFallbackLogged = true;
+            Debug.LogWarning("screen effects get no depth image on this GL; the black hole's lens bends the near ground too");
+        }
+        effectDepth = false;
+        return Raylib.LoadRenderTexture(w, h);
     }
 
     private void ApplyEffects(Camera cam, int px, int py, int pw, int ph, int screenH, RenderStats stats)
@@ -572,7 +616,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.BeginTextureMode(spare);
             Raylib.ClearBackground(RColor.Blank);
-            DrawThrough(passes[i], src, source, Vector2.Zero, opaque);
+            DrawThrough(passes[i], cam, src, source, Vector2.Zero, opaque);
             Raylib.EndTextureMode();
             (src, spare) = (spare, src);
             stats.screenEffects++;
@@ -580,7 +624,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var onScreen = new Vector2(px, screenH - py - ph);
         if (passes.Count > 0)
         {
-            DrawThrough(passes[^1], src, source, onScreen, opaque);
+            DrawThrough(passes[^1], cam, src, source, onScreen, opaque);
             stats.screenEffects++;
         }
         else
@@ -592,10 +636,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         stats.drawCalls += Math.Max(1, passes.Count);
     }
 
-    private void DrawThrough(ScreenEffect effect, RenderTexture2D src, Rectangle source, Vector2 at, bool opaque)
+    private void DrawThrough(ScreenEffect effect, Camera cam, RenderTexture2D src, Rectangle source, Vector2 at, bool opaque)
     {
         var fx = effectShaders[effect.shaderName];
         Raylib.BeginShaderMode(fx.shader);
+        // Only the scene's own target has depth; a later pass of a chain reads the previous pass's colour alone.
+        var hasDepth = effectDepth && src.Id == effectA.Id;
+        var depthLoc = fx.Location("_CameraDepth");
+        if (hasDepth && depthLoc >= 0) Raylib.SetShaderValueTexture(fx.shader, depthLoc, src.Depth);
+        SetFloat(fx, "_HasDepth", hasDepth ? 1f : 0f);
+        SetFloat(fx, "_CameraNear", cam.nearClipPlane);
+        SetFloat(fx, "_CameraFar", MathF.Max(cam.farClipPlane, cam.nearClipPlane * 1.001f));
         foreach (var (name, value) in fx.defaults)
         {
             if (!effect.HasParameter(name)) SetFloat(fx, name, value);

@@ -199,21 +199,35 @@ internal static class ShaderSources
     /// from the top), "_Rad" the lens size and "_Distance" how far the hole is, so the lens shrinks with distance;
     /// "_Ratio" is height over width. A point lens: each pixel shows what lies nearer the centre by the square of
     /// the lens radius over its own distance, which folds the background into a ring round a black shadow.
+    /// "_Split" is the hole's depth along the view and "_Band" how far in front of it the bend starts; the renderer
+    /// hands over the camera's depth image ("_CameraDepth", "_HasDepth") and clip planes to read it by.
     /// </summary>
     public const string BlackHoleFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2D _CameraDepth;
+        uniform float _HasDepth;
+        uniform float _CameraNear;
+        uniform float _CameraFar;
         uniform vec4 _Position;
         uniform float _Ratio;
         uniform float _Rad;
         uniform float _Distance;
         uniform float _EinsteinR;
+        uniform float _Split;
+        uniform float _Band;
         out vec4 finalColor;
+        float viewDepth(vec2 at)
+        {
+            float z = texture(_CameraDepth, at).r * 2.0 - 1.0;
+            return 2.0 * _CameraNear * _CameraFar / (_CameraFar + _CameraNear - z * (_CameraFar - _CameraNear));
+        }
         void main()
         {
             vec2 uv = fragTexCoord;
+            vec4 plain = texture(texture0, uv);
             // Image rows run bottom-up here; the hole's position counts from the top.
             vec2 centre = vec2(_Position.x, 1.0 - _Position.y);
             vec2 d = uv - centre;
@@ -222,32 +236,48 @@ internal static class ShaderSources
             float re = clamp(_Rad / max(_Distance, 0.5), 0.0, 0.35);
             if (re <= 0.00001 || r > re * 6.0)
             {
-                finalColor = texture(texture0, uv);
+                finalColor = plain;
                 return;
             }
+            // Only what lies beyond the hole is bent; the bend grows in over a band of depth in front of it, so a
+            // surface running through the hole's depth, the ground above all, bends smoothly instead of breaking.
+            float k = 1.0;
+            if (_HasDepth > 0.5 && _Band > 0.0) k = smoothstep(_Split - _Band, _Split, viewDepth(uv));
+            if (k <= 0.0)
+            {
+                finalColor = plain;
+                return;
+            }
+            vec3 c;
             float shadow = re * 0.5;
             if (r < shadow)
             {
-                finalColor = vec4(0.0, 0.0, 0.0, 1.0);
-                return;
+                c = vec3(0.0);
             }
-            vec2 dir = d / max(r, 0.00001);
-            float bent = r - re * re / r;
-            // The bend fades out towards the lens's edge so the image joins the undistorted view.
-            float edge = smoothstep(re * 6.0, re * 3.0, r);
-            float sr = mix(r, bent, edge);
-            vec2 s = dir * sr;
-            s.x *= _Ratio;
-            vec3 c = texture(texture0, clamp(centre + s, vec2(0.001), vec2(0.999))).rgb;
-            // The shadow has a soft edge.
-            float rim = smoothstep(shadow * 1.35, shadow, r);
-            c = mix(c, vec3(0.0), rim * 0.85);
-            if (_EinsteinR > 0.5)
+            else
             {
-                float ring = exp(-pow((r - re) / (re * 0.08), 2.0));
-                c += vec3(1.0, 0.8, 0.55) * ring * 0.35;
+                vec2 dir = d / max(r, 0.00001);
+                float bent = r - re * re / r;
+                // The bend fades out towards the lens's edge so the image joins the undistorted view.
+                float edge = smoothstep(re * 6.0, re * 3.0, r);
+                float sr = mix(r, bent, edge);
+                vec2 s = dir * sr;
+                s.x *= _Ratio;
+                vec2 at = clamp(centre + s, vec2(0.001), vec2(0.999));
+                c = texture(texture0, at).rgb;
+                // Bent light comes from behind the hole; where the bend lands on something in front of it (the
+                // hole's own sphere, the near ground) the pixel keeps its own, unbent colour.
+                if (_HasDepth > 0.5 && _Band > 0.0) c = mix(plain.rgb, c, smoothstep(_Split - 0.25 * _Band, _Split, viewDepth(at)));
+                // The shadow has a soft edge.
+                float rim = smoothstep(shadow * 1.35, shadow, r);
+                c = mix(c, vec3(0.0), rim * 0.85);
+                if (_EinsteinR > 0.5)
+                {
+                    float ring = exp(-pow((r - re) / (re * 0.08), 2.0));
+                    c += vec3(1.0, 0.8, 0.55) * ring * 0.35;
+                }
             }
-            finalColor = vec4(c, 1.0);
+            finalColor = vec4(mix(plain.rgb, c, k), mix(plain.a, 1.0, k));
         }
         """;
 }

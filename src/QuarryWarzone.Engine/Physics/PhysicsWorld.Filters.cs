@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Installs the broad-phase filter only while something can be filtered, so plain scenes pay nothing for it.</summary>
     private void UpdateBroadPhaseFilter()
     {
-        var needed = undetectedBodies > 0 || ignoredPairs.Count > 0;
+        var needed = undetectedBodies > 0 || triggers.Count > 0 || ignoredPairs.Count > 0;
         for (var i = 0; !needed && i < layerIgnore.Length; i++) needed = layerIgnore[i] != 0;
         world.BroadPhaseFilter = needed ? broadPhaseFilter : null;
     }

@@ -484,6 +484,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         if (c.physics.triggerIndex >= 0) return;
         c.physics.triggerIndex = triggers.Count;
         triggers.Add(c);
+        if (triggers.Count == 1) UpdateBroadPhaseFilter();
     }
 
     private void Untrack(Collider c)
@@ -494,6 +495,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         last.physics.triggerIndex = c.physics.triggerIndex;
         triggers.RemoveAt(triggers.Count - 1);
         c.physics.triggerIndex = -1;
+        if (triggers.Count == 0) UpdateBroadPhaseFilter();
     }
 
     // ---- body settings ----

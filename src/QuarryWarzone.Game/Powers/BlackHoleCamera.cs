@@ -14,9 +14,21 @@ public sealed class BlackHoleCamera : AutoBehaviour
 {
     public const string BackgroundCameraName = "BHC";
 
+    /// <summary>
+    /// The layer of the black hole's own dark sphere. The lens draws the shadow itself; the background camera
+    /// leaves the sphere out so the light the lens bends round it is the scenery behind, not the sphere.
+    /// </summary>
+    public const int HoleSphereLayer = 30;
+
     public Transform? BlackHoleTransform;
     public bool EinsteinRadiusCompliance = true;
     public float Radius = 2.5f;
+
+    /// <summary>The view camera hands over to the background camera at this share of the black hole's depth.</summary>
+    public float SplitShare = 0.5f;
+
+    /// <summary>Metres in front of the black hole over which the bend grows in.</summary>
+    public float DepthBand = 3f;
     [NotCloned] public Camera? blackHoleCamera;
     [NotCloned] public Camera? newCamera;
     [NotCloned] public BlackHoleRenderer? blackHoleRenderer;
@@ -41,6 +53,7 @@ public sealed class BlackHoleCamera : AutoBehaviour
         blackHoleCamera.CopyFrom(newCamera);
         blackHoleCamera.depth = -10f;
         blackHoleCamera.clearFlags = CameraClearFlags.Skybox;
+        blackHoleCamera.cullingMask &= ~(1 << HoleSphereLayer);
         blackHoleRenderer = bhc.AddComponent<BlackHoleRenderer>();
         blackHoleRenderer.BH = BlackHoleTransform;
         blackHoleRenderer.EinsteinRadiusCompliance = EinsteinRadiusCompliance;
@@ -56,6 +69,7 @@ public sealed class BlackHoleCamera : AutoBehaviour
         var hole = BlackHoleTransform;
         blackHoleRenderer.BH = hole;
         blackHoleRenderer.radius = Radius;
+        blackHoleRenderer.depthBand = DepthBand;
         blackHoleRenderer.ratio = (float)Screen.height / Math.Max(1, Screen.width);
         if (hole is null || BlackHoleRenderer.Fade(newCamera.transform, hole.position, newCamera.fieldOfView) >= 1f)
         {
@@ -64,7 +78,9 @@ public sealed class BlackHoleCamera : AutoBehaviour
         }
         Split(true);
         blackHoleCamera.fieldOfView = newCamera.fieldOfView;
-        var z = SplitDepth(newCamera.transform, hole.position);
+        // The hand-over lies in front of the hole: the background camera also draws the ground leading up to it,
+        // so the lens finds ground, not sky, where it bends from there, and the bend fades to nothing at the hand-over.
+        var z = SplitDepth(newCamera.transform, hole.position) * Math.Clamp(SplitShare, 0f, 1f);
         blackHoleCamera.nearClipPlane = MathF.Max(z, newCamera.nearClipPlane);
         blackHoleCamera.farClipPlane = farClip;
         newCamera.farClipPlane = MathF.Max(z, newCamera.nearClipPlane * 2f);

@@ -17,6 +17,9 @@ public sealed class BlackHoleRenderer : AutoBehaviour
     public float radius = 0.5f;
     public bool EinsteinRadiusCompliance;
     public Transform? BH;
+
+    /// <summary>Metres in front of the black hole over which the bend grows in, so nothing breaks at its depth.</summary>
+    public float depthBand = 3f;
     public string shader = "";
     [NotCloned] public ScreenEffect? _material;
 
@@ -64,6 +67,10 @@ public sealed class BlackHoleRenderer : AutoBehaviour
         m.SetFloat("_Rad", radius + (0f - radius) * t);
         m.SetFloat("_Distance", Vector3.Distance(BH.position, transform.position));
         m.SetInt("_EinsteinR", EinsteinRadiusCompliance ? 1 : 0);
+        var split = BlackHoleCamera.SplitDepth(c.transform, BH.position);
+        m.SetFloat("_Split", split);
+        // Never reach past the near camera's share: what it draws on top is never bent, so the bend must be zero there.
+        m.SetFloat("_Band", MathF.Max(0f, MathF.Min(depthBand, split - c.nearClipPlane)));
     }
 
     /// <summary>0 while the black hole is within two thirds of the field of view from the view axis, 1 beyond four thirds.</summary>

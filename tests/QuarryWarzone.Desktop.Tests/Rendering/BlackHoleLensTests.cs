@@ -58,4 +58,25 @@ public class BlackHoleLensTests(SharedWindow window)
         Assert.True(IsRed(h.Pixel(0.5f, 0.5f)), $"the plain view is broken: {h.Pixel(0.5f, 0.5f)}");
         Assert.Equal(CameraClearFlags.SolidColor, cam.clearFlags);
     }
+
+    [DisplayFact]
+    public void Ground_running_through_the_black_holes_depth_bends_without_a_break()
+    {
+        using var h = new SceneHarness(window);
+        var cam = h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
+        cam.backgroundColor = EColor.blue;
+        // A floor 3 m down from 0 to 200 m ahead: it crosses the hole's depth a little below the hole on screen.
+        h.AddMesh(PrimitiveMeshes.cube, new Vector3(0f, -3f, 100f), new Vector3(200f, 0.1f, 200f), SceneHarness.Unlit(EColor.green));
+        var lens = cam.gameObject.AddComponent<BlackHoleCamera>();
+        lens.Radius = 3f;
+        var hole = new GameObject("hole");
+        hole.transform.position = new Vector3(0f, 0f, 12f);
+        lens.BlackHoleTransform = hole.transform;
+        Assert.Equal(0, h.Run(4));
+        var column = new List<Raylib_cs.Color>();
+        for (var y = 0.5f + 0.15f; y < 0.5f + 0.4f; y += 1f / 240f) column.Add(h.Pixel(0.5f, y));
+        var jumps = column.Zip(column.Skip(1), (a, b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B)).ToList();
+        Assert.True(jumps.Max() < 120, $"the view breaks below the hole: steps {string.Join(" ", jumps)}");
+        Assert.True(IsGreen(column[^1]), $"the near floor is not drawn plainly: {column[^1]}");
+    }
 }

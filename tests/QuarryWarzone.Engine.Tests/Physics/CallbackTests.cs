@@ -13,6 +13,7 @@ public class CallbackTests
         "static trigger, kinematic box moved with MovePosition",
         "static trigger, kinematic box moved by its transform",
         "kinematic trigger moved past a kinematic box",
+        "large static sphere trigger, box flying through its middle",
     ];
 
     [Theory]
@@ -53,6 +54,13 @@ public class CallbackTests
                 mover = PhysicsScene.Box("mover", new Vector3(-5, 0, 0));
                 PhysicsScene.Body(mover, kinematic: true);
                 drive = i => mover.transform.position = new Vector3(-5 + 0.1f * i, 0, 0);
+                break;
+            case "large static sphere trigger, box flying through its middle":
+                trigger = PhysicsScene.Sphere("trigger", Vector3.Zero, 6f, trigger: true);
+                mover = PhysicsScene.Box("mover", new Vector3(-10, 0, 0));
+                var flier = PhysicsScene.Body(mover);
+                flier.useGravity = false;
+                flier.velocity = new Vector3(10, 0, 0);
                 break;
             default:
                 trigger = PhysicsScene.Box("trigger", new Vector3(-5, 0, 0), trigger: true);

@@ -31,6 +31,26 @@ public sealed class SmallBehavioursTests : CharacterScene
     }
 
     [Fact]
+    public void MouseOrbit_eases_towards_the_angles_the_look_axes_add_up_to()
+    {
+        var orbit = new GameObject("orbit").AddComponent<MouseOrbit>();
+        Runtime.Input.SetAxis("Mouse X", 1f);
+        Runtime.Input.SetAxis("Mouse Y", 0.5f);
+        Frames(60);
+        Runtime.Input.SetAxis("Mouse X", 0f);
+        Runtime.Input.SetAxis("Mouse Y", 0f);
+        Frames(1);
+        var target = QuaternionUtil.Euler(orbit.rot);
+        Assert.Equal(new Vector3(-30f, 60f, 0f), orbit.rot);
+        // Still catching up: it eases, it does not snap.
+        Assert.True(MathUtil.Angle(orbit.transform.forward, Vector3.Transform(Vector3.UnitZ, target)) > 5f);
+        Seconds(2f);
+        Assert.True(MathUtil.Angle(orbit.transform.forward, Vector3.Transform(Vector3.UnitZ, target)) < 0.5f);
+        // Mouse right turns right, mouse up looks up.
+        Assert.True(orbit.transform.forward.X > 0f && orbit.transform.forward.Y > 0f, $"facing {orbit.transform.forward}");
+    }
+
+    [Fact]
     public void LifeTime_removes_its_object_after_the_lifetime()
     {
         var go = new GameObject("shell");

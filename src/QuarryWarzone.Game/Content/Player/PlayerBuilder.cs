@@ -95,7 +95,10 @@ public static class PlayerBuilder
         drag.smoothMouseLook = pivot.GetComponent<SmoothMouseLook>();
         drag.laserTemplate = PowerTemplates.GrabBeam;
         drag.dummyObject = PowerTemplates.GrabAnchor;
-        cam.AddComponent<BlackHoleCamera>().Radius = PowerTable.BlackHole.LensRadius;
+        var lens = cam.AddComponent<BlackHoleCamera>();
+        lens.Radius = PowerTable.BlackHole.LensRadius;
+        lens.SplitShare = PowerTable.BlackHole.LensSplitShare;
+        lens.DepthBand = PowerTable.BlackHole.LensDepthBand;
 
         controller.Link();
         return player;

@@ -63,6 +63,7 @@ public static class PowerTemplates
         var dark = new Material(Material.UnlitPrefix) { name = "event horizon", color = Color.black };
         sphere.GetComponent<MeshRenderer>()!.sharedMaterial = dark;
         sphere.AddComponent<BlackHoleSphere>();
+        sphere.layer = BlackHoleCamera.HoleSphereLayer;
 
         var disc = Shapes.Visual("Disc", hole.transform, PrimitiveMeshes.cylinder, Vector3.Zero, new Vector3(row.CoreRadius * 4.2f, 0.02f, row.CoreRadius * 4.2f), DiscColor, QuaternionUtil.Euler(12f, 0f, 8f));
         disc.GetComponent<MeshRenderer>()!.sharedMaterial = Glow(DiscColor);

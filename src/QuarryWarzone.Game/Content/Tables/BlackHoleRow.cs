@@ -9,7 +9,9 @@ namespace QuarryWarzone.Game.Content.Tables;
 /// <param name="GravityPull">Strength factor of the pull.</param>
 /// <param name="Lifetime">Seconds the black hole lasts.</param>
 /// <param name="LensRadius">Size of the lens the view bends the background with.</param>
-public sealed record BlackHoleRow(string Key, float FieldRadius, float NearRadius, float CoreRadius, float Height, float GravityPull, float Lifetime, float LensRadius) : ITuningRow
+/// <param name="LensSplitShare">Share of the hole's depth at which the plain near view hands over to the lensed one.</param>
+/// <param name="LensDepthBand">Metres in front of the hole over which the bend grows in.</param>
+public sealed record BlackHoleRow(string Key, float FieldRadius, float NearRadius, float CoreRadius, float Height, float GravityPull, float Lifetime, float LensRadius, float LensSplitShare, float LensDepthBand) : ITuningRow
 {
     public IEnumerable<string> Validate() => TuningCheck.Problems(
         TuningCheck.Within(nameof(FieldRadius), FieldRadius, 2f, 60f),
@@ -19,5 +21,7 @@ public sealed record BlackHoleRow(string Key, float FieldRadius, float NearRadiu
         TuningCheck.Within(nameof(Height), Height, 0f, 10f),
         TuningCheck.Positive(nameof(GravityPull), GravityPull, 1000f),
         TuningCheck.Positive(nameof(Lifetime), Lifetime, 120f),
-        TuningCheck.Positive(nameof(LensRadius), LensRadius, 20f));
+        TuningCheck.Positive(nameof(LensRadius), LensRadius, 20f),
+        TuningCheck.Within(nameof(LensSplitShare), LensSplitShare, 0f, 1f),
+        TuningCheck.Within(nameof(LensDepthBand), LensDepthBand, 0f, 50f));
 }
