@@ -20,6 +20,9 @@ public sealed class WeaponOnPrize : Behaviour
     public Image? thisImage;
     public int counter;
 
+    /// <summary>Where the drawn gun is named; optional.</summary>
+    public Text? nameText;
+
     /// <summary>The index drawn; -1 before the draw or when there was nothing to draw.</summary>
     public int drawn = -1;
 
@@ -45,6 +48,7 @@ public sealed class WeaponOnPrize : Behaviour
         drawn = a;
         Prefs.SetInt(weaonNames[a], 1);
         if (thisImage is not null && a < weaponSprites.Count) thisImage.sprite = weaponSprites[a];
+        if (nameText is not null) nameText.text = weaonNames[a];
         Constants.selectedGunNumber = a + FirstPrizeNumber;
     }
 }

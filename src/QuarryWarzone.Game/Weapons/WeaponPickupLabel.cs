@@ -20,7 +20,10 @@ public sealed class WeaponPickupLabel : Behaviour
     public Text? hintText;
     public float showDistance = 7f;
 
-    /// <summary>Height over the pickup's foot at which the tag hangs.</summary>
+    /// <summary>Name of the pickup's child the tag hangs at; without one, <see cref="height"/> over its foot.</summary>
+    public string pointName = "LabelPoint";
+
+    /// <summary>Height over the pickup's foot at which the tag hangs when it has no point of its own.</summary>
     public float height = 1.45f;
 
     /// <summary>The pickup the tag names this frame; none when it is hidden.</summary>
@@ -75,7 +78,7 @@ public sealed class WeaponPickupLabel : Behaviour
         foreach (var p in pickups)
         {
             if (p.IsDestroyed || !p.gameObject.activeInHierarchy) continue;
-            var at = p.transform.position + new Vector3(0f, height, 0f);
+            var at = p.transform.Find(pointName) is { } point ? point.position : p.transform.position + new Vector3(0f, height, 0f);
             var d = Vector3.Distance(at, eye);
             if (d > bestDistance) continue;
             var s = cam.WorldToScreenPoint(at);

@@ -107,6 +107,31 @@ public sealed class GunOfferTests
         Assert.Equal(before, prize.drawn);
     }
 
+    [Fact]
+    public void Winning_draws_a_prize_gun_that_the_next_play_starts_with()
+    {
+        using var hud = new HudFixture();
+        var prize = hud.Ui.WinDialogue!.GetComponentInChildren<WeaponOnPrize>(true)!;
+        Assert.Equal(-1, prize.drawn);
+
+        hud.Ui.GameCompleted();
+        hud.Step(1.5);
+
+        Assert.True(hud.Ui.WinDialogue.activeSelf);
+        var name = prize.weaonNames[prize.drawn];
+        Assert.Equal(name, prize.nameText!.text);
+        Assert.Equal(1, Prefs.GetInt(name));
+        Assert.Equal(WeaponOnPrize.FirstPrizeNumber + prize.drawn, Constants.selectedGunNumber);
+        var inventory = EngineObject.FindObjectOfType<WeaponInventory>()!;
+        Assert.Equal(name, inventory.Get(Constants.selectedGunNumber)!.displayName);
+
+        hud.Ui.Restart();
+        hud.App.RunFrames(10);
+        var next = EngineObject.FindObjectOfType<WeaponInventory>()!;
+        Assert.NotSame(inventory, next);
+        Assert.Equal(Constants.selectedGunNumber, next.currentWeapon);
+    }
+
     private sealed class PrizeState : FreshGameState
     {
         public new void Frames(int count) => base.Frames(count);

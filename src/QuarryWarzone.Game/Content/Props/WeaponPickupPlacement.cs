@@ -19,6 +19,7 @@ public static class WeaponPickupPlacement
 {
     public const string GunName = "Gun";
     public const string StandName = "Stand";
+    public const string LabelPointName = "LabelPoint";
 
     private static readonly Color CrateWood = Color.FromBytes(112, 84, 50);
     private static readonly Color RackWood = Color.FromBytes(92, 62, 38);
@@ -86,6 +87,9 @@ public static class WeaponPickupPlacement
         var lift = row.Stand == WeaponPickupStand.Crate ? top - low * scale + 0.01f : top;
         mesh.transform.localPosition = new Vector3(-mid * scale, lift, row.Stand == WeaponPickupStand.Rack ? 0.02f : 0f);
         foreach (var r in mesh.GetComponentsInChildren<MeshRenderer>()) r.castShadows = true;
+
+        var labelPoint = new GameObject(LabelPointName, go.transform);
+        labelPoint.transform.localPosition = new Vector3(0f, row.Stand == WeaponPickupStand.Crate ? lift + 0.45f : row.OnVideo ? 1.9f : 1.55f, 0f);
 
         var trigger = go.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
