@@ -132,6 +132,7 @@ internal sealed class InputBindings
         Add("SpawnPlace", "Mouse.Middle");
         Add("BattleOptions", "Key.O");
         Add("PerfOverlay", "Key.F3");
+        Add("GunOffer", "Key.Y");
         return list;
     }
 

@@ -17,7 +17,7 @@ internal static class VirtualInputs
         "Weapon1", "Weapon2", "Weapon3", "Weapon4", "Weapon5", "Weapon6", "Weapon7", "Weapon8", "Weapon9",
         "NextWeapon", "PrevWeapon", "lift", "down", "Melee", "CameraView", "SpawnMenu", "Freeze", "FlyRefill", "Fire2", "ChangeWeapon", "Submit", FreeCursor,
         "MenuUp", "MenuDown", "MenuLeft", "MenuRight",
-        "TimePause", "TimeSlower", "TimeFaster", "Undo", "Cleanup", "SpawnPlace", "BattleOptions", "PerfOverlay",
+        "TimePause", "TimeSlower", "TimeFaster", "Undo", "Cleanup", "SpawnPlace", "BattleOptions", "PerfOverlay", "GunOffer",
     ];
 
     /// <summary>Held, frees the captured pointer so the HUD can be clicked without pausing.</summary>

@@ -276,8 +276,8 @@ public sealed class GameUIController : Behaviour
         ReleaseFor(videoPermissionDialogue);
         TimeScaleOwner.Current.Release(this);
         videoPermissionDialogue?.SetActive(false);
-        // The weapon pickup's rewarded grant belongs to the pickup component, which the weapons kit does not have yet.
         if (Constants.showLogs && triggeredGun is not null) Debug.Log($"rewarded gun for '{triggeredGun.name}'");
+        if (triggeredGun is { IsDestroyed: false } gun) gun.GetComponent<Weapons.WeaponPickup>()?.GunOnRewardedVideo();
         EventManager.RaiseShowAdsInGamePlay(false);
     }
 

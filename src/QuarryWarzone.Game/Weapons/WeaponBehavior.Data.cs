@@ -355,6 +355,9 @@ public sealed partial class WeaponBehavior : Behaviour
     /// <summary>The label the HUD shows for this weapon.</summary>
     public string displayName = "";
 
+    /// <summary>Taken from a pickup that stays in the level, so giving it up must not leave a second copy lying about.</summary>
+    public bool dropWillDupe;
+
     [NotCloned] private bool firstActivationDone;
 
     /// <summary>A melee weapon: its shots are swings.</summary>

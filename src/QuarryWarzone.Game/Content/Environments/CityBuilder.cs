@@ -74,6 +74,7 @@ internal static class CityBuilder
         EnvironmentParts.Marker(root, EnvironmentBuilder.PlayerPositionName, new Vector3(20f, 0.1f, -100f), new Vector3(20f, 0f, 0f));
         EnvironmentParts.Marker(root, EnvironmentBuilder.BossPositionName, new Vector3(0f, Curb + 0.1f, 0f), new Vector3(20f, 0f, -100f));
         ShowcaseProps.Place(t, new Vector3(20f, 0f, -100f), new Vector3(20f, 0f, 0f), static (_, _) => 0f);
+        WeaponPickupPlacement.Place(t, 1, new Vector3(20f, 0f, -100f), new Vector3(20f, 0f, 0f), static (_, _) => 0f);
         EnvironmentParts.Boundary(root, half, -10f, 80f);
     }
 

@@ -62,6 +62,7 @@ internal static class ForestBuilder
         EnvironmentParts.Marker(root, EnvironmentBuilder.PlayerPositionName, PlayerSpot with { Y = Height(PlayerSpot.X, PlayerSpot.Z) + 0.1f }, new Vector3(BossSpot.X, 0f, BossSpot.Z));
         EnvironmentParts.Marker(root, EnvironmentBuilder.BossPositionName, BossSpot with { Y = Height(BossSpot.X, BossSpot.Z) + 0.1f }, PlayerSpot);
         ShowcaseProps.Place(t, PlayerSpot, new Vector3(BossSpot.X, 0f, BossSpot.Z), Height);
+        WeaponPickupPlacement.Place(t, 2, PlayerSpot, new Vector3(BossSpot.X, 0f, BossSpot.Z), Height);
 
         var rng = new RandomStream(303);
         BuildTrees(t, rng);

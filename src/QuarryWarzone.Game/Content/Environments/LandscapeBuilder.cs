@@ -56,6 +56,7 @@ internal static class LandscapeBuilder
         EnvironmentParts.Marker(root, EnvironmentBuilder.PlayerPositionName, PlayerSpot with { Y = px + 0.1f }, new Vector3(PitCentre.X, 0f, PitCentre.Y));
         EnvironmentParts.Marker(root, EnvironmentBuilder.BossPositionName, BossSpot with { Y = Height(BossSpot.X, BossSpot.Z) + 0.1f }, PlayerSpot);
         ShowcaseProps.Place(t, PlayerSpot, new Vector3(PitCentre.X, 0f, PitCentre.Y), Height);
+        WeaponPickupPlacement.Place(t, 0, PlayerSpot, new Vector3(PitCentre.X, 0f, PitCentre.Y), Height);
 
         var rng = new RandomStream(101);
         BuildHuts(t);

@@ -59,6 +59,7 @@ internal static class PuzzleRoomBuilder
         EnvironmentParts.Marker(root, EnvironmentBuilder.PlayerPositionName, new Vector3(0f, 0.1f, -42f), Vector3.Zero);
         EnvironmentParts.Marker(root, EnvironmentBuilder.BossPositionName, new Vector3(0f, 0.1f, 4f), new Vector3(0f, 0f, -42f));
         ShowcaseProps.Place(t, new Vector3(0f, 0f, -42f), Vector3.Zero, static (_, _) => 0f);
+        WeaponPickupPlacement.Place(t, 3, new Vector3(0f, 0f, -42f), Vector3.Zero, static (_, _) => 0f);
         EnvironmentParts.Boundary(root, Half, -10f, Height + 2f);
     }
 

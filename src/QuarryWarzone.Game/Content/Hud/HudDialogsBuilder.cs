@@ -83,6 +83,7 @@ public static class HudDialogsBuilder
         var win = HudLook.Dialog("WinDialogue", root, DialogSize, "VICTORY", out var wbox);
         ui.WinDialogueTimerText = Stat(wbox, "Time", 90f, "TIME");
         ui.WinDialogueKillCounter = Stat(wbox, "Kills", 10f, "KILLS");
+        WeaponPrizeBuilder.Attach(wbox, -85f);
         HudLook.RowButton("Restart", wbox, -200f, "PLAY AGAIN", HudLook.Accept, ui.Restart);
         HudLook.RowButton("MainMenu", wbox, 200f, "MAIN MENU", HudLook.Neutral, ui.MainMenu);
         ui.WinDialogue = win;

@@ -51,6 +51,7 @@ public static class GamePlayScene
         var drag = player.GetComponent<Powers.DragObjects>();
         if (drag is not null) drag.spiderButton = hud.SpiderButton;
         LinkWeaponHud(hud, player, events);
+        WeaponPickupHudBuilder.Build(hud, player.GetComponentInChildren<WeaponInventory>(true)!);
         var premiumButton = hud.GrenadeButtons.Count > 1 ? hud.GrenadeButtons[1] : null;
         foreach (var root in roots)
         {
