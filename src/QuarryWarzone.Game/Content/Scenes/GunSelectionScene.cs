@@ -45,7 +45,7 @@ public static class GunSelectionScene
         GunCaption(root, screen);
         var (buy, video, play, back) = SidePanel(root, screen);
         Arrows(root, screen);
-        SkinButtons(root, screen);
+        var skins = SkinButtons(root, screen);
         Strip(root, screen, shelf);
         var msg = Ui.Label("Message", root, new Vector2(0f, 0f), new Vector2(GunScreenX, 200f), new Vector2(1100f, 50f), "", 32, TextAnchor.MiddleCenter, MenuLook.Gold);
         msg.rectTransform!.pivot = Center;
@@ -56,7 +56,7 @@ public static class GunSelectionScene
         hint.outline = false;
 
         var nav = canvas.gameObject.AddComponent<MenuNavigator>();
-        nav.items = [buy, video, play, back];
+        nav.items = [buy, video, play, .. skins, back];
         nav.sidewaysFree = true;
         nav.back = back;
         canvas.gameObject.AddComponent<GunShopKeys>().screen = screen;
@@ -140,7 +140,7 @@ public static class GunSelectionScene
 
         var locked = new GameObject("LockedBadge", model.transform);
         Rim(locked.transform, LockedRed);
-        Padlock(locked.transform, new Vector3(0f, -0.38f, -0.7f));
+        Padlock(locked.transform, new Vector3(0.42f, 0.1f, -0.42f));
         specs.lockedUIObject = locked;
         var owned = new GameObject("UnlockedBadge", model.transform);
         Rim(owned.transform, Unlocked);
@@ -177,12 +177,12 @@ public static class GunSelectionScene
         rim.GetComponent<MeshRenderer>()!.sharedMaterial = Shapes.Unlit(color);
     }
 
-    /// <summary>A gold padlock hung on the front of the stand.</summary>
+    /// <summary>A gold padlock standing on the front of the plate.</summary>
     private static void Padlock(Transform badge, Vector3 at)
     {
         var lockRoot = new GameObject("Padlock", badge).transform;
         lockRoot.localPosition = at;
-        lockRoot.localScale = new Vector3(1.6f);
+        lockRoot.localScale = new Vector3(0.8f);
         var gold = MenuLook.Gold;
         Shapes.Visual("Body", lockRoot, PrimitiveMeshes.cube, Vector3.Zero, new Vector3(0.2f, 0.16f, 0.07f), gold);
         Shapes.Visual("Keyhole", lockRoot, PrimitiveMeshes.cube, new Vector3(0f, 0.01f, -0.037f), new Vector3(0.03f, 0.06f, 0.01f), Color.FromBytes(40, 30, 10));
@@ -302,13 +302,18 @@ public static class GunSelectionScene
     }
 
     /// <summary>The spawner gun's three skins, shown while it is on the stand.</summary>
-    private static void SkinButtons(Transform root, _GunSelection screen)
+    private static Button[] SkinButtons(Transform root, _GunSelection screen)
     {
-        var panel = Ui.Rect(SkinPanelName, root, new Vector2(0f, 0f), new Vector2(GunScreenX, 250f), new Vector2(900f, 110f), Center);
+        var panel = Ui.Rect(SkinPanelName, root, new Vector2(0f, 0f), new Vector2(GunScreenX, 262f), new Vector2(900f, 126f), Center);
         var t = panel.transform;
-        var caption = Ui.Label("Caption", t, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(900f, 36f), "WHAT THE SPAWNER GUN PLACES", 26, TextAnchor.MiddleCenter, MenuLook.Muted);
-        caption.rectTransform!.pivot = new Vector2(0.5f, 1f);
+        var caption = Ui.Label("Caption", t, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(900f, 36f), "WHAT THE SPAWNER GUN PLACES", 26, TextAnchor.MiddleCenter, MenuLook.Ink);
+        caption.rectTransform!.pivot = new Vector2(0.5f, 0.5f);
         var controller = screen.gunsArray.Select(g => g.GetComponent<SpawnerWeaponController>()).FirstOrDefault(c => c is not null);
+        var buttons = new Button[SkinCaptions.Length];
+        void Mark(int chosen)
+        {
+            for (var i = 0; i < buttons.Length; i++) buttons[i].GetComponent<Image>()!.color = i == chosen ? MenuLook.Olive : MenuLook.Steel;
+        }
         for (var i = 0; i < SkinCaptions.Length; i++)
         {
             var skin = i;
@@ -317,10 +322,25 @@ public static class GunSelectionScene
             {
                 screen.PlayButtonSound();
                 controller?.SelectSpawnerGun(skin);
+                Mark(Math.Clamp(Core.Constants.selectedSpawnerGun, 0, buttons.Length - 1));
             });
+            buttons[i] = b;
         }
+        // Every visit starts with the first skin, as the controller does.
+        Mark(0);
         panel.gameObject.SetActive(false);
         screen.skinPanel = panel.gameObject;
+        return buttons;
+    }
+
+    /// <summary>A small padlock in a tile's corner.</summary>
+    private static GameObject TileLock(Transform tile)
+    {
+        var icon = Ui.Rect("Lock", tile, new Vector2(1f, 1f), new Vector2(-4f, -4f), new Vector2(24f, 30f), new Vector2(1f, 1f));
+        Ui.Image("Shackle", icon.transform, new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(16f, 16f), MenuLook.Gold, Sprite.Ring).rectTransform!.pivot = new Vector2(0.5f, 1f);
+        Ui.Image("Body", icon.transform, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(22f, 18f), MenuLook.Gold, Sprite.RoundedPanel(4f)).rectTransform!.pivot = new Vector2(0.5f, 0f);
+        icon.gameObject.SetActive(false);
+        return icon.gameObject;
     }
 
     /// <summary>Every gun's icon along the bottom; the shown gun's tile is lit where its button steps aside.</summary>
@@ -345,6 +365,9 @@ public static class GunSelectionScene
             b.colors = MenuLook.ButtonTints;
             Ui.Image("Icon", button.transform, Center, Vector2.Zero, tile - new Vector2(12f, 12f), Color.white, icon);
             b.onClick.AddListener(() => screen.OpenButtonPressedUI(gunNum));
+            var tileLock = button.gameObject.AddComponent<GunTileLock>();
+            tileLock.gunName = shelf[i].Gun.Name;
+            tileLock.lockIcon = TileLock(button.transform);
             screen.openGunButtons.Add(button.gameObject);
         }
     }
