@@ -9,7 +9,16 @@ public sealed class GunTurntable : Behaviour
 {
     public float degreesPerSecond = 30f;
 
+    /// <summary>Each gun comes on side-on, the way its outline reads best.</summary>
+    public float startAngle = 90f;
+
     [NotCloned] private float angle;
+
+    protected override void OnEnable()
+    {
+        angle = startAngle;
+        transform.localRotation = QuaternionUtil.Euler(0f, angle, 0f);
+    }
 
     protected override void Update()
     {
