@@ -63,7 +63,8 @@ public sealed class _GunSelection : Behaviour
         }
         Show(gunCounter);
         StoredKeys.CreateIfAbsent(Constants.totalCoins, 0);
-        SoundManager.ApplyStoredSound();
+        // The settings' sound switch, turned off in this run, must not be undone by opening the shop.
+        if (Prefs.GetInt(Constants.soundsPref, 1) != 0) SoundManager.ApplyStoredSound();
         CheckGunLocked();
         Invoke(CheckGunLocked, 0.1f);
     }

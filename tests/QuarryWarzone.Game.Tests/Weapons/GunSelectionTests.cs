@@ -339,6 +339,20 @@ public sealed class GunSelectionTests
         Assert.Single(run.Warnings, w => w.Contains("coin balance", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1, 1, 0.5f, 1f)]
+    [InlineData(0, 1, 0.5f, 0f)]
+    [InlineData(1, 0, 0f, 0f)]
+    public void Opening_the_shop_applies_the_launch_sound_switch_unless_the_settings_switch_is_off(int sound, int soundsPref, float before, float after)
+    {
+        using var run = new Launch();
+        Prefs.SetInt("Sound", sound);
+        Prefs.SetInt("soundsPref", soundsPref);
+        Engine.Audio.AudioListener.volume = before;
+        run.OpenShop();
+        Assert.Equal(after, Engine.Audio.AudioListener.volume);
+    }
+
     [Fact]
     public void The_spawner_gun_shows_its_skins_and_the_skin_chosen_decides_what_it_places()
     {
