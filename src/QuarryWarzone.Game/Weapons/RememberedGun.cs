@@ -15,6 +15,9 @@ public sealed class RememberedGun
 
     public static RememberedGun Current => EngineRuntime.Current.Module<RememberedGun>();
 
+    /// <summary>The shop has been opened: from now on its choice stands, whatever the next main menu finds stored.</summary>
+    public void Settle() => applied = true;
+
     /// <summary>Makes the remembered shelf gun the starting gun if it is unlocked; an index off the shelf or a locked gun changes nothing.</summary>
     public void ApplyOnce(IReadOnlyList<GunShopRow> shelf)
     {

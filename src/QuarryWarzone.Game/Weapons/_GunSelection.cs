@@ -53,6 +53,7 @@ public sealed class _GunSelection : Behaviour
     /// <summary>Prepares the screen when it opens.</summary>
     public void StartSelf()
     {
+        RememberedGun.Current.Settle();
         StoredKeys.CreateIfAbsent(Constants.lastGunSelected, 0);
         gunCounter = Prefs.GetInt(Constants.lastGunSelected);
         if (gunCounter < 0 || gunCounter >= gunsArray.Count)

@@ -32,7 +32,7 @@ public sealed class GunSelectionTests
         private readonly bool ownsDirectory;
         private readonly List<(LogType Type, string Message)> log = new();
 
-        public Launch(string? directory = null, bool adsOff = false, bool videos = true, Dictionary<string, int>? ints = null, Dictionary<string, float>? floats = null)
+        public Launch(string? directory = null, string scene = SceneNames.MainMenu, bool adsOff = false, bool videos = true, Dictionary<string, int>? ints = null, Dictionary<string, float>? floats = null)
         {
             ownsDirectory = directory is null;
             Directory = directory ?? Path.Combine(Path.GetTempPath(), "qw-gunshop-" + Guid.NewGuid().ToString("N"));
@@ -46,7 +46,7 @@ public sealed class GunSelectionTests
             if (!videos) settings.FailureMode = AdNetworkFailureMode.NeverFill;
             Assert.True(settings.TrySave(Path.Combine(Directory, AdNetworkSettings.FileName)));
             Debug.MessageLogged += OnLogged;
-            App = GameApp.CreateHeadless(new GameOptions { Scene = SceneNames.MainMenu, AdsOff = adsOff, DataDir = Directory, LogToConsole = false });
+            App = GameApp.CreateHeadless(new GameOptions { Scene = scene, AdsOff = adsOff, DataDir = Directory, LogToConsole = false });
             App.RunFrames(2);
         }
 
@@ -325,6 +325,19 @@ public sealed class GunSelectionTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_run_that_starts_in_the_shop_plays_with_the_gun_chosen_there_not_the_one_stored()
+    {
+        using var run = new Launch(scene: SceneNames.GunSelection);
+        run.Press(MenuNavigator.Right, 3);
+        run.Screen.OpenButtonPressedUI(Shelf(GunShopTable.Revolver));
+        run.Press(MenuNavigator.Submit);
+        run.App.RunFrames(10);
+        Assert.Equal(SceneNames.MainMenu, run.App.ActiveSceneName);
+        Assert.Equal(3, Prefs.GetInt("lastGunSelected"));
+        Assert.Equal(PlayerWeaponTable.Revolver.Number, Constants.selectedGunNumber);
     }
 
     [Theory]
