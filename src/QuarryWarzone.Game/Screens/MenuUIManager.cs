@@ -15,6 +15,7 @@ public sealed class MenuUIManager : Behaviour
 {
     public const string GamePlayScene = "GamePlay";
     public const string TankBattleScene = "Menu";
+    public const string GunShopScene = "GunSelection";
 
     public GameObject? loading;
     public string privacyPolicyLink = "";
@@ -42,7 +43,7 @@ public sealed class MenuUIManager : Behaviour
         AppOpenAdManager.Instance.isFirstShow = true;
         var music = SoundManager.instance?.audioSourceBg;
         if (music is not null && !music.IsDestroyed && !music.isPlaying) music.Play();
-        ShowPanel(mainPanel);
+        ShowPanel(MenuLanding.Current.TakeBattlefields() ? environmentPanel : mainPanel);
     }
 
     public void PlayPressed() => LoadGamePlay();
@@ -71,6 +72,14 @@ public sealed class MenuUIManager : Behaviour
         SoundManager.instance?.playButtonSound();
         loading?.SetActive(true);
         SceneManager.LoadSceneAsync(TankBattleScene);
+    }
+
+    public void OpenGunShop()
+    {
+        if (leaving) return;
+        leaving = true;
+        SoundManager.instance?.playButtonSound();
+        SceneManager.LoadScene(GunShopScene);
     }
 
     public void MoreApps() => Open(moreAppsLink, "the other apps page");

@@ -138,8 +138,7 @@ public sealed class MainMenuTests
     {
         using var m = new Menu();
         var main = m.Navigator(m.Ui.mainPanel);
-        m.Press(MenuNavigator.Down, 2);
-        // The gun shop is not ready: the focus passes over it.
+        m.Press(MenuNavigator.Down, 3);
         Assert.Equal("Settings", main.Focused!.name);
         m.Press(MenuNavigator.Submit);
         Assert.True(m.Ui.settingsPanel!.activeSelf);

@@ -51,6 +51,7 @@ public static class GameplayHudBuilder
         readout.kills = Ui.Label("Kills", root, TopRight, new Vector2(-40f, -40f), new Vector2(400f, 50f), "KILLS 0", 40, TextAnchor.MiddleRight);
         readout.enemiesCount = Ui.Label("EnemiesCount", root, TopRight, new Vector2(-40f, -92f), new Vector2(300f, 40f), "", 30, TextAnchor.MiddleRight, HudLook.EnemyColor);
         readout.alliesCount = Ui.Label("AlliesCount", root, TopRight, new Vector2(-360f, -92f), new Vector2(300f, 40f), "", 30, TextAnchor.MiddleRight, HudLook.AllyColor);
+        canvas.gameObject.AddComponent<CoinReadout>().coins = Ui.Label("Coins", root, TopRight, new Vector2(-40f, -136f), new Vector2(500f, 40f), "", 30, TextAnchor.MiddleRight, Color.FromBytes(240, 200, 90));
 
         var missions = Ui.Button("MissionButton", root, TopLeft, new Vector2(40f, -40f), new Vector2(320f, 72f), "MISSIONS  [M]", Color.FromBytes(60, 90, 60).WithAlpha(0.9f), "Missions", 28);
         ShowsKey(missions, "Missions");

@@ -35,6 +35,7 @@ public static class MainMenuScene
     public static void Build(GameOptions options)
     {
         Backdrop();
+        Game.Weapons.RememberedGun.Current.ApplyOnce(GunShelf.Rows);
         var canvas = Ui.Canvas("MainMenu");
         var root = canvas.transform;
         var shade = Ui.Image("Shade", root, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(820f, 3000f), new Color(0.02f, 0.03f, 0.02f, 0.62f));
@@ -100,11 +101,11 @@ public static class MainMenuScene
         });
         dots.mainDotIcon = MenuLook.Dot(play.transform);
         var tank = Entry("TankBattle", "TANK BATTLE", MenuLook.Steel, menu.TankBattle);
-        var shop = Entry("GunShop", "GUN SHOP", MenuLook.Steel, () => { });
-        shop.interactable = false;
-        var soon = Ui.Label("Soon", shop.transform, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(260f, 60f), "COMING SOON", 24, TextAnchor.MiddleRight, MenuLook.Gold);
-        soon.rectTransform!.pivot = new Vector2(1f, 0.5f);
-        soon.outline = false;
+        var shop = Entry("GunShop", "GUN SHOP", MenuLook.Steel, () =>
+        {
+            dots.WeaponTabClicked();
+            menu.OpenGunShop();
+        });
         dots.weaponTabDotIcon = MenuLook.Dot(shop.transform);
         var settings = Entry("Settings", "SETTINGS", MenuLook.Steel, menu.OpenSettings);
         var store = Entry("StorePage", "RATE US IN THE STORE", MenuLook.Steel, menu.RateUs, 32);

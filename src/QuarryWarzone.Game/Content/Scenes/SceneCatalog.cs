@@ -17,6 +17,7 @@ public static class SceneCatalog
         SceneNames.Menu => TankBattleScenes.BuildMenu,
         SceneNames.Battlefield => TankBattleScenes.BuildBattlefield,
         SceneNames.GameOver => TankBattleScenes.BuildGameOver,
+        SceneNames.GunSelection => GunSelectionScene.Build,
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no builder for this scene"),
     };
 

@@ -10,6 +10,7 @@ public static class SceneNames
     public const string Battlefield = "Battlefield";
     public const string GameOver = "GameOver";
     public const string HomeScene = "HomeScene";
+    public const string GunSelection = "GunSelection";
 
-    public static readonly IReadOnlyList<string> BuildOrder = [SplashScene, MainMenu, GamePlay, Menu, Battlefield, GameOver, HomeScene];
+    public static readonly IReadOnlyList<string> BuildOrder = [SplashScene, MainMenu, GamePlay, Menu, Battlefield, GameOver, HomeScene, GunSelection];
 }

@@ -93,9 +93,10 @@ public sealed class CharacterDamage : Behaviour
         ReportDeath();
     }
 
-    private static void CountKill()
+    private void CountKill()
     {
         Constants.totalKillCounter += 1;
+        if (GetComponent<NpcAi>() is { } ai) Weapons.CoinPurse.Current.Earn(Weapons.CoinPurse.ForKill(ai.faction == NpcRegistry.HostileFaction, ai.isBoss));
         var mission = Prefs.GetInt(StoredKeys.MissionStart);
         if (mission is 1 or 4) InGameMissionsController.RaiseCheckMissionStatus(mission);
     }
