@@ -67,11 +67,28 @@ public sealed class PortalTests
         var player = s.Controller.firstPersonPlayer!.transform.position;
         Assert.InRange(Vector3.Distance(player with { Y = 0f }, below with { Y = 0f }), 4f, 9f);
 
+        // The destination's name over each ring, under the HUD's dialogs.
+        var labels = EngineObject.FindObjectsOfType<PortalLabel>(true);
+        var named = labels.Where(l => l.label!.gameObject.activeInHierarchy).Select(l => (l.target!.tag, l.label!.text)).Order().ToArray();
+        Assert.Equal(new[] { (minus, Caption(minus)), (plus, Caption(plus)) }.Order(), named);
+        var dialog = GameUIController.instance!.portalPermissionVideoDialogue!.transform;
+        Assert.All(labels, l => Assert.True(l.transform.GetSiblingIndex() < dialog.GetSiblingIndex()));
+
         s.App.Step(9.7);
         Assert.Equal(2, Shown(f).Length);
         s.App.Step(0.4);
         Assert.Empty(Shown(f));
+        s.App.RunFrames(1);
+        Assert.DoesNotContain(labels, l => l.label!.gameObject.activeSelf);
     }
+
+    private static string Caption(string tag) => tag switch
+    {
+        "landscape" => "LANDSCAPE",
+        "city" => "CITY",
+        "forest" => "FOREST",
+        _ => "PUZZLE ROOM",
+    };
 
     [Fact]
     public void A_cast_over_nothing_tries_again_after_five_seconds_then_every_second_until_it_finds_ground()
@@ -282,6 +299,11 @@ public sealed class PortalTests
         s.App.RunFrames(2);
         Assert.Empty(Shown(f));
         Assert.False(f.IsInvoking(f.hidePortal));
+
+        // Nor does a portal's touch reach a player at the wheel.
+        var touch = typeof(PlayerTriggers).GetMethod("OnTriggerEnter", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        touch.Invoke(gc.firstPersonPlayer!.GetComponent<PlayerTriggers>(), [f.cityPortal!.GetComponent<BoxCollider>()]);
+        Assert.False(GameUIController.instance!.portalPermissionVideoDialogue!.activeSelf);
     }
 
 

@@ -124,6 +124,8 @@ public static class PortalBuilder
     {
         // The follower stays active while it hides and shows its words, so it lives beside them, not on them.
         var holder = Ui.Rect(caption + " portal label", hud, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).gameObject;
+        // Words in the world lie under every button, window and dialog of the HUD.
+        holder.transform.SetAsFirstSibling();
         var text = Ui.Label("Caption", holder.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 90f), caption, 40, TextAnchor.MiddleCenter, Color.Lerp(glow, Color.white, 0.35f));
         text.bold = true;
         text.outline = true;
