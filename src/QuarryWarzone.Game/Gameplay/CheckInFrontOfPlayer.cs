@@ -57,7 +57,7 @@ public sealed class CheckInFrontOfPlayer : Behaviour
     /// <summary>Where the last pair was put, or null while none has been.</summary>
     public Vector3? LastPairCentre { get; private set; }
 
-    /// <summary>The pair shown in <paramref name="env"/>: the one put to +x first, then the one to −x.</summary>
+    /// <summary>The pair shown in <paramref name="env"/>: the one put to the player's right first (+x while he faces +z), then the one to his left.</summary>
     public (GameObject? plus, GameObject? minus) PairFor(int env) => env switch
     {
         0 => (puzzleRoomPortal, cityPortal),
@@ -178,8 +178,14 @@ public sealed class CheckInFrontOfPlayer : Behaviour
         plusFoot = minusFoot = default;
         if (found.collider is null || !found.collider.CompareTag(GroundTag) || env is < 0 or > 3) return false;
         var p = found.point;
-        return Room(p + new Vector3(sideOffset, 0f, 0f), p.Y, env, out plusFoot) && Room(p - new Vector3(sideOffset, 0f, 0f), p.Y, env, out minusFoot);
+        // Side by side across the view, wherever the player faces: along a fixed world axis a player facing along it
+        // would see one ring hidden behind the other and could only ever walk into the nearer.
+        var side = Side() * sideOffset;
+        return Room(p + side, p.Y, env, out plusFoot) && Room(p - side, p.Y, env, out minusFoot);
     }
+
+    /// <summary>The player's right, level: world +x while he faces +z.</summary>
+    public Vector3 Side() => portalRayCastPoint is null ? Vector3.UnitX : Vector3.Transform(Vector3.UnitX, portalRayCastPoint.rotation);
 
     /// <summary>Where a ring near <paramref name="spot"/> would stand: on the ground below it, so on a slope it neither floats nor sinks.</summary>
     private bool Room(Vector3 spot, float level, int env, out Vector3 foot)

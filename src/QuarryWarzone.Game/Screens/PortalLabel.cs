@@ -1,4 +1,5 @@
 using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Physics;
 using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.UI;
 
@@ -22,6 +23,12 @@ public sealed class PortalLabel : Behaviour
     /// <summary>At this distance and farther the words are at their smallest.</summary>
     public float farDistance = 30f;
 
+    /// <summary>Height of the ring's middle over its foot: a portal whose middle is out of sight (behind a hill or a wall) has no name.</summary>
+    public float sightHeight = 1.5f;
+
+    // The player, the characters and ignore-raycast never hide a portal.
+    private const int SightMask = ~((1 << 2) | (1 << 11) | (1 << 13));
+
     protected override void LateUpdate()
     {
         if (label is null) return;
@@ -31,7 +38,7 @@ public sealed class PortalLabel : Behaviour
         if (shown)
         {
             at = cam!.WorldToScreenPoint(target!.position + new Vector3(0f, height, 0f));
-            shown = at.Z > 0f;
+            shown = at.Z > 0f && !Physics.Linecast(cam.transform.position, target.position + new Vector3(0f, sightHeight, 0f), SightMask, QueryTriggerInteraction.Ignore);
         }
         if (label.gameObject.activeSelf != shown) label.gameObject.SetActive(shown);
         if (!shown) return;

@@ -37,7 +37,7 @@ public sealed class PortalTests
     [InlineData(1, 90f, "puzzleroom", "landscape")]
     [InlineData(2, 90f, "puzzleroom", "city")]
     [InlineData(3, 0f, "forest", "city")]
-    public void Once_a_minute_a_pair_stands_on_the_ground_ahead_three_units_each_side_and_goes_ten_seconds_later(int env, float yaw, string plus, string minus)
+    public void Once_a_minute_a_pair_stands_on_the_ground_ahead_three_units_to_each_side_and_goes_ten_seconds_later(int env, float yaw, string plus, string minus)
     {
         using var s = new GameplayFixture(env: env, adsOff: true);
         Face(s, yaw);
@@ -55,8 +55,11 @@ public sealed class PortalTests
         Assert.True(f.hit.collider.CompareTag("Ground"));
         var p = All(f).Single(x => x.tag == plus).transform.position;
         var m = All(f).Single(x => x.tag == minus).transform.position;
-        Assert.Equal((below.X + 3f, below.Z), (p.X, p.Z));
-        Assert.Equal((below.X - 3f, below.Z), (m.X, m.Z));
+        // To the player's right and left: world +x and -x while he faces +z.
+        var right = yaw == 0f ? Vector3.UnitX : new Vector3(0f, 0f, -1f);
+        Assert.True(Vector3.Distance(f.Side(), right) < 1e-4f);
+        Assert.True(Vector3.Distance(below + right * 3f, p with { Y = below.Y }) < 1e-3f, $"{p}");
+        Assert.True(Vector3.Distance(below - right * 3f, m with { Y = below.Y }) < 1e-3f, $"{m}");
         // Each ring stands on the ground under it: on the flat, at the point's own height.
         foreach (var foot in new[] { p, m })
         {
@@ -317,12 +320,23 @@ public sealed class PortalTests
         for (var i = 0; i < 3; i++) gc.InstantiaeObject(player.transform.position + new Vector3(-6f, 0f, -6f - i * 1.5f));
         // Past the loading cover of the start, which takes every click.
         s.App.Step(GameUIController.LoadingCoverSeconds + 0.1);
-        // Along +x the pair stands in line, the landscape portal nearest.
         Face(s, 90f);
         var f = Finder(gc);
         AlmostAMinute(s.App, f);
         s.App.Step(0.2);
         Assert.True(f.landscapePortal!.activeSelf);
+        // The landscape portal stands ahead to the left: turn to it with the mouse, then walk.
+        var to = f.landscapePortal.transform.position - player.transform.position;
+        var look = player.GetComponentInChildren<Game.Weapons.SmoothMouseLook>()!;
+        float Turn() => ((MathF.Atan2(to.X, to.Z) * 180f / MathF.PI - look.rotationX) % 360f + 540f) % 360f - 180f;
+        var turn = Turn();
+        for (var i = 0; i < 100 && MathF.Abs(turn) > 1f; i++)
+        {
+            s.App.Input.SetFrameAxis("Mouse X", MathF.Sign(turn) * MathF.Min(2f, MathF.Abs(turn) / 4f));
+            s.App.RunFrames(1);
+            turn = Turn();
+        }
+        Assert.InRange(turn, -3f, 3f);
 
         s.App.Input.SetAxis("Vertical1", 1f);
         for (var t = 0; t < 60 && !ui.portalPermissionVideoDialogue!.activeSelf; t++) s.App.Step(0.1);

@@ -137,6 +137,7 @@ public static class PortalBuilder
         follow.view = view;
         follow.label = text;
         follow.height = row.RingRadius * 2f + 0.9f;
+        follow.sightHeight = row.RingRadius + Tube + 0.1f;
     }
 
     private static Material Glow(Color c) => new(Material.UnlitPrefix) { name = $"portal glow {c}", color = c, renderQueue = 3000 };

@@ -6,7 +6,7 @@ namespace QuarryWarzone.Game.Content.Tables;
 /// <param name="HideTime">Seconds a pair stays visible.</param>
 /// <param name="RetryDelay">Seconds before the first retry after a cast that found nothing below.</param>
 /// <param name="RetryRate">Seconds between the retries that follow, until a cast finds something.</param>
-/// <param name="SideOffset">How far each portal of the pair stands from the point below the cast, along the world's x axis.</param>
+/// <param name="SideOffset">How far each portal of the pair stands from the point below the cast, to the player's right and left.</param>
 /// <param name="Ahead">How far ahead of the player the downward cast starts.</param>
 /// <param name="NearestAhead">Nearest to the player the cast moves when the ground farther ahead is blocked.</param>
 /// <param name="CastHeight">Height above the player's feet the downward cast starts at.</param>
