@@ -184,6 +184,8 @@ public sealed class PortalTests
             for (var i = 0; i < 5; i++) gc.InstantiaeObject(player.transform.position + new Vector3(4f + i * 1.5f, 0f, 4f));
             var spawner = EngineObject.FindObjectsOfType<SandboxSpawner>(true).Single();
             new GameObject("Crate", spawner.transform);
+            EngineObject.Instantiate(Game.Content.PowerObjects.PowerTemplates.BlackHole, player.transform.position + new Vector3(0f, 0f, 12f), Quaternion.Identity);
+            EngineObject.Instantiate(Game.Content.PowerObjects.PowerTemplates.ImmortalArea, player.transform.position + new Vector3(0f, 0f, -12f), Quaternion.Identity);
             Constants.firstFire = true;
             s.App.RunFrames(2);
             Assert.True(NpcRegistry.Active.Count >= 5);
@@ -199,6 +201,8 @@ public sealed class PortalTests
             Assert.Equal(0, s.SpawnedCount);
             Assert.DoesNotContain(NpcRegistry.Active, n => !n.isBoss && !n.transform.IsChildOf(gc.envirnoments[to].transform));
             Assert.Equal(0, spawner.transform.childCount);
+            Assert.Empty(EngineObject.FindObjectsOfType<Game.Powers.Singularity>(true));
+            Assert.Empty(EngineObject.FindObjectsOfType<Game.Powers.ImmortalArea>(true));
             Assert.Equal(0, Constants.totalSpawnedCharacters);
             Assert.False(Constants.firstFire);
             Assert.False(ui.portalPermissionVideoDialogue.activeSelf);
