@@ -52,7 +52,12 @@ public sealed class GameApp : IDisposable
         if (headless) SilentAudioOutput.Attach(Runtime);
         Application.persistentDataPath = Paths.ConfigDirectory;
         Rng.Seed(options.Seed);
-        if (options.Repeatable) Engine.Physics.PhysicsWorld.For(Runtime).MultiThreadThreshold = int.MaxValue;
+        if (options.Repeatable)
+        {
+            var physics = Engine.Physics.PhysicsWorld.For(Runtime);
+            physics.MultiThreadThreshold = int.MaxValue;
+            physics.Repeatable = true;
+        }
         GameStatics.ResetForNewProcess();
         if (options.Env is { } env)
         {

@@ -30,6 +30,7 @@ internal sealed class BareWorld : IDisposable
         {
             ThreadModel = source.ThreadModel,
             SubstepCount = source.SubstepCount,
+            SolveMode = source.SolveMode,
             SolverIterations = source.SolverIterations,
             Gravity = source.Gravity,
         };

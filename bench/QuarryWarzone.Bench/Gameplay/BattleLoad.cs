@@ -51,7 +51,7 @@ public static class BattleLoad
             return 2;
         }
         if (sizes.Count == 0) sizes.AddRange([10, 50, 100, 200, 500, 1000]);
-        Console.WriteLine($"load battle: env {env}{(repeatable ? ", repeatable (physics on one thread)" : "")}{(threshold > 0 ? $", worker threads from {threshold} awake bodies" : "")}, {rounds} rounds of {frames} frames after a warm-up round; min/median/max over rounds");
+        Console.WriteLine($"load battle: env {env}{(repeatable ? ", repeatable (physics on one thread, island-ordered solver)" : "")}{(threshold > 0 ? $", worker threads from {threshold} awake bodies" : "")}, {rounds} rounds of {frames} frames after a warm-up round; min/median/max over rounds");
         Console.WriteLine("N      placed engaged seeking awake  bare bodies/awake/static shapes   sim s / wall s      game ms / step        bare ms / step        ratio              p99 frame ms        bytes / frame     of it main thread bare bytes / step");
         foreach (var n in sizes) Measure(n, env, rounds, frames, profile, repeatable, threshold, invulnerable);
         return 0;

@@ -1,6 +1,7 @@
 using QuarryWarzone.Desktop.CommandLine;
 using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Game;
+using QuarryWarzone.Game.Gameplay;
 
 namespace QuarryWarzone.Desktop.Host;
 
@@ -67,6 +68,9 @@ internal static class DesktopHost
         var window = new NullWindow(options.Game.HeadlessFrameSeconds, paced: options.Frames is null);
         var code = HostLoop.Run(new GameAppHost(app), window, options.Frames, null, signals: signals);
         Debug.Log($"headless run ended after {window.Frames} frames in scene '{app.ActiveSceneName}'");
+        // A seeded run names its end state, so two runs can be compared without a debugger.
+        if (options.Game.Repeatable && BattleFingerprint.Current() is { } print)
+            Debug.Log($"battle fingerprint: {print:x16}");
         return code;
     }
 }

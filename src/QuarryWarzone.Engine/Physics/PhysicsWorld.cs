@@ -87,6 +87,17 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     /// </remarks>
     public int MultiThreadThreshold { get; set; } = 300;
 
+    /// <summary>Whether the solver orders its work so that a run repeats exactly, also in another process.</summary>
+    /// <remarks>
+    /// The default solver reorders contacts for cache locality in an order that differs from process to process, so
+    /// two seeded runs part after a few dozen frames; the island-ordered solver is slower but repeatable.
+    /// </remarks>
+    public bool Repeatable
+    {
+        get => world.SolveMode == SolveMode.Deterministic;
+        set => world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
     public Vector3 Gravity
     {
         get => world.Gravity;

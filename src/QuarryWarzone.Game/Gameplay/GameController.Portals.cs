@@ -4,6 +4,7 @@ using QuarryWarzone.Game.Ads;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Kit.Characters;
 using QuarryWarzone.Game.Kit.FirstPerson;
+using QuarryWarzone.Game.Missions;
 using QuarryWarzone.Game.Powers;
 using QuarryWarzone.Game.Screens;
 
@@ -60,7 +61,7 @@ public sealed partial class GameController
 
     /// <summary>
     /// What the old environment's play left lying about and the new one must not show: the player's props, black
-    /// holes, immortal areas, shots and grenades in flight, what the beam holds, a battle's reinforcements, the
+    /// holes, immortal areas, air-drop gift boxes, shots and grenades in flight, what the beam holds, a battle's reinforcements, the
     /// paths the characters knew and the pair of portals the player came through.
     /// </summary>
     private void ClearLeftovers()
@@ -72,6 +73,7 @@ public sealed partial class GameController
         SpawnHistory.Current.Clear();
         foreach (var hole in FindObjectsOfType<Singularity>(true)) Destroy(Outermost(hole.transform).gameObject);
         foreach (var area in FindObjectsOfType<ImmortalArea>(true)) Destroy(area.gameObject);
+        foreach (var box in FindObjectsOfType<AirDropGiftBox>(true)) Destroy(box.gameObject);
         foreach (var scenario in FindObjectsOfType<LoadScenario>(true))
         {
             // The battle's soldiers are gone with the old ground; none come back at its old lines.

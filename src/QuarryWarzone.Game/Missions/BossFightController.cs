@@ -34,4 +34,18 @@ public sealed class BossFightController : Behaviour
         BossFightInGameOrNot = null;
         bossActive = null;
     }
+
+    /// <summary>Mission 5 was accepted: the fight's countdown starts at once. The fight is not built yet, so nothing starts.</summary>
+    public void BossAcceptFromMission()
+    {
+    }
+
+    /// <summary>The boss fell in mission 5: the HUD comes back as it was before the fight.</summary>
+    public void ActiveUIAfterBossDeadFromMission()
+    {
+        var ui = Screens.GameUIController.instance;
+        if (ui is null || ui.IsDestroyed) return;
+        ui.missionButton?.SetActive(true);
+        ui.missionWindow?.SetActive(false);
+    }
 }

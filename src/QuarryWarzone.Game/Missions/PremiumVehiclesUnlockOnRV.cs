@@ -21,7 +21,11 @@ public sealed class PremiumVehiclesUnlockOnRV : Behaviour
 
     protected override void OnDisable() => BossFightController.bossActive -= HideItems;
 
-    public void HideItems() => gameObject.SetActive(false);
+    /// <summary>An offer already taken stays: the vehicle it gave may be under the player.</summary>
+    public void HideItems()
+    {
+        if (!isactive) gameObject.SetActive(false);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -50,12 +54,12 @@ public sealed class PremiumVehiclesUnlockOnRV : Behaviour
                 gc.heliTarget = vehicle;
                 var capsule = vehicle.GetComponent<CapsuleCollider>();
                 if (capsule is not null) capsule.enabled = true;
+                else EnableBoxes(vehicle);
             }
             else
             {
                 gc.tankTarget = vehicle;
-                var hull = vehicle.GetComponent<BoxCollider>();
-                if (hull is not null) hull.enabled = true;
+                EnableBoxes(vehicle);
             }
             var body = vehicle.GetComponent<Rigidbody>();
             if (body is not null && vehicle.GetComponent<Tank>() is null) body.isKinematic = false;
@@ -63,5 +67,11 @@ public sealed class PremiumVehiclesUnlockOnRV : Behaviour
         }
         particles?.SetActive(false);
         videoIcon?.SetActive(false);
+    }
+
+    /// <summary>The vehicle's own box volumes, the boarding one among them, shut while it stood on offer.</summary>
+    private static void EnableBoxes(GameObject vehicle)
+    {
+        foreach (var box in vehicle.GetComponents<BoxCollider>()) box.enabled = true;
     }
 }

@@ -60,6 +60,26 @@ public sealed class ProgramRunTests : IDisposable
         Assert.DoesNotContain(noise, n => log.Contains(n, StringComparison.OrdinalIgnoreCase) || output.Contains(n, StringComparison.OrdinalIgnoreCase));
     }
 
+    [Fact]
+    public void Two_runs_with_the_same_seed_in_two_processes_end_in_the_same_battle()
+    {
+        const string Marker = "battle fingerprint: ";
+        string Fingerprint(string seed)
+        {
+            var (code, output) = Run(null, "--headless", "--scene", "GamePlay", "--env", "1", "--ads", "off", "--seed", seed,
+                "--spawn-allies", "20", "--spawn-enemies", "20", "--frames", "900");
+            Assert.Equal(0, code);
+            var line = output.Split('\n').LastOrDefault(l => l.Contains(Marker, StringComparison.Ordinal));
+            Assert.False(line is null, "a seeded run names its fingerprint:\n" + output);
+            return line[(line.IndexOf(Marker, StringComparison.Ordinal) + Marker.Length)..].Trim();
+        }
+
+        var first = Fingerprint("7");
+        Assert.Equal(first, Fingerprint("7"));
+        // Another seed must fight another battle, or an unchanging fingerprint would pass.
+        Assert.NotEqual(first, Fingerprint("8"));
+    }
+
     public void Dispose()
     {
         try

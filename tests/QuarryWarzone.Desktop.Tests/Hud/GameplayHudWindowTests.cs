@@ -21,6 +21,7 @@ public sealed class GameplayHudWindowTests(SharedWindow window)
     [InlineData("failed", 1280, 720, 300f)]
     [InlineData("allies", 1280, 720, 500f)]
     [InlineData("rating", 1920, 1080, 300f)]
+    [InlineData("gift", 1280, 720, 350f)]
     public void A_dialog_is_drawn_over_the_hud_in_the_middle_of_the_window(string dialog, int width, int height, float halfHeight)
     {
         var dir = Path.Combine(Path.GetTempPath(), "qw-hud-" + Guid.NewGuid().ToString("N"));
@@ -45,6 +46,9 @@ public sealed class GameplayHudWindowTests(SharedWindow window)
                                 break;
                             case "allies":
                                 ui.aliasBg!.SetActive(true);
+                                break;
+                            case "gift":
+                                ui.GiftBoxPopup!.SetActive(true);
                                 break;
                             default:
                                 ui.ShowRatingDialogue();

@@ -37,29 +37,8 @@ public class BattleDeterminismTests
         for (var f = Every; f <= Frames; f += Every)
         {
             app.RunFrames(Every);
-            var hash = 14695981039346656037UL;
-            var container = GameController.instance!.transform;
-            for (var i = 0; i < container.childCount; i++)
-            {
-                var c = container.GetChild(i);
-                var p = c.position;
-                hash = Mix(hash, BitConverter.SingleToUInt32Bits(p.X));
-                hash = Mix(hash, BitConverter.SingleToUInt32Bits(p.Y));
-                hash = Mix(hash, BitConverter.SingleToUInt32Bits(p.Z));
-                hash = Mix(hash, c.gameObject.activeSelf ? 1u : 0u);
-            }
-            result.Add(hash);
+            result.Add(BattleFingerprint.Current()!.Value);
         }
         return result;
-    }
-
-    private static ulong Mix(ulong hash, uint value)
-    {
-        for (var k = 0; k < 4; k++)
-        {
-            hash ^= (value >> (8 * k)) & 0xff;
-            hash *= 1099511628211UL;
-        }
-        return hash;
     }
 }

@@ -34,7 +34,9 @@ public sealed class LoadScenarioTests
                 // Standing on tagged floor near the battle's level: not on a ceiling, a roof or a wall top.
                 Assert.True(Physics.Raycast(feet + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var hit, 1.5f, ~(1 << 13), QueryTriggerInteraction.Ignore), $"{s.name} at {feet} stands on nothing");
                 Assert.True(hit.collider.CompareTag("Ground") || hit.collider is HeightFieldCollider, $"{s.name} at {feet} stands on {hit.collider.name}");
-                Assert.InRange(feet.Y, floor - 6f, floor + 2f);
+                // Below the level only as far as the landscape's first pit terrace, which soldiers reach by the road
+                // within these frames: 6.3 m under the hill the player starts on.
+                Assert.InRange(feet.Y, floor - 7f, floor + 2f);
             });
         }
         finally

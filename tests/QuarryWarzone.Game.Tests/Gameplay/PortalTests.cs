@@ -186,6 +186,7 @@ public sealed class PortalTests
             new GameObject("Crate", spawner.transform);
             EngineObject.Instantiate(Game.Content.PowerObjects.PowerTemplates.BlackHole, player.transform.position + new Vector3(0f, 0f, 12f), Quaternion.Identity);
             EngineObject.Instantiate(Game.Content.PowerObjects.PowerTemplates.ImmortalArea, player.transform.position + new Vector3(0f, 0f, -12f), Quaternion.Identity);
+            EngineObject.Instantiate(Game.Content.Props.GiftBoxBuilder.GiftBox, player.transform.position + new Vector3(-8f, 6f, 0f), Quaternion.Identity);
             Constants.firstFire = true;
             s.App.RunFrames(2);
             Assert.True(NpcRegistry.Active.Count >= 5);
@@ -203,6 +204,7 @@ public sealed class PortalTests
             Assert.Equal(0, spawner.transform.childCount);
             Assert.Empty(EngineObject.FindObjectsOfType<Game.Powers.Singularity>(true));
             Assert.Empty(EngineObject.FindObjectsOfType<Game.Powers.ImmortalArea>(true));
+            Assert.Empty(EngineObject.FindObjectsOfType<Game.Missions.AirDropGiftBox>(true));
             Assert.Equal(0, Constants.totalSpawnedCharacters);
             Assert.False(Constants.firstFire);
             Assert.False(ui.portalPermissionVideoDialogue.activeSelf);

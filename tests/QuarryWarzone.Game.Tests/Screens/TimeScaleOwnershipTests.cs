@@ -18,7 +18,7 @@ public sealed class TimeScaleOwnershipTests
         var ui = hud.Ui;
         var pause = ui.GetComponent<PauseMenu>()!;
         var rating = ui.ratingDialogue!.GetComponent<RatingDiallogue>()!;
-        var giftClose = ui.GiftBoxPopup!.GetComponentsInChildren<Button>(true).Single(b => b.name == "Close");
+        var giftClose = ui.GiftBoxPopup!.GetComponentsInChildren<Button>(true).Single(b => b.name == "NoThanks");
         // A full-screen ad holds the game the same way, under its own key.
         var ad = new object();
         return

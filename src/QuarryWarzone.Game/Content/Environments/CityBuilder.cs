@@ -159,7 +159,8 @@ internal static class CityBuilder
         EnvironmentParts.Building("Wall right", b, new Vector3(w / 2f - th / 2f, h / 2f, 0f), new Vector3(th, h, d - th * 2f), facade);
         WallWithDoor(b, "Front", -d / 2f + th / 2f, w, h, 2.4f, 2.8f, facade);
         // The inner wall splits the ground floor into a front and a back room.
-        WallWithDoor(b, "Partition", 2f, w - th * 2f, h, 1.4f, 2.4f, Color.FromBytes(200, 194, 180));
+        // Two metres wide, so the back room is reached on foot by soldiers as well as by the player.
+        WallWithDoor(b, "Partition", 2f, w - th * 2f, h, 2f, 2.4f, Color.FromBytes(200, 194, 180));
         Shapes.Visual("Shop window L", b, PrimitiveMeshes.cube, new Vector3(-3.6f, 1.8f, -d / 2f - 0.01f), new Vector3(2.6f, 1.6f, 0.04f), Window);
         Shapes.Visual("Shop window R", b, PrimitiveMeshes.cube, new Vector3(3.6f, 1.8f, -d / 2f - 0.01f), new Vector3(2.6f, 1.6f, 0.04f), Window);
         for (var k = -1; k <= 1; k++)

@@ -82,9 +82,11 @@ public static class AlliesWindowBuilder
                 lockState = button.gameObject.AddComponent<LockUnlockCharacter>();
                 lockState.LockCharacter = true;
             }
+            var spawnGate = title == "ALLIES" && i == SpawnCountLockBuilder.AlliesIndex ? SpawnCountLockBuilder.Attach(button, ButtonSize) : null;
             var chosen = template;
             button.onClick.AddListener(() =>
             {
+                if (spawnGate is { IsLocked: true }) return;
                 if (lockState is not null && lockState.LockCharacter)
                 {
                     lockState.PlayVideo();
@@ -99,7 +101,7 @@ public static class AlliesWindowBuilder
     }
 
     /// <summary>"AllyHeavy" reads "ALLY HEAVY".</summary>
-    private static string Caption(string templateName)
+    internal static string Caption(string templateName)
     {
         var sb = new System.Text.StringBuilder();
         for (var i = 0; i < templateName.Length; i++)

@@ -90,10 +90,8 @@ public static class GameplayHudBuilder
             ui.OpenAliaWindow();
         });
 
-        var window = HudLook.Dialog("MissionWindow", root, new Vector2(1100f, 700f), "MISSIONS", out var missionPanel);
-        HudLook.Line("Status", missionPanel, 40f, "Missions appear here as you take them on.", 32);
-        ShowsKey(HudLook.RowButton("Close", missionPanel, 0f, "CLOSE  [M]", HudLook.Neutral, () => window.SetActive(false), "Missions"), "Missions");
-        ui.missionWindow = window;
+        MissionWindowBuilder.Build(ui, root, weapons.Grenades);
+        var window = ui.missionWindow!;
         missions.onClick.AddListener(() => window.SetActive(!window.activeSelf));
 
         var pointer = canvas.gameObject.AddComponent<DialogPointerRelease>();

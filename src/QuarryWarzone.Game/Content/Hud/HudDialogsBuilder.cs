@@ -69,22 +69,7 @@ public static class HudDialogsBuilder
         ui.premiumGunPanel = panel;
     }
 
-    private static void BuildGiftBox(GameUIController ui, Transform root)
-    {
-        var panel = HudLook.Dialog("GiftBoxPopup", root, DialogSize, "AIR DROP", out var box);
-        HudLook.Line("Offer", box, 80f, "A supply crate has landed. Open it with a video.");
-        var open = HudLook.RowButton("GiftBoxItem", box, -200f, "OPEN", HudLook.Video, () => { });
-        var item = open.gameObject.AddComponent<LockUnlockCharacter>();
-        item.LockCharacter = true;
-        HudLook.VideoBadge(open.transform, new Vector2(340f, 84f));
-        open.onClick.AddListener(item.PlayVideoForGiftBox);
-        HudLook.RowButton("Close", box, 200f, "CLOSE", HudLook.Decline, () =>
-        {
-            ui.TimeScaleReset(1f);
-            panel.SetActive(false);
-        });
-        ui.GiftBoxPopup = panel;
-    }
+    private static void BuildGiftBox(GameUIController ui, Transform root) => ui.GiftBoxPopup = GiftPanelBuilder.Build(root);
 
     private static void BuildResultDialogs(GameUIController ui, Transform root)
     {

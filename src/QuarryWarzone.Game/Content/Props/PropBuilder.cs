@@ -230,7 +230,8 @@ public static class PropBuilder
         Tag(Shapes.Box("Wall back", t, new Vector3(0f, h / 2f + 0.1f, d / 2f - th / 2f), new Vector3(w, h, th), walls));
         Tag(Shapes.Box("Wall left", t, new Vector3(-w / 2f + th / 2f, h / 2f + 0.1f, 0f), new Vector3(th, h, d), walls));
         Tag(Shapes.Box("Wall right", t, new Vector3(w / 2f - th / 2f, h / 2f + 0.1f, 0f), new Vector3(th, h, d), walls));
-        const float door = 1.3f;
+        // Wide enough for a soldier to find his way in and out.
+        const float door = 2f;
         var side = (w - door) / 2f;
         Tag(Shapes.Box("Wall front left", t, new Vector3(-w / 2f + side / 2f, h / 2f + 0.1f, -d / 2f + th / 2f), new Vector3(side, h, th), walls));
         Tag(Shapes.Box("Wall front right", t, new Vector3(w / 2f - side / 2f, h / 2f + 0.1f, -d / 2f + th / 2f), new Vector3(side, h, th), walls));

@@ -6,6 +6,7 @@ using QuarryWarzone.Game.Content.Characters;
 using QuarryWarzone.Game.Content.Environments;
 using QuarryWarzone.Game.Content.Hud;
 using QuarryWarzone.Game.Content.Player;
+using QuarryWarzone.Game.Content.Props;
 using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Content.Vehicles;
 using QuarryWarzone.Game.Core;
@@ -35,6 +36,7 @@ public static class GamePlayScene
         var environments = new GameObject("Environments");
         var roots = EnvironmentBuilder.BuildAll(environments.transform);
         VehiclePlacement.Place(roots);
+        PremiumOfferPlacement.Place(roots);
 
         var stage = BossStageBuilder.Build();
         BossStageBuilder.AttachBoss(stage, CharacterTemplates.PlaceBoss(stage.transform.position, stage.transform.rotation));
@@ -46,6 +48,7 @@ public static class GamePlayScene
         if (options.Invulnerable) player.GetComponent<PlayerController>()!.invulnerable = true;
         player.AddComponent<PlayerTriggers>();
         PortalBuilder.Build(player, hud.Controller, [.. Enumerable.Range(0, EnvironmentBuilder.Count).Select(EnvironmentBuilder.PlayAreaHalfSize)]);
+        GiftBoxBuilder.Dropper(player);
         var drag = player.GetComponent<Powers.DragObjects>();
         if (drag is not null) drag.spiderButton = hud.SpiderButton;
         LinkWeaponHud(hud, player, events);

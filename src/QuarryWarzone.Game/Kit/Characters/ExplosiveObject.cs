@@ -29,8 +29,8 @@ public sealed class ExplosiveObject : Behaviour, IPooledObject
     /// <summary>Pool index to return to after going off; 0 for a prop that is removed.</summary>
     public int objectPoolIndex;
 
-    /// <summary>The player threw or shot it: its kills count as the player's.</summary>
-    public bool fromPlayer = true;
+    /// <summary>Whether its blast's kills count as the player's. The game counts none: only aimed shots and cannon fire count.</summary>
+    public bool fromPlayer;
 
     /// <summary>The meshes hidden once it has gone off.</summary>
     public GameObject? mesh;

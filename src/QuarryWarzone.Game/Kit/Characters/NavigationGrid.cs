@@ -19,7 +19,10 @@ internal sealed class NavigationGrid : IEngineModule
     public const int NodesPerSearch = 24000;
     private const float ProbeTop = 400f;
     private const float ProbeDepth = 800f;
-    private const int ProbeSurfaces = 4;
+    private const int ProbeSurfaces = 8;
+
+    /// <summary>The most a floor may rise or fall from one cell to the next and still be walked, metres.</summary>
+    private const float MaxStep = 1f;
     private const float ClearanceHeight = 1.1f;
     private const float ClearanceRadius = 0.45f;
     private const int BakeMask = ~((1 << 2) | (1 << 11) | (1 << 13));
@@ -172,15 +175,21 @@ internal sealed class NavigationGrid : IEngineModule
         // Look through canopies and roofs: the first few surfaces from above may stand over open ground. One ray
         // that reports every surface, nearest first, costs a fraction of a ray per surface.
         var n = Physics.RaycastNonAlloc(top, -Vector3.UnitY, probeHits, ProbeDepth, BakeMask, QueryTriggerInteraction.Ignore);
+        // The grid holds one floor per cell: the lowest, where soldiers on the street and indoors walk. Taking a
+        // walkable roof instead would join it to the street beside it, and paths would run into the walls.
+        var found = false;
         for (var i = 0; i < n && i < ProbeSurfaces; i++)
         {
             var hit = probeHits[i];
             if (!IsGround(hit.collider)) continue;
-            groundY = hit.point.Y;
-            return Clear(new Vector3(top.X, groundY + ClearanceHeight, top.Z));
+            if (!found || hit.point.Y < groundY) groundY = hit.point.Y;
+            found = true;
         }
-        return false;
+        return found && Clear(new Vector3(top.X, groundY + ClearanceHeight, top.Z));
     }
+
+    /// <summary>Whether a body can step between two neighbouring cells: their floors are near enough in height.</summary>
+    private bool Steppable(int ax, int az, int bx, int bz) => MathF.Abs(HeightAt(ax, az) - HeightAt(bx, bz)) <= MaxStep;
 
     private static bool IsGround(Collider c) => c.CompareTag("Ground") || c is HeightFieldCollider;
 
@@ -207,12 +216,17 @@ internal sealed class NavigationGrid : IEngineModule
         // Sample the centre line and both shoulders so the body does not clip corners.
         var side = new Vector3(-dir.Z, 0f, dir.X) * 0.3f;
         const float step = 0.35f;
+        int px = CellOf(a.X), pz = CellOf(a.Z);
         for (var s = 0f; s <= len; s += step)
         {
             var p = a + dir * s;
             if (!IsWalkable(p) || !IsWalkable(p + side) || !IsWalkable(p - side)) return false;
+            int cx = CellOf(p.X), cz = CellOf(p.Z);
+            if ((cx != px || cz != pz) && !Steppable(px, pz, cx, cz)) return false;
+            px = cx;
+            pz = cz;
         }
-        return IsWalkable(b);
+        return IsWalkable(b) && Steppable(px, pz, CellOf(b.X), CellOf(b.Z));
     }
 
     public void Enqueue(NavPathRequest request)
@@ -333,7 +347,7 @@ internal sealed class NavigationGrid : IEngineModule
             // The 3 x 3 neighbourhood's walkability, read once: diagonals consult the straight neighbours too.
             for (var dz = -1; dz <= 1; dz++)
             {
-                for (var dx = -1; dx <= 1; dx++) open[(dz + 1) * 3 + dx + 1] = (dx != 0 || dz != 0) && IsWalkable(node.x + dx, node.z + dz);
+                for (var dx = -1; dx <= 1; dx++) open[(dz + 1) * 3 + dx + 1] = (dx != 0 || dz != 0) && IsWalkable(node.x + dx, node.z + dz) && Steppable(node.x, node.z, node.x + dx, node.z + dz);
             }
             for (var dz = -1; dz <= 1; dz++)
             {

@@ -125,7 +125,18 @@ public sealed class NpcAttack : Behaviour
         var eye = Eye();
         var distance = Vector3.Distance(eye, aim);
         var range = ai.ShootDistance * rangeMultiplier;
-        hasLos = distance <= range * 1.1f && ClearShot(eye, aim);
+        NpcAi? inTheWay = null;
+        hasLos = distance <= range * 1.1f && ClearShot(eye, aim, out inTheWay);
+        if (!hasLos && inTheWay is not null)
+        {
+            // In a crowd the nearest enemy is often behind another one: the one in the line of fire is the target.
+            targetNpc = inTheWay;
+            targetPlayer = null;
+            targetVehicle = null;
+            aim = TargetAim();
+            distance = Vector3.Distance(eye, aim);
+            hasLos = true;
+        }
 
         if (inCover)
         {
@@ -343,13 +354,21 @@ public sealed class NpcAttack : Behaviour
 
     private Vector3 Eye() => transform.position + new Vector3(0f, eyeHeight * transform.lossyScale.Y, 0f);
 
-    private bool ClearShot(Vector3 eye, Vector3 aim)
+    private bool ClearShot(Vector3 eye, Vector3 aim) => ClearShot(eye, aim, out _);
+
+    /// <summary>Whether the line to <paramref name="aim"/> reaches the target; if it stops at another living enemy first, that one.</summary>
+    private bool ClearShot(Vector3 eye, Vector3 aim, out NpcAi? enemyInTheWay)
     {
+        enemyInTheWay = null;
         var d = aim - eye;
         var len = d.Length();
         if (len < 1e-3f) return true;
         if (!NearestHit(eye, d / len, len, shootMask, out var hit)) return true;
-        return hit.collider.transform.IsChildOf(TargetTransform());
+        if (hit.collider.transform.IsChildOf(TargetTransform())) return true;
+        var other = hit.collider.GetComponentInParent<NpcAi>();
+        if (other is not null && other != ai && other.isActiveAndEnabled && other.Damage is { IsDead: false } && NpcRegistry.AreEnemies(ai!.faction, other.faction))
+            enemyInTheWay = other;
+        return false;
     }
 
     /// <summary>The nearest hit along the ray that is not part of this character.</summary>

@@ -235,14 +235,14 @@ public sealed class NavigationAndCombatTests : CharacterScene
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     [Theory]
-    [InlineData(0, true, 0f)]
-    [InlineData(1, true, 0f)]
-    [InlineData(3, true, 0f)]
-    [InlineData(4, false, 0f)]
-    [InlineData(-1, true, 6f)]
-    public void Baking_sees_ground_through_up_to_three_surfaces_above_it(int slabs, bool walkable, float groundAt)
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(7, true)]
+    [InlineData(8, false)]
+    [InlineData(-1, true)]
+    public void Baking_finds_the_lowest_floor_through_up_to_seven_surfaces_above_it(int slabs, bool walkable)
     {
-        // Thin roofs over open ground at (20, 20); slabs = -1 puts a "Ground" deck at 6 m instead.
+        // Thin roofs over open ground at (20, 20); slabs = -1 puts a walkable "Ground" deck at 6 m over it instead.
         for (var i = 0; i < slabs; i++) Shapes.Box("Roof" + i, null, new Vector3(20.5f, 4f + i * 2f, 20.5f), new Vector3(3f, 0.2f, 3f), Engine.Rendering.Color.gray);
         if (slabs < 0) Shapes.Box("Deck", null, new Vector3(20.5f, 5.9f, 20.5f), new Vector3(3f, 0.2f, 3f), Engine.Rendering.Color.gray).tag = "Ground";
         Frames();
@@ -251,6 +251,42 @@ public sealed class NavigationAndCombatTests : CharacterScene
         grid.Invalidate();
 
         Assert.Equal(walkable, grid.IsWalkable(20, 20));
-        if (walkable) Assert.Equal(groundAt, grid.HeightAt(20, 20), 1e-3f);
+        if (walkable) Assert.Equal(0f, grid.HeightAt(20, 20), 1e-3f);
+    }
+
+    [Fact]
+    public void A_house_with_a_walkable_roof_is_entered_by_its_door_and_its_walls_stay_walls()
+    {
+        // A 16 x 6 m room with a flat roof one may walk on; the door is in the far wall from the agent.
+        var room = new GameObject("Room").transform;
+        Shapes.Box("Wall back", room, new Vector3(0.5f, 1.5f, -2.5f), new Vector3(16f, 3f, 0.3f), Engine.Rendering.Color.gray);
+        Shapes.Box("Wall left", room, new Vector3(-7.5f, 1.5f, 0.5f), new Vector3(0.3f, 3f, 6f), Engine.Rendering.Color.gray);
+        Shapes.Box("Wall right", room, new Vector3(8.5f, 1.5f, 0.5f), new Vector3(0.3f, 3f, 6f), Engine.Rendering.Color.gray);
+        Shapes.Box("Front left", room, new Vector3(-4f, 1.5f, 3.5f), new Vector3(7f, 3f, 0.3f), Engine.Rendering.Color.gray);
+        Shapes.Box("Front right", room, new Vector3(5f, 1.5f, 3.5f), new Vector3(7f, 3f, 0.3f), Engine.Rendering.Color.gray);
+        Shapes.Box("Roof", room, new Vector3(0.5f, 3.15f, 0.5f), new Vector3(16.3f, 0.3f, 6.3f), Engine.Rendering.Color.gray).tag = "Ground";
+        Frames();
+        var grid = NavigationGrid.Current;
+        grid.Invalidate();
+
+        // The floor indoors is the one walked on, the walls under the roof block, the door does not.
+        Assert.True(grid.IsWalkable(0, 0));
+        Assert.Equal(0f, grid.HeightAt(0, 0), 1e-3f);
+        Assert.False(grid.IsWalkable(0, -3));
+        Assert.True(grid.IsWalkable(0, 3));
+        Assert.False(grid.LineClear(new Vector3(0.5f, 0f, -8f), new Vector3(0.5f, 0f, 0.5f)));
+
+        var agent = Walker(new Vector3(0.5f, 0.05f, -8f));
+        var goal = new Vector3(0.5f, 0f, 0.5f);
+        Frames();
+        Assert.True(agent.SetDestination(goal));
+        var widest = 0f;
+        var reached = RunUntil(() =>
+        {
+            widest = MathF.Max(widest, MathF.Abs(agent.transform.position.X - 0.5f));
+            return !agent.pathPending && Flat(agent.transform.position - goal) < 1f;
+        }, 40f);
+        Assert.True(reached, $"agent ended at {agent.transform.position}");
+        Assert.True(widest > 8f, "the agent did not go round the house to its door");
     }
 }
