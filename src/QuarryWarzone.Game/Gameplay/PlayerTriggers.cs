@@ -44,6 +44,11 @@ public sealed class PlayerTriggers : Behaviour
             _ => -1,
         };
         if (portal < 0) return;
+        if (gc is not null && !gc.IsDestroyed && !gc.isPlayerActive)
+        {
+            Debug.Log("portal: only a soldier on foot can travel; no offer from inside a vehicle");
+            return;
+        }
         Constants.portalHit = portal;
         ui?.portalPermissionVideoDialogue?.SetActive(true);
     }

@@ -99,11 +99,10 @@ public static class HudDialogsBuilder
     private static void BuildPermissionDialogs(GameUIController ui, Transform root)
     {
         ui.videoPermissionDialogue = Permission(ui, root, "VideoPermissionDialogue", "FREE GUN", "Watch a video to take this gun.", ui.ShowAdOnGunPermissionDialogue);
-        // The portal's video request is not wired yet (there are no portals); that dialog can only be declined.
         ui.soldierVideoPermissionDialogue = Permission(ui, root, "SoldierVideoPermissionDialogue", "PREMIUM SOLDIERS", "Watch a video to call in premium soldiers.", () => GameController.instance?.ShowAdOnSoldiersPermissionDialogue());
         ui.grenadeVideoPermissionDialogue = Permission(ui, root, "GrenadeVideoPermissionDialogue", "PREMIUM GRENADES", "Watch a video for premium grenades.", () => GameController.instance?.ShowAdOnGrenadePermissionDialogue());
         ui.heliAndTankVideoPermissionDialogue = Permission(ui, root, "HeliAndTankVideoPermissionDialogue", "PREMIUM VEHICLE", "Watch a video to drive this vehicle.", () => GameController.instance?.ShowAdOnVehiclePermissionDialogue());
-        ui.portalPermissionVideoDialogue = Permission(ui, root, "PortalPermissionVideoDialogue", "PORTAL", "Watch a video to travel through the portal.", null);
+        ui.portalPermissionVideoDialogue = Permission(ui, root, "PortalPermissionVideoDialogue", "PORTAL", "Watch a video to travel through the portal.", () => GameController.instance?.PlayVideoToChangePortal());
     }
 
     private static GameObject Permission(GameUIController ui, Transform root, string name, string title, string message, Action? watch)

@@ -47,6 +47,7 @@ public static class GamePlayScene
         hud.HitFeedback.arrow!.playerCam = player.GetComponentInChildren<Camera>();
         if (options.Invulnerable) player.GetComponent<PlayerController>()!.invulnerable = true;
         player.AddComponent<PlayerTriggers>();
+        PortalBuilder.Build(player, hud.Controller, [.. Enumerable.Range(0, EnvironmentBuilder.Count).Select(EnvironmentBuilder.PlayAreaHalfSize)]);
         GiftBoxBuilder.Dropper(player);
         var drag = player.GetComponent<Powers.DragObjects>();
         if (drag is not null) drag.spiderButton = hud.SpiderButton;

@@ -140,6 +140,18 @@ public sealed class ObjectPool
         Park(p);
     }
 
+    /// <summary>Puts every object that is out back to rest, so a change of scenery leaves nothing in flight.</summary>
+    public void ReturnAll()
+    {
+        foreach (var e in entries.Values)
+        {
+            foreach (var p in e.Objects)
+            {
+                if (p.Out && !p.Object.IsDestroyed) Park(p);
+            }
+        }
+    }
+
     private void Park(Pooled p)
     {
         p.Out = false;
