@@ -140,6 +140,9 @@ public sealed class PortalTests
     public void Ground_ahead_with_no_room_moves_the_pair_nearer_and_solid_ground_everywhere_ahead_shows_none()
     {
         using var s = new GameplayFixture(env: 3, adsOff: true);
+        // The room's gun stands are just ahead of the start, where the pair would stand: this is about the crate.
+        foreach (var stand in EngineObject.FindObjectsOfType<Game.Weapons.WeaponPickup>()) EngineObject.DestroyImmediate(stand.gameObject);
+        foreach (var part in EngineObject.FindObjectsOfType<Collider>().Where(c => c.name is "Stand" or "Post").ToList()) EngineObject.DestroyImmediate(part.gameObject);
         Face(s, 0f);
         var f = Finder(s.Controller);
         var ray = f.portalRayCastPoint!.position;
