@@ -38,6 +38,7 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         public readonly RaylibInputDevices Devices = new();
         public readonly UiRenderer Ui = new();
         public InputMapper? Mapper;
+        public BindingHost? Rebinding;
         public SceneRenderer? Scene;
         public RaylibAudioOutput? Audio;
         public Action<Scene>? OnSceneLoaded;
@@ -176,6 +177,7 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         run = r;
         r.Mapper = new InputMapper(InputBindings.LoadOrCreate(app.ConfigDirectory));
         r.Mapper.PublishLabels(app.Input);
+        r.Rebinding = new BindingHost(app.ConfigDirectory, r.Mapper, app.Runtime.Module<BindingRequests>());
         r.Devices.ListenForClicks();
         r.Scene = new SceneRenderer();
         r.Ui.Load(Path.Combine(AppContext.BaseDirectory, "assets"));
@@ -227,6 +229,11 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         var toggle = r.Devices.WasKeyPressed(KeyboardKey.F11);
         var held = TimeScaleOwner.Existing?.IsPaused ?? Time.timeScale <= 0f;
         var captureChanged = r.Cursor.Update(focused, held, r.Mapper!.IsHeld(VirtualInputs.FreeCursor, r.Devices));
+        if (r.Rebinding!.Serve(r.Devices, input))
+        {
+            r.Devices.EndRead();
+            return toggle;
+        }
         // A free pointer belongs to menus, dialogs and the HUD: its motion must not turn the view, nor its buttons fire.
         r.Mapper.Apply(input, r.Devices, ignoreMouseMotion: captureChanged || !focused || !r.Cursor.Captured, ignoreMouseButtons: !r.Cursor.Captured, look: r.App.Runtime.FindModule<LookTuning>());
         r.Devices.EndRead();

@@ -12,6 +12,11 @@ public static class SettingsScreenBuilder
 {
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 
+    /// <summary>The key list's page, reached from the controls tab.</summary>
+    public const int KeysPage = 3;
+
+    private const int ControlsPage = 1;
+
     /// <summary>The settings screen, hidden, over <paramref name="root"/>; its back button and Esc call <paramref name="back"/>.</summary>
     public static GameObject Build(Transform root, Action back)
     {
@@ -36,8 +41,12 @@ public static class SettingsScreenBuilder
             tabButtons[i].onClick.AddListener(() => tabs.Show(at));
         }
         tabs.tabs = tabButtons;
-        tabs.pages = [AudioPage(t, nav), SliderPage("ControlsPage", t, nav, PlayerSettingTable.Controls), SliderPage("GameplayPage", t, nav, PlayerSettingTable.Gameplay)];
-        Ui.Label("More", t, Center, new Vector2(0f, -220f), new Vector2(900f, 40f), "Left and right change the focused value. Keys can be changed in bindings.json beside the settings.", 22, TextAnchor.MiddleCenter, MenuLook.Muted).outline = false;
+        var controls = SliderPage("ControlsPage", t, nav, PlayerSettingTable.Controls, top: 150f);
+        tabs.pages = [AudioPage(t, nav), controls, SliderPage("GameplayPage", t, nav, PlayerSettingTable.Gameplay), KeyBindingsBuilder.Page(t, nav, tabs, ControlsPage)];
+        tabs.pageTab = [0, 1, 2, ControlsPage];
+        var keysButton = MenuLook.Button("KeyBindings", controls.transform, Center, new Vector2(0f, -200f), new Vector2(460f, 56f), "KEY BINDINGS", MenuLook.Olive, 30, TextAnchor.MiddleCenter);
+        keysButton.onClick.AddListener(() => tabs.Show(KeysPage));
+        controls.items = [.. controls.items, keysButton];
         var backButton = MenuLook.Button("Back", t, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 76f), "BACK", MenuLook.Steel, 36, TextAnchor.MiddleCenter);
         backButton.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
         backButton.onClick.AddListener(() => back());
@@ -83,6 +92,7 @@ public static class SettingsScreenBuilder
             y -= 70f;
         }
         page.items = [.. items];
+        Ui.Label("More", holder.transform, Center, new Vector2(0f, -248f), new Vector2(900f, 36f), "Left and right change the focused value.", 22, TextAnchor.MiddleCenter, MenuLook.Muted).outline = false;
         return page;
     }
 
