@@ -47,6 +47,7 @@ public sealed class SettingSlider : Behaviour
     public static string Caption(PlayerSettingRow row, float value)
     {
         ArgumentNullException.ThrowIfNull(row);
+        if (row.Choices is { Count: > 0 } names) return names[Math.Clamp((int)MathF.Round(value - row.Min), 0, names.Count - 1)];
         if (row.Min == 0f && row.Max == 1f && row.Step == 1f) return value >= 0.5f ? "ON" : "OFF";
         if (row.Min == 0f && row.Max == 1f) return MathF.Round(value * 100f).ToString(CultureInfo.InvariantCulture) + "%";
         return value.ToString(row.Step >= 1f ? "0" : "0.00", CultureInfo.InvariantCulture);

@@ -16,6 +16,7 @@ public static class SettingsScreenBuilder
     public const int KeysPage = 3;
 
     private const int ControlsPage = 1;
+    private const int VideoPage = 4;
 
     /// <summary>The settings screen, hidden, over <paramref name="root"/>; its back button and Esc call <paramref name="back"/>.</summary>
     public static GameObject Build(Transform root, Action back)
@@ -32,18 +33,19 @@ public static class SettingsScreenBuilder
         tabs.navigator = nav;
         tabs.idle = MenuLook.Steel;
         tabs.chosen = MenuLook.Olive;
-        string[] names = ["AUDIO", "CONTROLS", "GAMEPLAY"];
+        string[] names = ["AUDIO", "CONTROLS", "GAMEPLAY", "VIDEO"];
+        int[] pageOfTab = [0, ControlsPage, 2, VideoPage];
         var tabButtons = new Button[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
             var at = i;
             tabButtons[i] = MenuLook.Button("Tab_" + names[i], t, Center, new Vector2((i - (names.Length - 1) / 2f) * 200f, 250f), new Vector2(190f, 50f), names[i], MenuLook.Steel, 26, TextAnchor.MiddleCenter);
-            tabButtons[i].onClick.AddListener(() => tabs.Show(at));
+            tabButtons[i].onClick.AddListener(() => tabs.Show(pageOfTab[at]));
         }
         tabs.tabs = tabButtons;
         var controls = SliderPage("ControlsPage", t, nav, PlayerSettingTable.Controls, top: 150f);
-        tabs.pages = [AudioPage(t, nav), controls, SliderPage("GameplayPage", t, nav, PlayerSettingTable.Gameplay), KeyBindingsBuilder.Page(t, nav, tabs, ControlsPage)];
-        tabs.pageTab = [0, 1, 2, ControlsPage];
+        tabs.pages = [AudioPage(t, nav), controls, SliderPage("GameplayPage", t, nav, PlayerSettingTable.Gameplay), KeyBindingsBuilder.Page(t, nav, tabs, ControlsPage), VideoPageOf(t, nav)];
+        tabs.pageTab = [0, 1, 2, ControlsPage, 3];
         var keysButton = MenuLook.Button("KeyBindings", controls.transform, Center, new Vector2(0f, -200f), new Vector2(460f, 56f), "KEY BINDINGS", MenuLook.Olive, 30, TextAnchor.MiddleCenter);
         keysButton.onClick.AddListener(() => tabs.Show(KeysPage));
         controls.items = [.. controls.items, keysButton];
@@ -77,6 +79,23 @@ public static class SettingsScreenBuilder
         setting.soundOnButton = on.gameObject;
         setting.soundsOffButton = off.gameObject;
         page.items = [on, off, .. page.items];
+        return page;
+    }
+
+    private static SettingsPage VideoPageOf(Transform panel, MenuNavigator nav)
+    {
+        var page = SliderPage("VideoPage", panel, nav, PlayerSettingTable.Video, top: 150f);
+        const float y = -200f;
+        var button = MenuLook.Button("Resolution", page.transform, Center, new Vector2(-60f, y), new Vector2(640f, 60f), "WINDOW SIZE", MenuLook.Steel, 26);
+        var value = Ui.Label("Value", button.transform, Center, new Vector2(200f, 0f), new Vector2(220f, 50f), "", 26, TextAnchor.MiddleRight, MenuLook.Ink);
+        value.outline = false;
+        var choice = button.gameObject.AddComponent<ResolutionChoice>();
+        choice.button = button;
+        choice.navigator = nav;
+        choice.valueText = value;
+        MenuLook.Button("Minus", page.transform, Center, new Vector2(300f, y), new Vector2(60f, 60f), "-", MenuLook.Steel, 34, TextAnchor.MiddleCenter).onClick.AddListener(() => choice.Step(-1));
+        MenuLook.Button("Plus", page.transform, Center, new Vector2(370f, y), new Vector2(60f, 60f), "+", MenuLook.Steel, 34, TextAnchor.MiddleCenter).onClick.AddListener(() => choice.Step(1));
+        page.items = [.. page.items, button];
         return page;
     }
 
