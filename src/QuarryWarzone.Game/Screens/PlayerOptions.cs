@@ -73,6 +73,7 @@ public static class PlayerOptions
         var quality = runtime.Module<RenderQuality>();
         quality.DrawDistanceScale = video.DrawDistanceScales[level];
         quality.ParticleShare = video.ParticleShares[level];
+        quality.MarkLifeShare = video.MarkLifeShares[level];
         runtime.Module<HostDisplay>().VSync = Get(store, PlayerSettingTable.VSync) >= 0.5f;
         // The frame cap travels as the engine's target frame rate, which the host honours.
         if (EngineRuntime.HasCurrent && EngineRuntime.Current == runtime) Application.targetFrameRate = video.FrameCaps[Choice(store, PlayerSettingTable.FrameCap)];

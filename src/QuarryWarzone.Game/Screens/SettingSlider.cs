@@ -18,7 +18,16 @@ public sealed class SettingSlider : Behaviour
     public Text? valueText;
     public Image? fill;
 
-    protected override void OnEnable() => Show();
+    protected override void OnEnable()
+    {
+        // F11 switches the window without the settings; the switch shows, and keeps, what the window really is.
+        if (row == PlayerSettingTable.Fullscreen && EngineRuntime.Current.FindModule<Engine.Rendering.HostDisplay>() is { Published: true }
+            && PlayerOptions.Get(row) >= 0.5f != Screen.fullScreen)
+        {
+            Engine.Settings.Prefs.SetFloat(row.Key, Screen.fullScreen ? 1f : 0f);
+        }
+        Show();
+    }
 
     protected override void Update()
     {
