@@ -117,7 +117,7 @@ internal static class CommandLineParser
         var options = new DesktopOptions { Game = game, Headless = r.GetValue(Headless) };
         if (r.GetResult(Frames) is not null) options = options with { Frames = r.GetValue(Frames) };
         if (r.GetResult(Screenshot) is not null) options = options with { ScreenshotPath = r.GetValue(Screenshot) };
-        if (r.GetResult(Msaa) is not null) options = options with { Msaa = r.GetValue(Msaa) == "on" };
+        if (r.GetResult(Msaa) is not null) options = options with { Msaa = r.GetValue(Msaa) == "on", MsaaGiven = true };
         if (r.GetResult(Windowed) is not null)
         {
             var (w, h) = r.GetValue(Windowed);
@@ -125,7 +125,7 @@ internal static class CommandLineParser
         }
         // Whichever of the two comes last wins, as each sets the window mode.
         var mode = r.Tokens.LastOrDefault(t => t.Type == TokenType.Option && (t.Value == Windowed.Name || t.Value == Fullscreen.Name));
-        options = options with { Fullscreen = mode?.Value == Fullscreen.Name };
+        options = options with { Fullscreen = mode?.Value == Fullscreen.Name, WindowGiven = mode is not null };
         return new ParseResult(options, null);
     }
 

@@ -23,4 +23,10 @@ internal sealed record DesktopOptions
     public bool Msaa { get; init; }
 
     public bool Headless { get; init; }
+
+    /// <summary>The command line chose the window's mode or size, which then wins over the stored video settings.</summary>
+    public bool WindowGiven { get; init; }
+
+    /// <summary>The command line chose multisampling, which then wins over the stored setting.</summary>
+    public bool MsaaGiven { get; init; }
 }

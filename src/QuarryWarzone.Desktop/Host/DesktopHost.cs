@@ -30,7 +30,7 @@ internal static class DesktopHost
         using var signals = ShutdownSignals.Listen();
         using var app = GameApp.Create(options.Game);
         app.Runtime.UrlOpener = SystemUrlOpener.Open;
-        return RunWindowed(new GameAppHost(app), options, signals);
+        return RunWindowed(new GameAppHost(app), StoredVideo.Apply(options, app.Settings), signals);
     }
 
     /// <summary>Opens a window for this one run, runs <paramref name="app"/> in it and closes it.</summary>

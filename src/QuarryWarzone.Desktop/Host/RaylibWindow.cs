@@ -3,6 +3,7 @@ using QuarryWarzone.Desktop.Input;
 using QuarryWarzone.Desktop.Rendering;
 using QuarryWarzone.Desktop.Ui;
 using QuarryWarzone.Engine.Audio;
+using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Files;
 using QuarryWarzone.Engine.Input;
 using QuarryWarzone.Engine.Logging;
@@ -38,6 +39,7 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         public readonly RaylibInputDevices Devices = new();
         public readonly UiRenderer Ui = new();
         public InputMapper? Mapper;
+        public BindingHost? Rebinding;
         public SceneRenderer? Scene;
         public RaylibAudioOutput? Audio;
         public Action<Scene>? OnSceneLoaded;
@@ -49,7 +51,29 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         public WindowFrame Frame;
     }
 
-    private RaylibWindow(string raylibShotDirectory) => this.raylibShotDirectory = raylibShotDirectory;
+    private readonly bool multisample;
+    private bool vsync = true;
+    private int frameCap = -1;
+    private (int width, int height)? appliedSize;
+
+    private RaylibWindow(string raylibShotDirectory, bool multisample)
+    {
+        this.raylibShotDirectory = raylibShotDirectory;
+        this.multisample = multisample;
+    }
+
+    /// <summary>Common window sizes offered up to the monitor's own, which is always offered.</summary>
+    internal static readonly (int width, int height)[] CommonSizes =
+        [(1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3200, 1800), (3840, 2160)];
+
+    /// <summary>The sizes a monitor of <paramref name="monitor"/> pixels can hold, smallest first.</summary>
+    internal static IReadOnlyList<(int width, int height)> FittingSizes((int width, int height) monitor)
+    {
+        if (monitor.width <= 0 || monitor.height <= 0) return [];
+        var sizes = CommonSizes.Where(s => s.width <= monitor.width && s.height <= monitor.height).ToList();
+        if (!sizes.Contains(monitor)) sizes.Add(monitor);
+        return sizes.OrderBy(s => s.width * s.height).ToArray();
+    }
 
     /// <summary>Where the last presented frame's time went.</summary>
     public PresentSplit LastSplit { get; private set; }
@@ -107,7 +131,7 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         // would leave this one hidden and unable to take the keyboard.
         if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null);
-        window = new RaylibWindow(moved ? raylibShotDirectory : cwd);
+        window = new RaylibWindow(moved ? raylibShotDirectory : cwd, msaa);
         if (fullscreen) window.SetFullScreen(true);
         return WindowOpening.Opened;
     }
@@ -176,6 +200,8 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         run = r;
         r.Mapper = new InputMapper(InputBindings.LoadOrCreate(app.ConfigDirectory));
         r.Mapper.PublishLabels(app.Input);
+        r.Rebinding = new BindingHost(app.ConfigDirectory, r.Mapper, app.Runtime.Module<BindingRequests>());
+        PublishDisplay(app.Runtime.Module<HostDisplay>());
         r.Devices.ListenForClicks();
         r.Scene = new SceneRenderer();
         r.Ui.Load(Path.Combine(AppContext.BaseDirectory, "assets"));
@@ -227,6 +253,11 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         var toggle = r.Devices.WasKeyPressed(KeyboardKey.F11);
         var held = TimeScaleOwner.Existing?.IsPaused ?? Time.timeScale <= 0f;
         var captureChanged = r.Cursor.Update(focused, held, r.Mapper!.IsHeld(VirtualInputs.FreeCursor, r.Devices));
+        if (r.Rebinding!.Serve(r.Devices, input))
+        {
+            r.Devices.EndRead();
+            return toggle;
+        }
         // A free pointer belongs to menus, dialogs and the HUD: its motion must not turn the view, nor its buttons fire.
         r.Mapper.Apply(input, r.Devices, ignoreMouseMotion: captureChanged || !focused || !r.Cursor.Captured, ignoreMouseButtons: !r.Cursor.Captured, look: r.App.Runtime.FindModule<LookTuning>());
         r.Devices.EndRead();
@@ -239,9 +270,49 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         return Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
     }
 
+    private void PublishDisplay(HostDisplay display)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var sizes = FittingSizes((Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+        display.Publish(sizes, multisample);
+        appliedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (sizes.Count == 0 || sizes.Contains(appliedSize.Value) || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        var fits = sizes.Any(s => s.width >= appliedSize.Value.width && s.height >= appliedSize.Value.height);
+        if (fits) return;
+        // A size from an earlier monitor that this one cannot show.
+        var nearest = display.Nearest(appliedSize.Value.width, appliedSize.Value.height);
+        Debug.LogWarning($"a {appliedSize.Value.width}x{appliedSize.Value.height} window does not fit this monitor; using {nearest.width}x{nearest.height}");
+        Raylib.SetWindowSize(nearest.width, nearest.height);
+        appliedSize = nearest;
+    }
+
+    /// <summary>Carries out the game's video requests: vsync, the frame-rate cap and the windowed size.</summary>
+    private void ApplyDisplay(IHostApp app)
+    {
+        var display = app.Runtime.FindModule<HostDisplay>();
+        if (display is not null && display.VSync != vsync)
+        {
+            vsync = display.VSync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        var cap = Math.Max(0, Application.targetFrameRate);
+        if (cap != frameCap)
+        {
+            frameCap = cap;
+            Raylib.SetTargetFPS(cap);
+        }
+        if (display?.WantedSize is { } wanted && wanted != appliedSize && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            appliedSize = wanted;
+            Raylib.SetWindowSize(wanted.width, wanted.height);
+        }
+    }
+
     public bool Present(string? screenshotPath)
     {
         var r = Current();
+        ApplyDisplay(r.App);
         r.Audio?.Pump();
         var (w, h) = (r.Frame.Width, r.Frame.Height);
         var drawable = !r.Frame.Minimised && w > 1 && h > 1;

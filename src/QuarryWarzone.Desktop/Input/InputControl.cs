@@ -114,6 +114,30 @@ internal readonly record struct InputControl(InputControl.Kind kind, int code)
         return false;
     }
 
+    /// <summary>The control as the bindings file names it ("Key.W", "Mouse.Left", "Pad.A"); null for axes.</summary>
+    public string? FileName
+    {
+        get
+        {
+            var c = code;
+            return kind switch
+            {
+                Kind.Key => "Key." + (KeyboardKey)c,
+                Kind.MouseButton => Named("Mouse.", MouseButtons.Where(p => (int)p.Value == c).Select(p => p.Key)),
+                Kind.MouseWheelUp => "Mouse.WheelUp",
+                Kind.MouseWheelDown => "Mouse.WheelDown",
+                Kind.PadButton => Named("Pad.", PadButtons.Where(p => (int)p.Value == c).Select(p => p.Key)),
+                Kind.PadAxis when (GamepadAxis)c is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger => Named("Pad.", PadAxes.Where(p => (int)p.Value == c).Select(p => p.Key)),
+                _ => null,
+            };
+        }
+    }
+
+    private static string? Named(string device, IEnumerable<string> names) => names.FirstOrDefault() is { } n ? device + n : null;
+
+    /// <summary>A gamepad control, kept apart from the keyboard and mouse when rebinding.</summary>
+    public bool IsPad => kind is Kind.PadButton or Kind.PadAxis;
+
     public bool IsWheel => kind is Kind.MouseWheelUp or Kind.MouseWheelDown;
 
     public bool IsMouseButton => kind == Kind.MouseButton;
@@ -131,6 +155,8 @@ internal readonly record struct InputControl(InputControl.Kind kind, int code)
         Kind.MouseWheelUp => "Wheel Up",
         Kind.MouseWheelDown => "Wheel Down",
         Kind.PadButton => PadLabel((GamepadButton)code),
+        Kind.PadAxis when (GamepadAxis)code == GamepadAxis.LeftTrigger => "Pad LT",
+        Kind.PadAxis when (GamepadAxis)code == GamepadAxis.RightTrigger => "Pad RT",
         _ => null,
     };
 

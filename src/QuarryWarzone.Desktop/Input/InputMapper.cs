@@ -10,20 +10,43 @@ namespace QuarryWarzone.Desktop.Input;
 /// </summary>
 internal sealed class InputMapper
 {
-    private readonly InputBindings bindings;
+    /// <summary>What a caption shows for an action with nothing bound.</summary>
+    public const string Unbound = "-";
+
+    private InputBindings bindings;
+    private readonly HashSet<InputControl> muted = [];
     private readonly Dictionary<string, bool> lastButtons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> lastAxes = new(StringComparer.Ordinal);
     private readonly bool[] lastPointer = new bool[3];
     private static readonly Raylib_cs.MouseButton[] PointerButtons = [Raylib_cs.MouseButton.Left, Raylib_cs.MouseButton.Right, Raylib_cs.MouseButton.Middle];
     private static readonly string[] PointerNames = [Engine.Input.Input.Pointer0, Engine.Input.Input.Pointer1, Engine.Input.Input.Pointer2];
 
-    private readonly Dictionary<string, (InputBinding binding, InputControl control)[]> byAction;
+    private Dictionary<string, (InputBinding binding, InputControl control)[]> byAction;
     private LookTuning? look;
 
     public InputMapper(InputBindings bindings)
     {
         this.bindings = bindings;
-        byAction = bindings.Entries.GroupBy(e => e.binding.action).ToDictionary(g => g.Key, g => g.ToArray(), StringComparer.Ordinal);
+        byAction = Group(bindings);
+    }
+
+    private static Dictionary<string, (InputBinding binding, InputControl control)[]> Group(InputBindings b) =>
+        b.Entries.GroupBy(e => e.binding.action).ToDictionary(g => g.Key, g => g.ToArray(), StringComparer.Ordinal);
+
+    /// <summary>Swaps in a changed table; what is held stays known, so no held key is seen as a fresh press.</summary>
+    public void Rebind(InputBindings changed)
+    {
+        bindings = changed;
+        byAction = Group(changed);
+    }
+
+    /// <summary>
+    /// Ignores <paramref name="controls"/> until each is let go: the key that finished a rebinding is still down
+    /// and must not also press the action it now drives, nor click the screen.
+    /// </summary>
+    public void MuteUntilReleased(IEnumerable<InputControl> controls)
+    {
+        foreach (var c in controls) muted.Add(c);
     }
 
     private (InputBinding binding, InputControl control)[] BoundTo(string action) =>
@@ -37,9 +60,10 @@ internal sealed class InputMapper
         foreach (var name in VirtualInputs.Buttons)
         {
             var bound = BoundTo(name);
-            var label = bound.Select(b => b.control).Where(c => c.kind is not InputControl.Kind.PadButton).Select(c => c.Label).FirstOrDefault(l => l is not null)
+            var label = bound.Select(b => b.control).Where(c => !c.IsPad).Select(c => c.Label).FirstOrDefault(l => l is not null)
                 ?? bound.Select(b => b.control.Label).FirstOrDefault(l => l is not null);
-            if (label is not null) state.SetBindingLabel(name, label);
+            // A caption of an action the player left unbound must not keep showing its old key.
+            state.SetBindingLabel(name, label ?? Unbound);
         }
     }
 
@@ -63,6 +87,7 @@ internal sealed class InputMapper
     public void Apply(InputState state, IInputDevices devices, bool ignoreMouseMotion = false, bool ignoreMouseButtons = false, LookTuning? look = null)
     {
         this.look = look;
+        muted.RemoveWhere(c => !c.IsHeld(devices));
         foreach (var name in VirtualInputs.Buttons) ApplyButton(state, devices, name, ignoreMouseButtons);
         foreach (var name in VirtualInputs.ClampedAxes) ApplyAxis(state, devices, name, clamp: true, ignoreMouseMotion);
         foreach (var name in VirtualInputs.DeltaAxes) ApplyAxis(state, devices, name, clamp: false, ignoreMouseMotion);
@@ -70,6 +95,7 @@ internal sealed class InputMapper
         state.PointerPosition = devices.MousePosition;
         for (var i = 0; i < PointerButtons.Length; i++)
         {
+            if (muted.Contains(new InputControl(InputControl.Kind.MouseButton, (int)PointerButtons[i]))) continue;
             if (devices.WasMouseButtonPressed(PointerButtons[i])) state.Press(PointerNames[i]);
             var down = devices.IsMouseButtonDown(PointerButtons[i]);
             if (down == lastPointer[i]) continue;
@@ -95,6 +121,7 @@ internal sealed class InputMapper
         foreach (var (_, control) in BoundTo(name))
         {
             if (ignoreMouseButtons && control.IsMouseButton) continue;
+            if (muted.Contains(control)) continue;
             if (control.WasPressed(devices)) tapped = true;
             if (!control.IsHeld(devices)) continue;
             // A wheel notch has no duration: it presses and releases within the frame.

@@ -111,8 +111,17 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits <paramref name="n"/> particles now, playing or not.</summary>
     public void Emit(int n)
     {
+        if (RenderQuality.Existing is { ParticleShare: < 1f } quality)
+        {
+            // A lower quality emits a share of each request; the fractions add up so small bursts still show.
+            shareCarry += n * quality.ParticleShare;
+            n = (int)shareCarry;
+            shareCarry -= n;
+        }
         for (var i = 0; i < n && count < Math.Max(0, main.maxParticles); i++) Spawn();
     }
+
+    [NotCloned] private float shareCarry;
 
     /// <summary>Moves the system on by <paramref name="dt"/> seconds, as a frame of game time does.</summary>
     public void Simulate(float dt)

@@ -29,7 +29,7 @@ public sealed class RenderQueue
 
     /// <summary>The distance past which this camera draws nothing.</summary>
     public static float CullDistance(Camera camera, RenderSettingsState settings) =>
-        MathF.Min(camera.farClipPlane, settings.FogCullDistance);
+        MathF.Min(camera.farClipPlane, settings.FogCullDistance) * (RenderQuality.Existing?.DrawDistanceScale ?? 1f);
 
     private int buildStamp;
 

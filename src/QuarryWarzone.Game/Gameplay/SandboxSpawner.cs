@@ -37,6 +37,12 @@ public sealed class SandboxSpawner : Behaviour
     private const int CharacterLayer = 13;
     private const int AimMask = ~((1 << 2) | (1 << PlayerController.PlayerLayer) | (1 << CharacterLayer));
 
+    /// <summary>Past a vehicle's outline: the mask its enter volume is on.</summary>
+    private const int VehicleMask = 1 << Kit.VehicleLayers.Vehicle;
+
+    /// <summary>The last aim met a vehicle, so what is placed goes down beside it.</summary>
+    [NotCloned] private bool besideVehicle;
+
     [NotCloned] private bool placesCharacter;
     [NotCloned] private SpawnProp? chosenProp;
 
@@ -85,6 +91,7 @@ public sealed class SandboxSpawner : Behaviour
             report?.Invoke("AIM AT THE GROUND TO PLACE");
             return [];
         }
+        if (besideVehicle) report?.Invoke("PLACED BESIDE THE VEHICLE");
         if (chosenProp is not null)
         {
             var prop = chosenProp.Build(transform, point, yaw);
@@ -110,9 +117,19 @@ public sealed class SandboxSpawner : Behaviour
     {
         point = default;
         yaw = 0f;
+        besideVehicle = false;
         if (!Exists(aimCamera)) return false;
         var eye = aimCamera!.transform;
-        if (!Physics.Raycast(eye.position, eye.forward, out var hit, aimReach, AimMask, QueryTriggerInteraction.Ignore)) return false;
+        var solid = Physics.Raycast(eye.position, eye.forward, out var hit, aimReach, AimMask, QueryTriggerInteraction.Ignore);
+        if (Physics.Raycast(eye.position, eye.forward, out var vehicle, aimReach, VehicleMask, QueryTriggerInteraction.Collide) && (!solid || vehicle.distance < hit.distance - 0.01f)
+            && !vehicle.collider.bounds.Contains(eye.position))
+        {
+            // A vehicle's cabin and roof are only drawn, so the aim would pass over its body to whatever lies
+            // beyond; a vehicle's roof is no place to stand either. What the player aims at goes down beside it.
+            besideVehicle = true;
+            return BesideVehicle(eye, vehicle, out point, out yaw);
+        }
+        if (!solid) return false;
         point = hit.point;
         // A ceiling or the underside of something is no place to put anything.
         if (hit.normal.Y < -0.5f) return false;
@@ -137,6 +154,28 @@ public sealed class SandboxSpawner : Behaviour
         yaw = MathF.Atan2(toPlayer.X, toPlayer.Z) * MathUtil.Rad2Deg;
         return true;
     }
+
+    /// <summary>The ground just outside <paramref name="vehicle"/>'s outline on the player's side, along his view.</summary>
+    private bool BesideVehicle(Transform eye, RaycastHit vehicle, out Vector3 point, out float yaw)
+    {
+        point = default;
+        yaw = 0f;
+        var along = new Vector3(eye.forward.X, 0f, eye.forward.Z);
+        along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : Vector3.UnitZ;
+        var outline = vehicle.collider.bounds;
+        // Entered from above: walk back toward the player until out of the outline's footprint.
+        var at = vehicle.point;
+        for (var i = 0; i < 64 && InFootprint(outline, at); i++) at -= along * 0.25f;
+        at -= along * 0.3f;
+        var above = new Vector3(at.X, outline.max.Y + 0.5f, at.Z);
+        if (!Physics.Raycast(above, -Vector3.UnitY, out var floor, aimReach, AimMask & ~VehicleMask, QueryTriggerInteraction.Ignore) || floor.normal.Y < 0.5f) return false;
+        point = floor.point;
+        var toPlayer = eye.position - point;
+        yaw = MathF.Atan2(toPlayer.X, toPlayer.Z) * MathUtil.Rad2Deg;
+        return true;
+    }
+
+    private static bool InFootprint(Bounds b, Vector3 p) => p.X > b.min.X && p.X < b.max.X && p.Z > b.min.Z && p.Z < b.max.Z;
 
     /// <summary>Removes every thing of <paramref name="kind"/>; returns how many went.</summary>
     public int Cleanup(CleanupKind kind)

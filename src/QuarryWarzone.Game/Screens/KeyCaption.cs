@@ -36,6 +36,16 @@ public sealed class KeyCaption : Behaviour
 
     protected override void Start() => Refresh();
 
+    [NotCloned] private int seenBindings = -1;
+
+    // Keys rebound from the settings screen over the pause menu change captions that are already showing.
+    protected override void Update()
+    {
+        if (EngineRuntime.Current.FindModule<Engine.Input.BindingRequests>() is not { } requests || requests.Version == seenBindings) return;
+        seenBindings = requests.Version;
+        Refresh();
+    }
+
     public void Refresh()
     {
         if (label is null) return;

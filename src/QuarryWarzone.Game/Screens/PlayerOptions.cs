@@ -1,6 +1,7 @@
 using QuarryWarzone.Engine.Audio;
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Input;
+using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.Settings;
 using QuarryWarzone.Game.Content.Tables;
 
@@ -37,6 +38,8 @@ public static class PlayerOptions
         ArgumentNullException.ThrowIfNull(row);
         var kept = float.IsNaN(value) ? Get(row) : Math.Clamp(value, row.Min, row.Max);
         Prefs.SetFloat(row.Key, kept);
+        // Only its own switch moves the window in or out of fullscreen; F11 may have moved it since.
+        if (row == PlayerSettingTable.Fullscreen) Screen.fullScreen = kept >= 0.5f;
         Apply();
         return kept;
     }
@@ -64,5 +67,26 @@ public static class PlayerOptions
         look.PadSensitivity = Get(store, PlayerSettingTable.PadLookSensitivity);
         look.PadDeadZone = Get(store, PlayerSettingTable.PadDeadZone);
         look.InvertY = Get(store, PlayerSettingTable.InvertY) >= 0.5f;
+
+        var video = VideoTable.Video;
+        var level = Choice(store, PlayerSettingTable.Quality);
+        var quality = runtime.Module<RenderQuality>();
+        quality.DrawDistanceScale = video.DrawDistanceScales[level];
+        quality.ParticleShare = video.ParticleShares[level];
+        quality.MarkLifeShare = video.MarkLifeShares[level];
+        runtime.Module<HostDisplay>().VSync = Get(store, PlayerSettingTable.VSync) >= 0.5f;
+        // The frame cap travels as the engine's target frame rate, which the host honours.
+        if (EngineRuntime.HasCurrent && EngineRuntime.Current == runtime) Application.targetFrameRate = video.FrameCaps[Choice(store, PlayerSettingTable.FrameCap)];
+    }
+
+    /// <summary>Whether the window should be made with multisampling; read by the host before the window opens.</summary>
+    public static bool MsaaWanted(SettingsStore store) => Get(store, PlayerSettingTable.Msaa) >= 0.5f;
+
+    /// <summary>The index of the choice <paramref name="row"/> holds.</summary>
+    public static int Choice(SettingsStore store, PlayerSettingRow row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        var count = row.Choices?.Count ?? (int)(row.Max - row.Min) + 1;
+        return Math.Clamp((int)MathF.Round(Get(store, row) - row.Min), 0, count - 1);
     }
 }

@@ -18,7 +18,16 @@ public sealed class SettingSlider : Behaviour
     public Text? valueText;
     public Image? fill;
 
-    protected override void OnEnable() => Show();
+    protected override void OnEnable()
+    {
+        // F11 switches the window without the settings; the switch shows, and keeps, what the window really is.
+        if (row == PlayerSettingTable.Fullscreen && EngineRuntime.Current.FindModule<Engine.Rendering.HostDisplay>() is { Published: true }
+            && PlayerOptions.Get(row) >= 0.5f != Screen.fullScreen)
+        {
+            Engine.Settings.Prefs.SetFloat(row.Key, Screen.fullScreen ? 1f : 0f);
+        }
+        Show();
+    }
 
     protected override void Update()
     {
@@ -47,6 +56,7 @@ public sealed class SettingSlider : Behaviour
     public static string Caption(PlayerSettingRow row, float value)
     {
         ArgumentNullException.ThrowIfNull(row);
+        if (row.Choices is { Count: > 0 } names) return names[Math.Clamp((int)MathF.Round(value - row.Min), 0, names.Count - 1)];
         if (row.Min == 0f && row.Max == 1f && row.Step == 1f) return value >= 0.5f ? "ON" : "OFF";
         if (row.Min == 0f && row.Max == 1f) return MathF.Round(value * 100f).ToString(CultureInfo.InvariantCulture) + "%";
         return value.ToString(row.Step >= 1f ? "0" : "0.00", CultureInfo.InvariantCulture);

@@ -14,6 +14,8 @@ public sealed class SettingsTabs : Behaviour
     public SettingsPage[] pages = [];
     public MenuNavigator? navigator;
     public Button? back;
+    /// <summary>The tab lit for each page; a page past the list, or a sub-page not named here, lights the tab of its index.</summary>
+    public int[] pageTab = [];
     public Color idle = Color.FromBytes(52, 60, 70);
     public Color chosen = Color.FromBytes(92, 104, 60);
 
@@ -28,7 +30,7 @@ public sealed class SettingsTabs : Behaviour
         for (var i = 0; i < pages.Length; i++) pages[i].gameObject.SetActive(i == Shown);
         for (var i = 0; i < tabs.Length; i++)
         {
-            if (tabs[i].GetComponent<Image>() is { } image) image.color = i == Shown ? chosen : idle;
+            if (tabs[i].GetComponent<Image>() is { } image) image.color = i == (Shown < pageTab.Length ? pageTab[Shown] : Shown) ? chosen : idle;
         }
         if (navigator is null) return;
         var keepFocus = navigator.selected < tabs.Length ? navigator.selected : Shown;

@@ -28,7 +28,8 @@ public sealed class GameplayHudWindowTests(SharedWindow window)
         try
         {
             var shot = Path.Combine(dir, "hud.png");
-            using (var app = GameApp.Create(new GameOptions { DataDir = dir, Scene = SceneNames.GamePlay, LogToConsole = false }))
+            // Without ads: a banner that happens to load first is drawn over the dialog's title and hides what is checked.
+            using (var app = GameApp.Create(new GameOptions { DataDir = dir, Scene = SceneNames.GamePlay, AdsOff = true, LogToConsole = false }))
             {
                 var options = new DesktopOptions { Frames = int.MaxValue, ScreenshotPath = shot, WindowWidth = width, WindowHeight = height };
                 var watch = Stopwatch.StartNew();

@@ -190,4 +190,49 @@ public sealed class SandboxSpawnerTests
         Assert.Equal(kills, Constants.totalKillCounter);
         Assert.False(boss.IsDestroyed);
     }
+
+    [Fact]
+    public void The_spawn_menus_explosive_barrel_is_placed_where_aimed_goes_off_when_shot_and_is_undone_like_any_prop()
+    {
+        using var s = new Sandbox();
+        var barrelProp = s.Spawner.props.Single(p => p.Name == "Explosive barrel");
+        var barrel = s.Spawner.PlaceProp(barrelProp).Single();
+        Assert.NotNull(barrel.GetComponent<ExplosiveObject>());
+        var again = s.Spawner.PlaceChosen().Single();
+        Assert.Equal(barrel.name, again.name);
+        s.Frames();
+        Assert.Same(again, s.Spawner.Undo());
+        var charge = barrel.GetComponent<ExplosiveObject>()!;
+        charge.ApplyDamage(1000f);
+        s.Frames(60);
+        Assert.True(again.IsDestroyed);
+        Assert.True(charge.hitPoints <= 0f);
+        Assert.True(barrel.IsDestroyed || !charge.mesh!.activeSelf, "the barrel went off");
+    }
+
+    [Fact]
+    public void Aiming_at_the_parked_car_at_the_city_start_puts_the_choice_down_beside_it_on_the_players_side_and_says_so()
+    {
+        using var game = new GameplayFixture(env: 1);
+        var spawner = EngineObject.FindObjectsOfType<SandboxSpawner>().Single();
+        var reports = new List<string>();
+        spawner.report = reports.Add;
+        var eye = spawner.aimCamera!.transform;
+        var car = EngineObject.FindObjectsOfType<Game.Kit.Car.CarController>().OrderBy(c => Vector3.Distance(c.transform.position, eye.position)).First();
+        var outline = car.GetComponentsInChildren<Engine.Physics.Collider>().Single(c => c.isTrigger).bounds;
+
+        foreach (var from in new[] { eye.position, outline.center + new Vector3(0f, 6f, -6f) })
+        {
+            eye.position = from;
+            eye.LookAt(outline.center);
+            Assert.True(spawner.TryAim(out var point, out _));
+            Assert.False(point.X > outline.min.X && point.X < outline.max.X && point.Z > outline.min.Z && point.Z < outline.max.Z, $"{point} is under the car");
+            Assert.True(Vector3.Distance(point, outline.center) < 6f, $"{point} is far from the car");
+            Assert.True(point.Z < outline.center.Z, "the player's side");
+        }
+        var placed = spawner.PlaceProp(spawner.props[0]).Single();
+        Assert.Equal("PLACED BESIDE THE VEHICLE", reports[^1]);
+        game.App.RunFrames(30);
+        Assert.True(placed.transform.position.Y < outline.max.Y);
+    }
 }

@@ -1,6 +1,7 @@
 using QuarryWarzone.Engine.Audio;
 using QuarryWarzone.Engine.Input;
 using QuarryWarzone.Engine.Logging;
+using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Screens;
 
@@ -33,6 +34,11 @@ public sealed class PlayerOptionsTests : IDisposable
         { "padDeadZone", 0.9f, 0.5f },
         { "showControlsHint", 0f, 0f },
         { "showPerformanceOverlay", 5f, 1f },
+        { "quality", 0f, 0f },
+        { "quality", 9f, 2f },
+        { "frameCap", 2f, 2f },
+        { "frameCap", -4f, 0f },
+        { "vsync", 0f, 0f },
     };
 
     private static PlayerSettingRow Row(string key) => PlayerSettingTable.Rows.Cast<PlayerSettingRow>().Single(r => r.Key == key);
@@ -72,6 +78,9 @@ public sealed class PlayerOptionsTests : IDisposable
             "invertY" => look.InvertY ? 1f : 0f,
             "padLookSensitivity" => look.PadSensitivity,
             "padDeadZone" => look.PadDeadZone,
+            "quality" => VideoTable.Video.DrawDistanceScales.ToList().IndexOf(app.Runtime.Module<RenderQuality>().DrawDistanceScale),
+            "frameCap" => VideoTable.Video.FrameCaps.ToList().IndexOf(Engine.Core.Application.targetFrameRate),
+            "vsync" => app.Runtime.Module<HostDisplay>().VSync ? 1f : 0f,
             // Read by the player's camera and the play screen each frame rather than pushed.
             _ => PlayerOptions.Get(Row(key)),
         };

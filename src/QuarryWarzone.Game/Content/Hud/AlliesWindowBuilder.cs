@@ -51,11 +51,14 @@ public static class AlliesWindowBuilder
     {
         var row = Ui.Rect("PROPS", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(1300f, 150f));
         Ui.Label("Title", row.transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(200f, 50f), "PROPS", 30, TextAnchor.MiddleLeft);
-        for (var i = 0; i < hooks.Props.Count; i++)
+        var n = hooks.Props.Count;
+        // More props than the characters' three narrow their buttons to keep the row inside the window.
+        var size = new Vector2(MathF.Min(ButtonSize.X, (1300f - 260f - 40f * (n - 1)) / Math.Max(1, n)), ButtonSize.Y);
+        for (var i = 0; i < n; i++)
         {
             var prop = hooks.Props[i];
-            var x = 260f + i * (ButtonSize.X + 40f);
-            var button = Ui.Button(prop.Name, row.transform, new Vector2(0f, 0.5f), new Vector2(x, 0f), ButtonSize, prop.Name.ToUpperInvariant(), Color.FromBytes(84, 84, 96), null, 28);
+            var x = 260f + i * (size.X + 40f);
+            var button = Ui.Button(prop.Name, row.transform, new Vector2(0f, 0.5f), new Vector2(x, 0f), size, prop.Name.ToUpperInvariant(), Color.FromBytes(84, 84, 96), null, n > 3 ? 24 : 28);
             button.GetComponent<RectTransform>()!.pivot = new Vector2(0f, 0.5f);
             button.onClick.AddListener(() =>
             {

@@ -243,7 +243,8 @@ public static class GameplayHudBuilder
         weapons.Hud.crosshair = crosshair.gameObject;
         var hint = group.gameObject.AddComponent<SettingSwitch>();
         hint.row = PlayerSettingTable.ShowControlsHint;
-        hint.target = Ui.Label("Controls", group, BottomCenter, new Vector2(0f, 16f), new Vector2(1700f, 40f), "RMB aim   R reload   V fire mode   Q melee   1-9/wheel weapons   G/B/H grenades   T light   C crouch   Shift sprint   hold Alt to click the HUD   Esc pause", 24, TextAnchor.MiddleCenter, Color.white.WithAlpha(0.8f)).gameObject;
+        hint.target = Ui.Label("Controls", group, BottomCenter, new Vector2(0f, 16f), new Vector2(1700f, 40f), "", 24, TextAnchor.MiddleCenter, Color.white.WithAlpha(0.8f)).gameObject;
+        hint.target.AddComponent<ControlsHintLine>().label = hint.target.GetComponent<Text>();
 
         var spider = Ui.Image("SpiderJoystick", group, BottomLeft, new Vector2(260f, 160f), new Vector2(240f, 240f), new Color(1f, 1f, 1f, 0.18f), Sprite.Circle);
         Ui.Image("Knob", spider.transform, Center, Vector2.Zero, new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.45f), Sprite.Circle);

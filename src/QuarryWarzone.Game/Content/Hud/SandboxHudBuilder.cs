@@ -30,6 +30,7 @@ public static class SandboxHudBuilder
     [
         new("Crate", (parent, at, yaw) => PropBuilder.Crate(parent, at, 1f, yaw)),
         new("Barrel", (parent, at, _) => PropBuilder.Barrel(parent, at, PropBuilder.BarrelBlue)),
+        new(DestructiblePropTable.ExplosiveBarrel.Name, (parent, at, _) => PropBuilder.ExplosiveBarrel(parent, at)),
         new("Cover wall", PropBuilder.CoverWall),
     ];
 

@@ -12,6 +12,12 @@ public static class SettingsScreenBuilder
 {
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 
+    /// <summary>The key list's page, reached from the controls tab.</summary>
+    public const int KeysPage = 3;
+
+    private const int ControlsPage = 1;
+    private const int VideoPage = 4;
+
     /// <summary>The settings screen, hidden, over <paramref name="root"/>; its back button and Esc call <paramref name="back"/>.</summary>
     public static GameObject Build(Transform root, Action back)
     {
@@ -27,17 +33,22 @@ public static class SettingsScreenBuilder
         tabs.navigator = nav;
         tabs.idle = MenuLook.Steel;
         tabs.chosen = MenuLook.Olive;
-        string[] names = ["AUDIO", "CONTROLS", "GAMEPLAY"];
+        string[] names = ["AUDIO", "CONTROLS", "GAMEPLAY", "VIDEO"];
+        int[] pageOfTab = [0, ControlsPage, 2, VideoPage];
         var tabButtons = new Button[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
             var at = i;
             tabButtons[i] = MenuLook.Button("Tab_" + names[i], t, Center, new Vector2((i - (names.Length - 1) / 2f) * 200f, 250f), new Vector2(190f, 50f), names[i], MenuLook.Steel, 26, TextAnchor.MiddleCenter);
-            tabButtons[i].onClick.AddListener(() => tabs.Show(at));
+            tabButtons[i].onClick.AddListener(() => tabs.Show(pageOfTab[at]));
         }
         tabs.tabs = tabButtons;
-        tabs.pages = [AudioPage(t, nav), SliderPage("ControlsPage", t, nav, PlayerSettingTable.Controls), SliderPage("GameplayPage", t, nav, PlayerSettingTable.Gameplay)];
-        Ui.Label("More", t, Center, new Vector2(0f, -220f), new Vector2(900f, 40f), "Left and right change the focused value. Keys can be changed in bindings.json beside the settings.", 22, TextAnchor.MiddleCenter, MenuLook.Muted).outline = false;
+        var controls = SliderPage("ControlsPage", t, nav, PlayerSettingTable.Controls, top: 150f);
+        tabs.pages = [AudioPage(t, nav), controls, SliderPage("GameplayPage", t, nav, PlayerSettingTable.Gameplay), KeyBindingsBuilder.Page(t, nav, tabs, ControlsPage), VideoPageOf(t, nav)];
+        tabs.pageTab = [0, 1, 2, ControlsPage, 3];
+        var keysButton = MenuLook.Button("KeyBindings", controls.transform, Center, new Vector2(0f, -200f), new Vector2(460f, 56f), "KEY BINDINGS", MenuLook.Olive, 30, TextAnchor.MiddleCenter);
+        keysButton.onClick.AddListener(() => tabs.Show(KeysPage));
+        controls.items = [.. controls.items, keysButton];
         var backButton = MenuLook.Button("Back", t, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 76f), "BACK", MenuLook.Steel, 36, TextAnchor.MiddleCenter);
         backButton.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
         backButton.onClick.AddListener(() => back());
@@ -71,6 +82,23 @@ public static class SettingsScreenBuilder
         return page;
     }
 
+    private static SettingsPage VideoPageOf(Transform panel, MenuNavigator nav)
+    {
+        var page = SliderPage("VideoPage", panel, nav, PlayerSettingTable.Video, top: 150f);
+        const float y = -200f;
+        var button = MenuLook.Button("Resolution", page.transform, Center, new Vector2(-60f, y), new Vector2(640f, 60f), "WINDOW SIZE", MenuLook.Steel, 26);
+        var value = Ui.Label("Value", button.transform, Center, new Vector2(200f, 0f), new Vector2(220f, 50f), "", 26, TextAnchor.MiddleRight, MenuLook.Ink);
+        value.outline = false;
+        var choice = button.gameObject.AddComponent<ResolutionChoice>();
+        choice.button = button;
+        choice.navigator = nav;
+        choice.valueText = value;
+        MenuLook.Button("Minus", page.transform, Center, new Vector2(300f, y), new Vector2(60f, 60f), "-", MenuLook.Steel, 34, TextAnchor.MiddleCenter).onClick.AddListener(() => choice.Step(-1));
+        MenuLook.Button("Plus", page.transform, Center, new Vector2(370f, y), new Vector2(60f, 60f), "+", MenuLook.Steel, 34, TextAnchor.MiddleCenter).onClick.AddListener(() => choice.Step(1));
+        page.items = [.. page.items, button];
+        return page;
+    }
+
     private static SettingsPage SliderPage(string name, Transform panel, MenuNavigator nav, IReadOnlyList<PlayerSettingRow> rows, float top = 115f)
     {
         var holder = Ui.Rect(name, panel, Center, Vector2.Zero, Vector2.Zero);
@@ -83,6 +111,7 @@ public static class SettingsScreenBuilder
             y -= 70f;
         }
         page.items = [.. items];
+        Ui.Label("More", holder.transform, Center, new Vector2(0f, -248f), new Vector2(900f, 36f), "Left and right change the focused value.", 22, TextAnchor.MiddleCenter, MenuLook.Muted).outline = false;
         return page;
     }
 

@@ -25,6 +25,20 @@ public sealed class PlayerSettingTable : ITuningTable
     /// <summary>A switch: the frame rate and counts panel, which F3 also toggles.</summary>
     public static readonly PlayerSettingRow ShowPerformanceOverlay = new("showPerformanceOverlay", "SHOW PERFORMANCE OVERLAY", 0f, 1f, 0f, 1f);
 
+    /// <summary>A switch: the window covers the monitor (borderless, at the monitor's own resolution), as F11 does.</summary>
+    public static readonly PlayerSettingRow Fullscreen = new("fullscreen", "FULLSCREEN", 0f, 1f, 0f, 1f);
+
+    /// <summary>A switch: frames wait for the display's refresh.</summary>
+    public static readonly PlayerSettingRow VSync = new("vsync", "VSYNC", 0f, 1f, 1f, 1f);
+
+    /// <summary>A switch: 4x multisampled edges; the window's context is made with it, so it takes a restart.</summary>
+    public static readonly PlayerSettingRow Msaa = new("msaa", "MSAA 4X (AFTER RESTART)", 0f, 1f, 0f, 1f);
+
+    public static readonly PlayerSettingRow Quality = new("quality", "QUALITY", 0f, VideoTable.Video.QualityNames.Count - 1, VideoTable.Video.QualityNames.Count - 1, 1f, VideoTable.Video.QualityNames);
+
+    public static readonly PlayerSettingRow FrameCap = new("frameCap", "FRAME RATE CAP", 0f, VideoTable.Video.FrameCaps.Count - 1, 0f, 1f,
+        VideoTable.Video.FrameCaps.Select(f => f == 0 ? "OFF" : f.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray());
+
     private PlayerSettingTable()
     {
     }
@@ -35,5 +49,7 @@ public sealed class PlayerSettingTable : ITuningTable
 
     public static IReadOnlyList<PlayerSettingRow> Gameplay => [ShowControlsHint, ShowPerformanceOverlay];
 
-    public static IReadOnlyList<ITuningRow> Rows => [.. Audio, .. Controls, .. Gameplay];
+    public static IReadOnlyList<PlayerSettingRow> Video => [Fullscreen, VSync, Msaa, Quality, FrameCap];
+
+    public static IReadOnlyList<ITuningRow> Rows => [.. Audio, .. Controls, .. Gameplay, .. Video];
 }

@@ -289,18 +289,21 @@ public sealed class EffectsSystem
             }
             else f.light.intensity = 3f * (1f - age / FlashLife);
         }
+        // A lower quality level lets bullet holes go sooner.
+        var decalLife = DecalLife * (RenderQuality.Existing?.MarkLifeShare ?? 1f);
+        var decalFade = MathF.Min(DecalFade, decalLife * 0.5f);
         for (var i = 0; i < DecalCount; i++)
         {
             var d = decals[i];
             if (d.obj.IsDestroyed || !d.renderer.enabled) continue;
             var age = now - d.born;
-            if (age < DecalLife - DecalFade) continue;
-            if (age >= DecalLife || age < 0f)
+            if (age < decalLife - decalFade) continue;
+            if (age >= decalLife || age < 0f)
             {
                 d.renderer.enabled = false;
                 continue;
             }
-            d.material.color = new Color(0.06f, 0.05f, 0.04f, 0.9f * (DecalLife - age) / DecalFade);
+            d.material.color = new Color(0.06f, 0.05f, 0.04f, 0.9f * (decalLife - age) / decalFade);
         }
         for (var i = 0; i < BlastCount; i++)
         {
