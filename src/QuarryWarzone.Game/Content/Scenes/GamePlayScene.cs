@@ -37,7 +37,7 @@ public static class GamePlayScene
         VehiclePlacement.Place(roots);
 
         var stage = BossStageBuilder.Build();
-        BossStageBuilder.AttachBoss(stage, CharacterTemplates.PlaceBoss(stage.transform.position, stage.transform.rotation));
+        var boss = BossStageBuilder.AttachBoss(stage, CharacterTemplates.PlaceBoss(stage.transform.position, stage.transform.rotation));
 
         var player = PlayerBuilder.Build();
         hud.Readout.player = player.GetComponent<PlayerController>();
@@ -48,6 +48,8 @@ public static class GamePlayScene
         var drag = player.GetComponent<Powers.DragObjects>();
         if (drag is not null) drag.spiderButton = hud.SpiderButton;
         LinkWeaponHud(hud, player, events);
+        // Listening before the gameplay controller's start raises the fight's event.
+        var fight = BossFightSetup.Build(hud, stage, boss, player.GetComponentInChildren<Camera>()?.transform);
         var premiumButton = hud.GrenadeButtons.Count > 1 ? hud.GrenadeButtons[1] : null;
         foreach (var root in roots)
         {
@@ -86,6 +88,7 @@ public static class GamePlayScene
             scenario.enemyTemplates = [.. CharacterTemplates.Enemies];
         }
         SandboxHudBuilder.Build(hud, controller, controller.firstPersonPlayer!, scenario);
+        BossFightSetup.AlsoHide(fight, hud.Controller.transform.Find("CleanupButton")?.gameObject);
     }
 
     /// <summary>The HUD's ammo counter, weapon bar, scope and grenade buttons meet the player's weapons.</summary>
