@@ -71,9 +71,9 @@ public static class BossFightHudBuilder
         pointer.dialogs.Add(dialog);
 
         var accepting = Ui.Rect("BossAcceptingContext", box, Center, Vector2.Zero, size);
-        HudLook.Line("Message", accepting.transform, 80f, "A boss has come for you.", 40, 1150f);
-        HudLook.Line("Reward", accepting.transform, 28f, "Watch a video to take it on. Beat it and you win.", 30, 1150f);
-        var notice = HudLook.Line("NoVideo", accepting.transform, -22f, "No video could be played. Try again, or say not now.", 28, 1150f);
+        HudLook.Line("Message", accepting.transform, 50f, "A boss has come for you.", 40, 1150f);
+        HudLook.Line("Reward", accepting.transform, 0f, "Watch a video to take it on. Beat it and you win.", 30, 1150f);
+        var notice = HudLook.Line("NoVideo", accepting.transform, -45f, "No video could be played. Try again, or say not now.", 28, 1150f);
         notice.color = Danger;
         notice.gameObject.SetActive(false);
         fight.noVideoNotice = notice.gameObject;
@@ -84,8 +84,8 @@ public static class BossFightHudBuilder
         fight.bossAcceptingContext = accepting.gameObject;
 
         var spawning = Ui.Rect("SpawningContext", box, Center, Vector2.Zero, size);
-        HudLook.Line("Message", spawning.transform, 80f, "Spawn your allies!", 44, 1150f);
-        HudLook.Line("Detail", spawning.transform, 25f, $"You have {seconds} seconds with the spawner gun before the boss attacks.", 30, 1150f);
+        HudLook.Line("Message", spawning.transform, 50f, "Spawn your allies!", 44, 1150f);
+        HudLook.Line("Detail", spawning.transform, -5f, $"You have {seconds} seconds with the spawner gun before the boss attacks.", 30, 1150f);
         var accept = HudLook.RowButton("Accept", spawning.transform, 0f, "ACCEPT  [Enter]", HudLook.Accept, fight.BossAcceptAsMission, "Submit", 440f);
         ShowsKey(accept, "Submit");
         fight.missionAcceptButton = accept.gameObject;
