@@ -80,12 +80,14 @@ public sealed class BossFightController : Behaviour
     protected override void OnEnable()
     {
         BossFightInGameOrNot += BossFightOrNot;
+        EventManager.ActiveAi += EndSpawnTimeEarly;
         StoredKeys.CreateIfAbsent(Constants.bossShown, 0);
     }
 
     protected override void OnDisable()
     {
         BossFightInGameOrNot -= BossFightOrNot;
+        EventManager.ActiveAi -= EndSpawnTimeEarly;
         TimeScaleOwner.Existing?.Release(this);
     }
 
@@ -319,6 +321,17 @@ public sealed class BossFightController : Behaviour
         input.SetAxis(ScrollAxis, 1f);
         input.Press("NextWeapon");
         Invoke(StopToChangeWeaponLoop, BossFightTable.Timing.ScrollPulseSeconds);
+    }
+
+    // A shot at the boss starts the fight at once: a countdown to a fight already on would mislead.
+    private void EndSpawnTimeEarly()
+    {
+        if (!spawnTimeOn) return;
+        CancelInvoke(StartSpawnTimer);
+        spawnTimeOn = false;
+        timerParent?.SetActive(false);
+        bossDirectionArrow?.SetActive(false);
+        friendsTab?.SetActive(false);
     }
 
     public void StopToChangeWeaponLoop() => EngineRuntime.Current.Input.SetAxis(ScrollAxis, 0f);

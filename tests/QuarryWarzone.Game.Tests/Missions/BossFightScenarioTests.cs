@@ -1,9 +1,11 @@
 using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Physics;
+using QuarryWarzone.Engine.Settings;
 using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Kit.Characters;
 using QuarryWarzone.Game.Kit.FirstPerson;
+using QuarryWarzone.Game.Missions;
 using QuarryWarzone.Game.Screens;
 using QuarryWarzone.Game.Weapons;
 
@@ -93,6 +95,48 @@ public sealed class BossFightScenarioTests
             f.App.RunFrames(1);
             f.App.Input.Release("Fire1");
             f.Step(pause);
+        }
+    }
+
+    [Fact]
+    public void As_the_boss_mission_the_challenge_is_accepted_directly_and_the_boss_s_death_finishes_the_mission_instead_of_winning()
+    {
+        using var f = new BossFightFixture(env: 2);
+        var reported = new List<int>();
+        void OnMission(int n)
+        {
+            reported.Add(n);
+            // What the missions controller does when mission 5 is done.
+            if (n == 5) f.Fight.ActiveUIAfterBossDeadFromMission();
+        }
+        InGameMissionsController.CheckMissionStatus += OnMission;
+        try
+        {
+            f.Step(3.0);
+            Prefs.SetInt("missionStart", 5);
+            f.Fight.BossAcceptFromMission();
+            f.Step(3.1 + 5.1);
+            Assert.True(f.Fight.missionAcceptButton!.activeSelf);
+            f.PressKey("Submit");
+            Assert.True(Constants.isBossActive);
+            // No video was asked for: the mission is the ticket.
+            Assert.DoesNotContain(f.Mediation.Shows, s => s.Contains("boss_level_accept", StringComparison.Ordinal));
+            f.PressKey("Submit");
+            Assert.False(f.Frozen);
+
+            var damage = f.Fight.boss!.GetComponent<CharacterDamage>()!;
+            damage.ApplyDamage(damage.hitPoints + 1f, Vector3.UnitZ, Vector3.Zero, null, isPlayer: true, isExplosion: false);
+            f.Step(3.5);
+            Assert.Equal([5], reported);
+            Assert.False(f.Ui.WinDialogue!.activeSelf);
+            Assert.False(Constants.isBossActive);
+            Assert.True(f.Ui.missionButton!.activeSelf);
+            Assert.False(f.Fight.friendsTab!.activeSelf);
+            Assert.False(f.Fight.timerParent!.activeSelf);
+        }
+        finally
+        {
+            InGameMissionsController.CheckMissionStatus -= OnMission;
         }
     }
 }

@@ -171,6 +171,28 @@ public sealed class BossFightTimingTests
         Assert.NotEqual(15, inventory.currentWeapon);
     }
 
+    [Fact]
+    public void A_hit_on_the_boss_during_the_spawn_time_starts_the_fight_at_once_and_ends_the_countdown()
+    {
+        using var f = new BossFightFixture(cheat: true);
+        f.RunToDialog();
+        f.PressKey("Submit");
+        f.PressKey("Submit");
+        f.Step(10.0);
+        Assert.True(f.Fight.SpawnTimeOn);
+        // What a normal shot landing on "Boss1" does.
+        Constants.firstFire = true;
+        EventManager.RaiseActiveAi();
+        f.App.RunFrames(2);
+        Assert.True(f.Fight.boss!.GetComponent<NpcAi>()!.IsAwake);
+        Assert.False(f.Fight.SpawnTimeOn);
+        Assert.False(f.Fight.timerParent!.activeSelf);
+        Assert.False(f.Fight.bossDirectionArrow!.activeSelf);
+        var shown = f.Fight.spawnTimerText!.text;
+        f.Step(40.0);
+        Assert.Equal(shown, f.Fight.spawnTimerText.text);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
