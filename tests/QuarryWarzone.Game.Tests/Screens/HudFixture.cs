@@ -11,11 +11,12 @@ namespace QuarryWarzone.Game.Tests.Screens;
 
 /// <summary>
 /// The real gameplay scene, headless, with an ad facade whose back end is a recording double, and the stored
-/// keys set before the HUD starts. The rating prompt is off unless asked for, so long runs are not paused by it.
+/// keys set before the HUD starts. The rating prompt and the boss are off unless asked for, so long runs are not
+/// paused by them.
 /// </summary>
 public sealed class HudFixture : IDisposable
 {
-    public HudFixture(int? rateGame = 1, int env = 1, bool cheat = false)
+    public HudFixture(int? rateGame = 1, int env = 1, bool cheat = false, bool boss = false)
     {
         App = GameApp.CreateHeadless(new GameOptions { Scene = SceneNames.GamePlay, Env = env, LogToConsole = false });
         if (rateGame is { } r) Prefs.SetInt("rateGame", r);
@@ -32,6 +33,7 @@ public sealed class HudFixture : IDisposable
             OpenedUrls.Add(url);
             return true;
         };
+        if (!boss) EngineObject.FindObjectOfType<Game.Missions.BossFightController>()?.gameObject.SetActive(false);
         App.RunFrames(2);
         Ui = GameUIController.instance!;
     }

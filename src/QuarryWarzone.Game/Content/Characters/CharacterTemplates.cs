@@ -38,6 +38,12 @@ public static class CharacterTemplates
     private static readonly Color Wood = Color.FromBytes(110, 76, 44);
     private static readonly Color Glow = Color.FromBytes(255, 220, 90);
     private static readonly Color Tracer = Color.FromBytes(255, 214, 120);
+    private static readonly Color BossGlow = Color.FromBytes(255, 90, 30);
+    private static readonly Color Bone = Color.FromBytes(226, 214, 186);
+    private static readonly Color BossArmour = Color.FromBytes(70, 72, 80);
+    private static readonly Color Gold = Color.FromBytes(200, 160, 60);
+    private static readonly Color SlamWarning = Color.FromBytes(255, 40, 20, 90);
+    private static readonly Color SlamWave = Color.FromBytes(255, 170, 60, 150);
 
     private static readonly Lazy<IReadOnlyList<GameObject>> AlliesList = new(() =>
     [
@@ -148,32 +154,55 @@ public static class CharacterTemplates
 
     private static GameObject BuildBoss()
     {
-        const float b = 1.7f;
+        // Twice a soldier's height, dark armour with crimson plates and a glowing visor: no soldier reads like it.
+        const float b = 2.3f;
         var stats = CharacterTable.Boss;
         var root = Body(stats.Name, stats.Mass, 0.36f * b, 1.5f * b, upright: true);
-        var armourRed = Crimson.Shade(0.7f);
-        var torso = Shapes.Visual("Torso", root.transform, PrimitiveMeshes.cube, new Vector3(0f, 1.15f * b, 0f), new Vector3(0.62f, 0.66f, 0.4f) * b, Armour);
-        Shapes.Visual("ChestPlate", torso.transform, PrimitiveMeshes.cube, new Vector3(0f, 0.05f, 0.45f), new Vector3(0.9f, 0.7f, 0.25f), armourRed);
-        var head = Shapes.Visual("Head", root.transform, PrimitiveMeshes.sphere, new Vector3(0f, 1.66f * b, 0f), new Vector3(0.32f * b), SkinDark);
+        var armourRed = Color.FromBytes(190, 40, 34);
+        var plate = Color.FromBytes(96, 100, 108);
+        var torso = Shapes.Visual("Torso", root.transform, PrimitiveMeshes.cube, new Vector3(0f, 1.15f * b, 0f), new Vector3(0.7f, 0.7f, 0.44f) * b, BossArmour);
+        Shapes.Visual("ChestPlate", torso.transform, PrimitiveMeshes.cube, new Vector3(0f, 0.06f, 0.45f), new Vector3(0.86f, 0.66f, 0.2f), armourRed);
+        Shapes.Visual("Belt", root.transform, PrimitiveMeshes.cube, new Vector3(0f, 0.84f * b, 0f), new Vector3(0.74f, 0.1f, 0.48f) * b, Gold);
+        var core = Shapes.Visual("Core", torso.transform, PrimitiveMeshes.sphere, new Vector3(0f, 0.1f, 0.56f), new Vector3(0.22f, 0.22f, 0.1f), BossGlow);
+        core.GetComponent<MeshRenderer>()!.sharedMaterial = Shapes.Unlit(BossGlow);
+        var drum = Shapes.Visual("AmmoDrum", torso.transform, PrimitiveMeshes.cylinder, new Vector3(0f, 0.05f, -0.78f), new Vector3(0.7f, 0.45f, 0.7f), plate, QuaternionUtil.Euler(0f, 0f, 90f));
+        Shapes.Visual("DrumBand", drum.transform, PrimitiveMeshes.cylinder, Vector3.Zero, new Vector3(1.04f, 0.25f, 1.04f), armourRed);
+        foreach (var side in (float[])[-1f, 1f])
+        {
+            var pauldron = Shapes.Visual(side < 0f ? "LeftPauldron" : "RightPauldron", root.transform, PrimitiveMeshes.sphere, new Vector3(0.46f * side, 1.48f, 0f) * b, new Vector3(0.36f, 0.26f, 0.4f) * b, armourRed);
+            Shapes.Visual("Spike", pauldron.transform, PrimitiveMeshes.cone, new Vector3(0.1f * side, 0.55f, 0f), new Vector3(0.3f, 0.7f, 0.3f), plate, QuaternionUtil.Euler(0f, 0f, -25f * side));
+        }
+        var head = Shapes.Visual("Head", root.transform, PrimitiveMeshes.sphere, new Vector3(0f, 1.7f * b, 0f), new Vector3(0.3f * b), SkinDark);
         HeadCollider(head, stats.HeadDamageMultiplier);
-        Shapes.Visual("Helmet", head.transform, PrimitiveMeshes.sphere, new Vector3(0f, 0.12f, 0f), new Vector3(1.2f, 1.0f, 1.25f), Armour);
+        var helmet = Shapes.Visual("Helmet", head.transform, PrimitiveMeshes.sphere, new Vector3(0f, 0.1f, -0.02f), new Vector3(1.22f, 1.1f, 1.25f), BossArmour);
+        var visor = Shapes.Visual("Visor", helmet.transform, PrimitiveMeshes.cube, new Vector3(0f, -0.02f, 0.42f), new Vector3(0.7f, 0.14f, 0.2f), BossGlow);
+        visor.GetComponent<MeshRenderer>()!.sharedMaterial = Shapes.Unlit(BossGlow);
+        foreach (var side in (float[])[-1f, 1f])
+        {
+            Shapes.Visual(side < 0f ? "LeftHorn" : "RightHorn", helmet.transform, PrimitiveMeshes.cone, new Vector3(0.38f * side, 0.42f, 0f), new Vector3(0.18f, 0.5f, 0.18f), Bone, QuaternionUtil.Euler(0f, 0f, -30f * side));
+        }
 
         var walk = root.AddComponent<WalkCycle>();
-        walk.strideLength = 2.4f;
-        walk.swingDegrees = 24f;
-        walk.leftLeg = Limb("LeftLeg", root.transform, new Vector3(-0.15f, 0.85f, 0f) * b, new Vector3(0.24f, 0.86f, 0.26f) * b, Armour);
-        walk.rightLeg = Limb("RightLeg", root.transform, new Vector3(0.15f, 0.85f, 0f) * b, new Vector3(0.24f, 0.86f, 0.26f) * b, Armour);
-        walk.leftArm = Limb("LeftArm", root.transform, new Vector3(-0.4f, 1.42f, 0f) * b, new Vector3(0.2f, 0.64f, 0.2f) * b, armourRed);
-        walk.rightArm = Limb("RightArm", root.transform, new Vector3(0.4f, 1.42f, 0f) * b, new Vector3(0.2f, 0.64f, 0.2f) * b, armourRed);
+        walk.strideLength = 3.2f;
+        walk.swingDegrees = 22f;
+        walk.leftLeg = Limb("LeftLeg", root.transform, new Vector3(-0.17f, 0.85f, 0f) * b, new Vector3(0.26f, 0.86f, 0.3f) * b, BossArmour);
+        walk.rightLeg = Limb("RightLeg", root.transform, new Vector3(0.17f, 0.85f, 0f) * b, new Vector3(0.26f, 0.86f, 0.3f) * b, BossArmour);
+        walk.leftArm = Limb("LeftArm", root.transform, new Vector3(-0.46f, 1.42f, 0f) * b, new Vector3(0.22f, 0.66f, 0.22f) * b, plate);
+        walk.rightArm = Limb("RightArm", root.transform, new Vector3(0.46f, 1.42f, 0f) * b, new Vector3(0.22f, 0.66f, 0.22f) * b, plate);
+        foreach (var arm in (Transform[])[walk.leftArm, walk.rightArm])
+        {
+            Shapes.Visual("Fist", arm, PrimitiveMeshes.cube, new Vector3(0f, -0.7f * b, 0f), new Vector3(0.3f, 0.26f, 0.3f) * b, Gunmetal);
+        }
         var weapon = stats.Weapon!;
         var muzzle = Gun(root.transform, weapon.Weapon, b);
 
-        var tracer = TracerLine(root.transform, 0.05f, 0.02f);
+        var tracer = TracerLine(root.transform, 0.07f, 0.03f);
 
         Damage(root, stats);
         var voice = root.GetComponent<AudioSource>()!;
         // A deeper grunt for the big one.
-        voice.pitch = 0.7f;
+        voice.pitch = 0.6f;
+        voice.maxDistance = 140f;
         var ai = Mind(root, stats);
         ai.isBoss = true;
         var agent = root.AddComponent<NavigationAgent>();
@@ -185,9 +214,32 @@ public static class CharacterTemplates
         attack.fireSound = SoundLibrary.Gunshot;
         attack.eyeHeight = 1.55f * b;
         Arm(attack, weapon);
+        Slam(root);
         Extras(root, scaledSize: new Vector3(1.5f));
         Finish(root);
         return root;
+    }
+
+    /// <summary>The ground slam and its two rings on the ground: the warning and the shock wave.</summary>
+    private static void Slam(GameObject root)
+    {
+        var tuning = BossFightTable.Slam;
+        var slam = root.AddComponent<BossSlam>();
+        slam.reach = tuning.Reach;
+        slam.damage = tuning.Damage;
+        slam.edgeShare = tuning.EdgeShare;
+        slam.windUpSeconds = tuning.WindUpSeconds;
+        slam.cooldown = tuning.Cooldown;
+        slam.knockback = tuning.Knockback;
+        slam.slamSound = SoundLibrary.Explosion;
+        var warning = Shapes.Visual("SlamWarning", root.transform, PrimitiveMeshes.cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(1f, 0.01f, 1f), SlamWarning);
+        warning.GetComponent<MeshRenderer>()!.sharedMaterial = Shapes.Unlit(SlamWarning);
+        warning.SetActive(false);
+        slam.warningRing = warning;
+        var wave = Shapes.Visual("SlamWave", root.transform, PrimitiveMeshes.cylinder, new Vector3(0f, 0.09f, 0f), new Vector3(1f, 0.03f, 1f), SlamWave);
+        wave.GetComponent<MeshRenderer>()!.sharedMaterial = Shapes.Unlit(SlamWave);
+        wave.SetActive(false);
+        slam.shockWave = wave;
     }
 
     private static GameObject Animal(CharacterRow stats, Color coat, float height, float length, bool antlers = false, bool tusks = false)

@@ -76,6 +76,9 @@ public static class GameplayHudBuilder
         fadeImage.gameObject.SetActive(false);
         fade.fadeImage = fadeImage;
 
+        // The boss fight's panels and dialog go here: over the play HUD, under the windows and dialogs built next.
+        Ui.Rect(BossFightHudBuilder.LayerName, root, Center, Vector2.Zero, Vector2.Zero).Stretch();
+
         var hooks = new SpawnMenuHooks();
         hooks.Props.AddRange(SandboxHudBuilder.Props);
         var msgForAnimalTab = AlliesWindowBuilder.Build(ui, root, events, hooks);

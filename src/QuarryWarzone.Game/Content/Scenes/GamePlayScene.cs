@@ -39,7 +39,7 @@ public static class GamePlayScene
         PremiumOfferPlacement.Place(roots);
 
         var stage = BossStageBuilder.Build();
-        BossStageBuilder.AttachBoss(stage, CharacterTemplates.PlaceBoss(stage.transform.position, stage.transform.rotation));
+        var boss = BossStageBuilder.AttachBoss(stage, CharacterTemplates.PlaceBoss(stage.transform.position, stage.transform.rotation));
 
         var player = PlayerBuilder.Build();
         hud.Readout.player = player.GetComponent<PlayerController>();
@@ -53,6 +53,10 @@ public static class GamePlayScene
         if (drag is not null) drag.spiderButton = hud.SpiderButton;
         LinkWeaponHud(hud, player, events);
         WeaponPickupHudBuilder.Build(hud, player.GetComponentInChildren<WeaponInventory>(true)!);
+        // Listening before the gameplay controller's start raises the fight's event.
+        var fight = BossFightSetup.Build(hud, stage, boss, player.GetComponentInChildren<Camera>()?.transform);
+        var missions = EngineObject.FindObjectOfType<InGameMissionsController>();
+        if (missions is not null) missions.bossFightController = fight;
         var premiumButton = hud.GrenadeButtons.Count > 1 ? hud.GrenadeButtons[1] : null;
         foreach (var root in roots)
         {
@@ -91,6 +95,7 @@ public static class GamePlayScene
             scenario.enemyTemplates = [.. CharacterTemplates.Enemies];
         }
         SandboxHudBuilder.Build(hud, controller, controller.firstPersonPlayer!, scenario);
+        BossFightSetup.AlsoHide(fight, hud.Controller.transform.Find("CleanupButton")?.gameObject);
     }
 
     /// <summary>The HUD's ammo counter, weapon bar, scope and grenade buttons meet the player's weapons.</summary>

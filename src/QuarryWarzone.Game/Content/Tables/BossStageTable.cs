@@ -3,7 +3,7 @@ namespace QuarryWarzone.Game.Content.Tables;
 /// <summary>The one boss stage, moved onto whichever environment is played.</summary>
 public sealed class BossStageTable : ITuningTable
 {
-    public static readonly BossStageRow Stage = new("BossStage", ArenaRadius: 10f, CameraHeight: 4.5f, CameraDistance: 12f, CameraPitch: 14f, CameraFieldOfView: 55f);
+    public static readonly BossStageRow Stage = new("BossStage", ArenaRadius: 10f, CameraHeight: 2f, CameraDistance: 11f, CameraPitch: 0f, CameraFieldOfView: 50f);
 
     private BossStageTable()
     {

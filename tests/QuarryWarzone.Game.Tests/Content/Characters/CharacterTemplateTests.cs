@@ -56,7 +56,8 @@ public sealed class CharacterTemplateTests : CharacterScene
         var soldier = ai.faction != 2;
         Assert.Equal(soldier, template.GetComponent<NavigationAgent>() is not null);
         Assert.Equal(soldier, template.GetComponent<NpcAttack>() is not null);
-        Assert.InRange(template.GetComponentsInChildren<MeshRenderer>(true).Length, 6, 11);
+        // The one boss on the field may be built of more parts than the soldiers that come by the hundred.
+        Assert.InRange(template.GetComponentsInChildren<MeshRenderer>(true).Length, 6, ai.isBoss ? 30 : 11);
 
         // Far away the whole figure is one mesh, covering what its solid lit parts cover.
         var far = template.GetComponent<LodGroup>()!.farMesh!;
