@@ -21,7 +21,7 @@ namespace QuarryWarzone.Game.Tests.Missions;
 /// </summary>
 public sealed class MissionPlay : IDisposable
 {
-    public MissionPlay(string? dataDir = null, IReadOnlyDictionary<string, int>? stored = null, int env = 1)
+    public MissionPlay(string? dataDir = null, IReadOnlyDictionary<string, int>? stored = null, int env = 1, bool boss = false)
     {
         App = GameApp.CreateHeadless(new GameOptions { Scene = SceneNames.GamePlay, DataDir = dataDir, AdsOff = true, Invulnerable = true, LogToConsole = false, Env = env });
         App.RunFrames(2);
@@ -32,6 +32,9 @@ public sealed class MissionPlay : IDisposable
             foreach (var (key, value) in stored) Prefs.SetInt(key, value);
             App.LoadScene(SceneNames.GamePlay);
         }
+        // The boss comes after three minutes and would stop long runs; the boss mission's own tests ask for him.
+        Fight = EngineObject.FindObjectOfType<BossFightController>();
+        if (!boss) Fight?.gameObject.SetActive(false);
         App.RunFrames(130);
         Controller = GameController.instance!;
         Player = Controller.firstPersonPlayer!.gameObject;
@@ -176,6 +179,9 @@ public sealed class MissionPlay : IDisposable
         Player.transform.position = to;
         App.RunFrames(5);
     }
+
+    /// <summary>The scene's boss fight, switched off unless asked for.</summary>
+    public BossFightController? Fight { get; }
 
     public void Dispose() => App.Dispose();
 }

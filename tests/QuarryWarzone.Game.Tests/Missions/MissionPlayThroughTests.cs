@@ -149,6 +149,7 @@ public sealed class MissionPlayThroughTests : IDisposable
         AssertFinished(4);
         LeaveVehicle();
 
+        // The boss fight's own route to this mission is played in its scenario; here the boss stands in for it.
         play.AcceptByKeys(5);
         Assert.Equal("击败首领", play.StripText);
         var boss = CharacterTemplates.PlaceBoss(play.Ground(16f), Quaternion.Identity, play.Controller.transform).GetComponent<CharacterDamage>()!;

@@ -40,6 +40,7 @@ public sealed class UnlockCharacterOnSpawningTests
                 f.App.RunFrames(1);
             }
         }
-        Assert.Equal(3, Constants.totalSpawnedCharacters);
+        // The unlocked button's press placed one more where the player aims (beside the parked car ahead).
+        Assert.Equal(4, Constants.totalSpawnedCharacters);
     }
 }
