@@ -35,6 +35,9 @@ public sealed class BossFightController : Behaviour
 
     public int bossComingTime = (int)BossFightTable.Timing.FirstWait;
     public GameObject[] uiToHide = [];
+
+    /// <summary>The missions' status strip: out of the way of the count and the reveal, back with the HUD while a mission runs.</summary>
+    public GameObject? missionStrip;
     public GameObject? AlliesWindow;
     public GameObject[] onFootComponentToHide = [];
     public GameObject[] carComponentToHide = [];
@@ -153,6 +156,7 @@ public sealed class BossFightController : Behaviour
         var ui = Hud();
         ui?.missionButton?.SetActive(false);
         ui?.missionWindow?.SetActive(false);
+        missionStrip?.SetActive(false);
         delayCount = timing.CountdownFrom;
         Constants.firstFire = false;
         var panel = bossLoadingCounter?.transform.parent?.gameObject;
@@ -299,6 +303,7 @@ public sealed class BossFightController : Behaviour
         var game = GameController.instance;
         var onFoot = !EngineObject.Exists(game) || game!.isPlayerActive;
         foreach (var o in onFoot ? onFootComponentToHide : carComponentToHide) o?.SetActive(true);
+        if (Prefs.GetInt(Constants.missionStart) != 0) missionStrip?.SetActive(true);
     }
 
     public void StartSpawnTimer()

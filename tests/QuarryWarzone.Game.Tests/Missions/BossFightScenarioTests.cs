@@ -117,12 +117,16 @@ public sealed class BossFightScenarioTests
             f.Fight.BossAcceptFromMission();
             f.Step(3.1 + 5.1);
             Assert.True(f.Fight.missionAcceptButton!.activeSelf);
+            // The missions' strip keeps out of the reveal's way.
+            var strip = f.Fight.missionStrip!;
+            Assert.False(strip.activeSelf);
             f.PressKey("Submit");
             Assert.True(Constants.isBossActive);
             // No video was asked for: the mission is the ticket.
             Assert.DoesNotContain(f.Mediation.Shows, s => s.Contains("boss_level_accept", StringComparison.Ordinal));
             f.PressKey("Submit");
             Assert.False(f.Frozen);
+            Assert.True(strip.activeSelf);
 
             var damage = f.Fight.boss!.GetComponent<CharacterDamage>()!;
             damage.ApplyDamage(damage.hitPoints + 1f, Vector3.UnitZ, Vector3.Zero, null, isPlayer: true, isExplosion: false);

@@ -56,7 +56,11 @@ public static class GamePlayScene
         // Listening before the gameplay controller's start raises the fight's event.
         var fight = BossFightSetup.Build(hud, stage, boss, player.GetComponentInChildren<Camera>()?.transform);
         var missions = EngineObject.FindObjectOfType<InGameMissionsController>();
-        if (missions is not null) missions.bossFightController = fight;
+        if (missions is not null)
+        {
+            missions.bossFightController = fight;
+            fight.missionStrip = missions.inGameMissionStatusObject;
+        }
         var premiumButton = hud.GrenadeButtons.Count > 1 ? hud.GrenadeButtons[1] : null;
         foreach (var root in roots)
         {
