@@ -36,7 +36,7 @@ public sealed class BossFightController : Behaviour
     public int bossComingTime = (int)BossFightTable.Timing.FirstWait;
     public GameObject[] uiToHide = [];
 
-    /// <summary>The missions' status strip: out of the way of the count and the reveal, back with the HUD while a mission runs.</summary>
+    /// <summary>The missions' status strip: out of the way of the count, the reveal and the fight; back with the HUD when a declined boss leaves a mission running.</summary>
     public GameObject? missionStrip;
     public GameObject? AlliesWindow;
     public GameObject[] onFootComponentToHide = [];
@@ -303,7 +303,8 @@ public sealed class BossFightController : Behaviour
         var game = GameController.instance;
         var onFoot = !EngineObject.Exists(game) || game!.isPlayerActive;
         foreach (var o in onFoot ? onFootComponentToHide : carComponentToHide) o?.SetActive(true);
-        if (Prefs.GetInt(Constants.missionStart) != 0) missionStrip?.SetActive(true);
+        // During the fight the boss's own bar says how far it is; the strip would sit on it.
+        if (!Constants.isBossActive && Prefs.GetInt(Constants.missionStart) != 0) missionStrip?.SetActive(true);
     }
 
     public void StartSpawnTimer()

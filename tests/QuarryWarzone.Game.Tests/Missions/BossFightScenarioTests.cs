@@ -1,3 +1,4 @@
+using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Physics;
 using QuarryWarzone.Engine.Settings;
@@ -117,7 +118,7 @@ public sealed class BossFightScenarioTests
             f.Fight.BossAcceptFromMission();
             f.Step(3.1 + 5.1);
             Assert.True(f.Fight.missionAcceptButton!.activeSelf);
-            // The missions' strip keeps out of the reveal's way.
+            // The missions' strip keeps out of the reveal's and the fight's way.
             var strip = f.Fight.missionStrip!;
             Assert.False(strip.activeSelf);
             f.PressKey("Submit");
@@ -126,7 +127,7 @@ public sealed class BossFightScenarioTests
             Assert.DoesNotContain(f.Mediation.Shows, s => s.Contains("boss_level_accept", StringComparison.Ordinal));
             f.PressKey("Submit");
             Assert.False(f.Frozen);
-            Assert.True(strip.activeSelf);
+            Assert.False(strip.activeSelf);
 
             var damage = f.Fight.boss!.GetComponent<CharacterDamage>()!;
             damage.ApplyDamage(damage.hitPoints + 1f, Vector3.UnitZ, Vector3.Zero, null, isPlayer: true, isExplosion: false);
@@ -142,5 +143,21 @@ public sealed class BossFightScenarioTests
         {
             InGameMissionsController.CheckMissionStatus -= OnMission;
         }
+    }
+
+    [Fact]
+    public void A_declined_boss_gives_the_running_mission_its_strip_back()
+    {
+        using var f = new BossFightFixture(env: 2);
+        EngineObject.FindObjectOfType<InGameMissionsController>()!.MissionAccept(1);
+        var strip = f.Fight.missionStrip!;
+        Assert.True(strip.activeSelf);
+
+        f.RunToDialog();
+        Assert.False(strip.activeSelf);
+        f.Fight.NotAcceptBoss();
+        f.Step(0.1);
+
+        Assert.True(strip.activeSelf);
     }
 }
