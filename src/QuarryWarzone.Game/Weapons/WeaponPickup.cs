@@ -66,7 +66,8 @@ public sealed class WeaponPickup : Behaviour
         }
         if (weaponObj is null)
         {
-            Debug.LogWarning($"weapon pickup '{LogText.Outside(name)}': the level has no weapon number {weaponNumber}; the pickup is taken out");
+            // Where nobody carries weapons (the main menu's view of the landscape) there is nothing to pick up and nothing to report.
+            if (inventory is not null) Debug.LogWarning($"weapon pickup '{LogText.Outside(name)}': the level has no weapon number {weaponNumber}; the pickup is taken out");
             gameObject.SetActive(false);
             Destroy(gameObject);
             return;
