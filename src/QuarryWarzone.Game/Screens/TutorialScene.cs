@@ -37,6 +37,9 @@ public sealed class TutorialScene : Behaviour
     public string playScene = "";
     public int firstPlayStep = int.MaxValue;
 
+    /// <summary>The scene the first hints belong to; in a scene that is neither it nor the play scene the hints are veiled.</summary>
+    public string menuScene = "";
+
     protected override void OnEnable() => SceneManager.sceneLoaded += OnSceneLoaded;
 
     protected override void OnDisable() => SceneManager.sceneLoaded -= OnSceneLoaded;
@@ -44,6 +47,8 @@ public sealed class TutorialScene : Behaviour
     private void OnSceneLoaded(Scene scene)
     {
         if (playScene.Length > 0 && scene.name != playScene && counter > firstPlayStep) Skip();
+        // A side screen such as the gun shop has none of the controls the hints point at.
+        if (menuScene.Length > 0) Veil(scene.name != menuScene && scene.name != playScene);
     }
 
     protected override void Start()

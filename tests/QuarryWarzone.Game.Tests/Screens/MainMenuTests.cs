@@ -134,6 +134,24 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void The_first_run_tip_is_veiled_in_the_gun_shop_and_back_over_the_menu_after_it()
+    {
+        using var m = new Menu();
+        Assert.Equal(1f, TutorialScene.instance!.group!.alpha);
+        m.Press(MenuNavigator.Down, 2);
+        Assert.Equal("GunShop", m.Navigator(m.Ui.mainPanel).Focused!.name);
+        m.Press(MenuNavigator.Submit);
+        m.Run.Seconds(2);
+        Assert.Equal(SceneNames.GunSelection, m.Run.Scene);
+        Assert.Equal(0f, TutorialScene.instance.group.alpha);
+
+        m.Press(MenuNavigator.Cancel);
+        m.Run.Seconds(2);
+        Assert.Equal(SceneNames.MainMenu, m.Run.Scene);
+        Assert.Equal(1f, TutorialScene.instance.group.alpha);
+    }
+
+    [Fact]
     public void Keys_walk_the_menu_open_settings_and_come_back_with_Esc_and_Enter_on_a_card_starts_play_there()
     {
         using var m = new Menu();

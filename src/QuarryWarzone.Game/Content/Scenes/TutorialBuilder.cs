@@ -67,6 +67,7 @@ public static class TutorialBuilder
         tutorial.handsFirTutorial = hints;
         tutorial.stepButtons = [.. StepButtons];
         tutorial.playScene = SceneNames.GamePlay;
+        tutorial.menuScene = SceneNames.MainMenu;
         tutorial.firstPlayStep = 2;
         return tutorial;
     }
