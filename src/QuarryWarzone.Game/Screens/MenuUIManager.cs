@@ -43,7 +43,10 @@ public sealed class MenuUIManager : Behaviour
         AppOpenAdManager.Instance.isFirstShow = true;
         var music = SoundManager.instance?.audioSourceBg;
         if (music is not null && !music.IsDestroyed && !music.isPlaying) music.Play();
-        ShowPanel(MenuLanding.Current.TakeBattlefields() ? environmentPanel : mainPanel);
+        var cards = MenuLanding.Current.TakeBattlefields();
+        ShowPanel(cards ? environmentPanel : mainPanel);
+        // Landing on the cards from the gun shop's PLAY is the menu's PLAY as far as the first-run tips go.
+        if (cards) TutorialScene.instance?.ChangeTutorialPosition(1);
     }
 
     public void PlayPressed() => LoadGamePlay();

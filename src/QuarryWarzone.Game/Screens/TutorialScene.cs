@@ -49,6 +49,13 @@ public sealed class TutorialScene : Behaviour
         if (playScene.Length > 0 && scene.name != playScene && counter > firstPlayStep) Skip();
         // A side screen such as the gun shop has none of the controls the hints point at.
         if (menuScene.Length > 0) Veil(scene.name != menuScene && scene.name != playScene);
+        // Play reached by a way the menu's hints did not follow: the hints go on from the first one in play.
+        if (scene.name == playScene && counter <= firstPlayStep && gameObject.activeSelf)
+        {
+            HideAll();
+            Show(firstPlayStep);
+            counter = firstPlayStep + 1;
+        }
     }
 
     protected override void Start()

@@ -152,6 +152,29 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void From_the_gun_shop_s_play_the_tips_go_on_to_the_cards_and_into_play()
+    {
+        using var m = new Menu(adsOff: true);
+        m.Press(MenuNavigator.Down, 2);
+        m.Press(MenuNavigator.Submit);
+        m.Run.Seconds(2);
+        Assert.Equal(SceneNames.GunSelection, m.Run.Scene);
+        // PLAY WITH THIS GUN has the focus.
+        m.Press(MenuNavigator.Submit);
+        m.Run.Seconds(2);
+        var ui = EngineObject.FindObjectOfType<MenuUIManager>()!;
+        Assert.True(ui.environmentPanel!.activeSelf);
+        var hints = TutorialScene.instance!.handsFirTutorial;
+        Assert.True(hints[1].activeSelf, "the cards' tip shows");
+        Assert.False(hints[0].activeSelf);
+
+        m.Press(MenuNavigator.Submit);
+        m.Run.Seconds(3);
+        Assert.Equal(SceneNames.GamePlay, m.Run.Scene);
+        Assert.True(hints[2].activeSelf, "play's first tip shows");
+    }
+
+    [Fact]
     public void Keys_walk_the_menu_open_settings_and_come_back_with_Esc_and_Enter_on_a_card_starts_play_there()
     {
         using var m = new Menu();
