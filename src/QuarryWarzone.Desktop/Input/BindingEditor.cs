@@ -41,12 +41,15 @@ internal static class BindingEditor
         Button("SpawnMenu", "SPAWN MENU", RebindContext.Any),
         Button("Freeze", "FREEZE", RebindContext.Any),
         Button("FlyRefill", "FLY REFILL", RebindContext.Any),
+        Button("GunOffer", "GUN OFFER", RebindContext.Any),
         Button("Undo", "UNDO", RebindContext.Any),
         Button("Cleanup", "CLEAN UP", RebindContext.Any),
         Button("TimePause", "PAUSE TIME", RebindContext.Any),
         Button("TimeSlower", "SLOWER", RebindContext.Any),
         Button("TimeFaster", "FASTER", RebindContext.Any),
         Button("BattleOptions", "BATTLE OPTIONS", RebindContext.Any),
+        Button("SpawnPlace", "PLACE ANOTHER", RebindContext.OnFoot),
+        Button("PerfOverlay", "PERFORMANCE OVERLAY", RebindContext.Any),
         Button(VirtualInputs.FreeCursor, "FREE POINTER", RebindContext.Any),
     ];
 

@@ -53,7 +53,8 @@ public sealed class BindingEditorTests : IDisposable
         // The tank's C and Q act in a vehicle, jumping on foot: the vehicle lines keep theirs.
         { "Jump", "Key.C", "C", "Pad A", "Crouch", "C WAS TAKEN FROM CROUCH; CROUCH NOW UNBOUND" },
         { "Reload", "Pad.Y", "R", "Pad Y", "EnterExit", "Pad Y WAS TAKEN FROM ENTER / LEAVE VEHICLE" },
-        { "SpawnMenu", "Mouse.Middle", "MMB", "", null, "SPAWN MENU: MMB" },
+        // The middle button places another on foot; the spawn menu answers everywhere, so it takes the button.
+        { "SpawnMenu", "Mouse.Middle", "MMB", "", "SpawnPlace", "MMB WAS TAKEN FROM PLACE ANOTHER; PLACE ANOTHER NOW UNBOUND" },
         { "MoveForward", "Key.Up", "Up", "", null, "MOVE FORWARD: Up" },
         { "Undo", "Key.W", "W", "", "MoveForward", "W WAS TAKEN FROM MOVE FORWARD; MOVE FORWARD NOW UNBOUND" },
     };
@@ -202,5 +203,17 @@ public sealed class BindingEditorTests : IDisposable
         Frame(host, mapper, rt, d);
         Assert.Null(requests.Listening);
         Assert.Equal("Pad DPadUp", requests.Rows.Single(r => r.Id == "Reload").Pad);
+    }
+
+    [Fact]
+    public void Every_play_button_but_the_weapon_numbers_and_the_menu_keys_can_be_rebound_on_screen()
+    {
+        string[] keptForFiles = ["Pause", "Submit", "MenuUp", "MenuDown", "MenuLeft", "MenuRight",
+            "Weapon1", "Weapon2", "Weapon3", "Weapon4", "Weapon5", "Weapon6", "Weapon7", "Weapon8", "Weapon9"];
+        var listed = BindingEditor.Actions.SelectMany(a => a.Targets).Select(t => t.action).ToHashSet();
+
+        var missing = VirtualInputs.Buttons.Distinct().Where(b => !keptForFiles.Contains(b) && !listed.Contains(b)).ToList();
+
+        Assert.Empty(missing);
     }
 }

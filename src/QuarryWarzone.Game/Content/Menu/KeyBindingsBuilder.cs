@@ -9,9 +9,9 @@ namespace QuarryWarzone.Game.Content.Menu;
 public static class KeyBindingsBuilder
 {
     /// <summary>Lines the list can show; the desktop host rebinds fewer actions than this.</summary>
-    public const int Slots = 36;
+    public const int Slots = 39;
 
-    private const int PerColumn = 12;
+    private const int PerColumn = 13;
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 
     /// <summary>The page, hidden; DONE and Esc show page <paramref name="backTo"/>'s tab again.</summary>
@@ -30,7 +30,7 @@ public static class KeyBindingsBuilder
         {
             var (col, line) = (i / PerColumn, i % PerColumn);
             var at = i;
-            var slot = MenuLook.Button("Key_" + i, holder.transform, Center, new Vector2((col - 1) * (width + 6f), 195f - line * 32f), new Vector2(width, 30f), "", MenuLook.Steel, 17);
+            var slot = MenuLook.Button("Key_" + i, holder.transform, Center, new Vector2((col - 1) * (width + 6f), 195f - line * 29f), new Vector2(width, 27f), "", MenuLook.Steel, 17);
             slot.onClick.AddListener(() => list.Pick(at));
             var caption = slot.GetComponentInChildren<Text>()!;
             caption.text = "";
