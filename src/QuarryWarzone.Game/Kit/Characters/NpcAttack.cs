@@ -42,6 +42,12 @@ public sealed class NpcAttack : Behaviour
     public float flankWithin = 0.6f;
     public float flankStep = 1.6f;
     public int flankRings = 3;
+
+    /// <summary>After a search for a firing spot found none, seconds before the next: the searches are the costliest part of thinking.</summary>
+    public float flankRetrySeconds = 1.2f;
+
+    /// <summary>After one was found, seconds the soldier keeps going for it before looking again.</summary>
+    public float flankHoldSeconds = 1.2f;
     public int shootMask = DefaultShootMask;
     public Transform? muzzle;
     public LineRenderer? tracer;
@@ -63,6 +69,8 @@ public sealed class NpcAttack : Behaviour
     [NotCloned] private float nextCoverAt;
     [NotCloned] private float nextShot;
     [NotCloned] private float tracerOffAt;
+    [NotCloned] private float nextFlankAt;
+    [NotCloned] private Vector3? flankSpot;
     [NotCloned] private int shotsFired;
     [NotCloned] private bool sought;
 
@@ -103,6 +111,8 @@ public sealed class NpcAttack : Behaviour
         targetNpc = null;
         targetPlayer = null;
         targetVehicle = null;
+        flankSpot = null;
+        nextFlankAt = 0f;
     }
 
     /// <summary>Re-plans: picks a target and decides where to stand.</summary>
@@ -152,7 +162,7 @@ public sealed class NpcAttack : Behaviour
             agent.speed = ai.runSpeed;
             // Close by, the way in is usually the very thing in the line of fire (a parked car, a comrade's back,
             // the target's own neighbour): walking at the target only presses into it, so step round it instead.
-            if (distance <= range * flankWithin && FiringSpot(pos, aim, out var spot)) agent.SetDestination(spot);
+            if (distance <= range * flankWithin && FlankSpot(pos, aim, out var spot)) agent.SetDestination(spot);
             else agent.SetDestination(TargetFeet());
             return;
         }
@@ -391,6 +401,20 @@ public sealed class NpcAttack : Behaviour
             nearest = h;
             found = true;
         }
+        return found;
+    }
+
+    /// <summary>The firing spot to make for: a fresh search now and then, the last one found in between.</summary>
+    private bool FlankSpot(Vector3 pos, Vector3 aim, out Vector3 spot)
+    {
+        if (Time.time < nextFlankAt)
+        {
+            spot = flankSpot.GetValueOrDefault();
+            return flankSpot.HasValue;
+        }
+        var found = FiringSpot(pos, aim, out spot);
+        flankSpot = found ? spot : null;
+        nextFlankAt = Time.time + (found ? flankHoldSeconds : flankRetrySeconds);
         return found;
     }
 
