@@ -78,6 +78,19 @@ public sealed class Camera : Behaviour
 
     public static int allCamerasCount => RenderWorld.Current.cameras.Count;
 
+    /// <summary>Fills <paramref name="cameras"/> with the enabled cameras, as many as fit, without allocating; returns how many.</summary>
+    public static int GetAllCameras(Camera[] cameras)
+    {
+        ArgumentNullException.ThrowIfNull(cameras);
+        var n = 0;
+        foreach (var c in RenderWorld.Current.cameras.Items)
+        {
+            if (n == cameras.Length) break;
+            cameras[n++] = c;
+        }
+        return n;
+    }
+
     protected internal override void OnEnable()
     {
         world = RenderWorld.Current;

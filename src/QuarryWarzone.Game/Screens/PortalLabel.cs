@@ -29,11 +29,13 @@ public sealed class PortalLabel : Behaviour
     // The player, the characters and ignore-raycast never hide a portal.
     private const int SightMask = ~((1 << 2) | (1 << 11) | (1 << 13));
 
+    [NotCloned] private readonly Camera[] cameras = new Camera[16];
+
     protected override void LateUpdate()
     {
         if (label is null) return;
         var cam = view is not null && view.isActiveAndEnabled ? view : Camera.main;
-        var shown = target is not null && !target.IsDestroyed && target.gameObject.activeInHierarchy && cam is not null;
+        var shown = target is not null && !target.IsDestroyed && target.gameObject.activeInHierarchy && cam is not null && !PaintedOver(cam);
         var at = Vector3.Zero;
         if (shown)
         {
@@ -46,5 +48,20 @@ public sealed class PortalLabel : Behaviour
         label.rectTransform!.anchoredPosition = new Vector2((at.X - Screen.width * 0.5f) / scale, (at.Y - Screen.height * 0.5f) / scale);
         var near = 1f - Math.Clamp(at.Z / farDistance, 0f, 1f);
         label.fontSize = (int)MathF.Round(farthestSize + (nearestSize - farthestSize) * near);
+    }
+
+    /// <summary>Whether another camera paints over most of this one's picture (the boss's reveal), so a name would float over the wrong view.</summary>
+    private bool PaintedOver(Camera cam)
+    {
+        var n = Camera.GetAllCameras(cameras);
+        var over = false;
+        for (var i = 0; i < n && !over; i++)
+        {
+            var c = cameras[i];
+            over = c != cam && c.depth > cam.depth && c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor
+                && c.rect.width * c.rect.height >= 0.5f;
+        }
+        System.Array.Clear(cameras, 0, n);
+        return over;
     }
 }

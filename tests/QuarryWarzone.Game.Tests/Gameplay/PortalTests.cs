@@ -76,6 +76,14 @@ public sealed class PortalTests
         Assert.Equal(new[] { (minus, Caption(minus)), (plus, Caption(plus)) }.Order(), named);
         var dialog = GameUIController.instance!.portalPermissionVideoDialogue!.transform;
         Assert.All(labels, l => Assert.True(l.transform.GetSiblingIndex() < dialog.GetSiblingIndex()));
+        // A camera that paints over the player's view (the boss's reveal) takes the names away with it.
+        var over = new GameObject("Over view").AddComponent<Engine.Rendering.Camera>();
+        over.depth = 5f;
+        s.App.RunFrames(1);
+        Assert.DoesNotContain(labels, l => l.label!.gameObject.activeSelf);
+        EngineObject.Destroy(over.gameObject);
+        s.App.RunFrames(2);
+        Assert.Equal(2, labels.Count(l => l.label!.gameObject.activeSelf));
 
         s.App.Step(9.7);
         Assert.Equal(2, Shown(f).Length);
