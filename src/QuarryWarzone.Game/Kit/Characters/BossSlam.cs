@@ -42,6 +42,9 @@ public sealed class BossSlam : Behaviour
     /// <summary>True between the warning and the stamp.</summary>
     public bool WindingUp => float.IsFinite(impactAt);
 
+    // Reused by every slam, so a fight does not allocate per blow.
+    [NotCloned] private readonly List<NpcAi> struck = new();
+
     protected override void Awake()
     {
         ai = GetComponent<NpcAi>();
@@ -121,7 +124,8 @@ public sealed class BossSlam : Behaviour
             }
         }
         // Copied first: a death in the loop unregisters the NPC.
-        var hit = new List<NpcAi>();
+        var hit = struck;
+        hit.Clear();
         foreach (var npc in NpcRegistry.Active)
         {
             if (npc == ai || npc.IsDestroyed || !NpcRegistry.AreEnemies(ai!.faction, npc.faction)) continue;
@@ -134,6 +138,7 @@ public sealed class BossSlam : Behaviour
             npc.Damage?.ApplyDamage(DamageAt(d), npc.transform.position - centre, centre, transform, isPlayer: false, isExplosion: true, body, knockback * (body?.mass ?? 0f));
             if (npc.Damage is { IsDead: false }) Throw(body, npc.transform.position, centre);
         }
+        hit.Clear();
     }
 
     private float DamageAt(float distance)
