@@ -17,13 +17,40 @@ public sealed class Transform : Component
     [NotCloned] private Matrix4x4 worldMatrix;
     [NotCloned] private Quaternion worldRot;
     [NotCloned] private int changeVersion;
-    [NotCloned] internal ITransformObserver? observer;
+    [NotCloned] private ITransformObserver? watcher;
+    [NotCloned] private bool changed;
 
-    /// <summary>Increases whenever this transform or an ancestor moves; lets caches notice moves cheaply.</summary>
+    // This transform and all below it are due a refresh, flagged as changed, and watched by no observer: a move
+    // above has nothing left to tell them. Spares a moving body's whole hierarchy being walked at every step.
+    [NotCloned] private bool settled;
+
+    /// <summary>
+    /// Increases when this transform or an ancestor moves after its pose was last read; lets caches notice moves
+    /// cheaply (a cache keyed on it reads the pose when it fills, so every later move shows).
+    /// </summary>
     public int Version => changeVersion;
 
     /// <summary>Set on every move; cleared by whoever consumes it.</summary>
-    public bool hasChanged { get; set; }
+    public bool hasChanged
+    {
+        get => changed;
+        set
+        {
+            changed = value;
+            if (!value) Unsettle();
+        }
+    }
+
+    /// <summary>The one party told when this transform moves (the physics link of its colliders), if any.</summary>
+    internal ITransformObserver? observer
+    {
+        get => watcher;
+        set
+        {
+            watcher = value;
+            Unsettle();
+        }
+    }
 
     public Transform? parent
     {
@@ -263,6 +290,7 @@ public sealed class Transform : Component
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
         newParent?.children.Add(this);
+        newParent?.Unsettle();
         if (worldPositionStays)
         {
             localPos = newParent is null ? worldPos : newParent.InverseTransformPoint(worldPos);
@@ -289,6 +317,7 @@ public sealed class Transform : Component
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
         newParent.children.Add(this);
+        newParent.Unsettle();
         MarkDirty();
     }
 
@@ -301,21 +330,28 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         changeVersion++;
-        hasChanged = true;
-        observer?.TransformChanged();
-        if (worldDirty) { MarkChildrenDirty(); return; }
+        changed = true;
+        watcher?.TransformChanged();
         worldDirty = true;
-        MarkChildrenDirty();
+        var all = watcher is null;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.settled) c.MarkDirty();
+            all &= c.settled;
+        }
+        settled = all;
     }
 
-    private void MarkChildrenDirty()
+    private void Unsettle()
     {
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+        for (var t = this; t is not null && t.settled; t = t.parentTransform) t.settled = false;
     }
 
     private void Refresh()
     {
         if (!worldDirty) return;
+        settled = false;
         var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
         if (parentTransform is null)
         {

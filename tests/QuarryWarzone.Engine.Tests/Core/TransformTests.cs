@@ -31,6 +31,42 @@ public sealed class TransformTests
         Near(new Vector3(2, 2, 2), child.transform.localScale);
     }
 
+    [Fact]
+    public void Moves_above_parts_left_unread_reach_every_part_and_show_in_its_version_and_flag()
+    {
+        _ = new EngineRuntime();
+        var root = new GameObject("root");
+        var arm = new GameObject("arm", root.transform);
+        arm.transform.localPosition = new Vector3(1, 0, 0);
+        var hand = new GameObject("hand", arm.transform);
+        hand.transform.localPosition = new Vector3(0, 1, 0);
+        Near(new Vector3(1, 1, 0), hand.transform.position);
+        var seen = hand.transform.Version;
+
+        for (var i = 1; i <= 3; i++) root.transform.position = new Vector3(0, 0, i);
+        Assert.NotEqual(seen, hand.transform.Version);
+        Near(new Vector3(1, 1, 3), hand.transform.position);
+
+        // Read, then moved again: a cache keyed on the version sees it, and a consumer that cleared the flag too.
+        seen = hand.transform.Version;
+        hand.transform.hasChanged = false;
+        root.transform.position = new Vector3(0, 0, 10);
+        root.transform.position = new Vector3(0, 0, 20);
+        Assert.NotEqual(seen, hand.transform.Version);
+        Assert.True(hand.transform.hasChanged);
+        Near(new Vector3(1, 1, 20), hand.transform.position);
+
+        // A part added below a hierarchy that moved unread follows the moves after it.
+        root.transform.position = new Vector3(0, 0, 30);
+        var finger = new GameObject("finger", hand.transform);
+        finger.transform.localPosition = new Vector3(0, 0, 1);
+        var fingerSeen = finger.transform.Version;
+        Near(new Vector3(1, 1, 31), finger.transform.position);
+        root.transform.rotation = QuaternionUtil.Euler(0, 90, 0);
+        Assert.NotEqual(fingerSeen, finger.transform.Version);
+        Near(new Vector3(1, 1, 29), finger.transform.position);
+    }
+
     [Theory]
     [InlineData(0, 90, 0)]
     [InlineData(30, 45, 0)]

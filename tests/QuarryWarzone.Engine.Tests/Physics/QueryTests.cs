@@ -344,6 +344,29 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_collider_added_under_parts_that_moved_unread_follows_the_next_move()
+    {
+        using var scene = new PhysicsScene();
+        var root = new GameObject("root");
+        var arm = new GameObject("arm", root.transform);
+        var hand = new GameObject("hand", arm.transform);
+        hand.transform.localPosition = new Vector3(5, 0, 0);
+        // Moves nobody reads leave the parts due a refresh; the collider added then must still hear of later ones.
+        for (var i = 1; i <= 3; i++) root.transform.position = new Vector3(0, 0, i);
+        hand.AddComponent<BoxCollider>();
+        scene.Run();
+        Assert.True(Physics.Raycast(new Vector3(5, 10, 3), -Vector3.UnitY, out var hit));
+        Assert.Equal("hand", hit.collider.name);
+
+        root.transform.position = new Vector3(0, 0, 9);
+        arm.transform.localRotation = QuaternionUtil.Euler(0, -90, 0);
+        scene.Run();
+        Assert.False(Physics.Raycast(new Vector3(5, 10, 3), -Vector3.UnitY));
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 14), -Vector3.UnitY, out hit));
+        Assert.Equal("hand", hit.collider.name);
+    }
+
+    [Fact]
     public void Bounds_and_single_collider_rays_follow_the_transform()
     {
         using var scene = new PhysicsScene();
