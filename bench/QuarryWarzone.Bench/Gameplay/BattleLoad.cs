@@ -17,7 +17,8 @@ namespace QuarryWarzone.Bench.Gameplay;
 /// Of the characters placed, fallen or standing: engaged, those that have fired; seeking, those that ever had an enemy to go for.
 /// Options: --rounds N (3), --frames N per round (300), --env 0..3 (1), --profile, --repeatable (the run as
 /// `--seed` makes it: physics on one thread, in both worlds), --threshold N (awake bodies from which both worlds
-/// step on worker threads; the game's own when left out), --invulnerable (the player cannot fall, so a long run is
+/// step on worker threads; the game's own when left out), --threads N (Jitter's worker pool, the calling thread
+/// included; the game's own choice when left out), --invulnerable (the player cannot fall, so a long run is
 /// not stopped by the game-over screen).
 /// </summary>
 public static class BattleLoad
@@ -33,6 +34,7 @@ public static class BattleLoad
         var frames = Option(args, "--frames", 300);
         var env = Option(args, "--env", 1);
         var threshold = Option(args, "--threshold", 0);
+        var threads = Option(args, "--threads", 0);
         var sizes = new List<int>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -45,13 +47,15 @@ public static class BattleLoad
                 return 2;
             }
         }
-        if (rounds < 1 || frames < 1 || env is < 0 or > 3 || threshold < 0)
+        if (rounds < 1 || frames < 1 || env is < 0 or > 3 || threshold < 0 || threads is < 0 or > 256)
         {
-            Console.Error.WriteLine("usage: load battle [N ...] [--rounds N] [--frames N] [--env 0..3] [--profile] [--repeatable] [--threshold N] [--invulnerable]");
+            Console.Error.WriteLine("usage: load battle [N ...] [--rounds N] [--frames N] [--env 0..3] [--profile] [--repeatable] [--threshold N] [--threads N] [--invulnerable]");
             return 2;
         }
         if (sizes.Count == 0) sizes.AddRange([10, 50, 100, 200, 500, 1000]);
-        Console.WriteLine($"load battle: env {env}{(repeatable ? ", repeatable (physics on one thread, island-ordered solver)" : "")}{(threshold > 0 ? $", worker threads from {threshold} awake bodies" : "")}, {rounds} rounds of {frames} frames after a warm-up round; min/median/max over rounds");
+        // Both worlds share Jitter's one pool, so a thread count set here holds for each side alike.
+        if (threads > 0) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(threads);
+        Console.WriteLine($"load battle: env {env}{(repeatable ? ", repeatable (physics on one thread, island-ordered solver)" : "")}{(threshold > 0 ? $", worker threads from {threshold} awake bodies" : "")}, {Jitter2.Parallelization.ThreadPool.Instance.ThreadCount} physics threads, {rounds} rounds of {frames} frames after a warm-up round; min/median/max over rounds");
         Console.WriteLine("N      placed engaged seeking awake  bare bodies/awake/static shapes   sim s / wall s      game ms / step        bare ms / step        ratio              p99 frame ms        bytes / frame     of it main thread bare bytes / step");
         foreach (var n in sizes) Measure(n, env, rounds, frames, profile, repeatable, threshold, invulnerable);
         return 0;

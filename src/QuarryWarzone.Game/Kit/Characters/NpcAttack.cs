@@ -43,7 +43,7 @@ public sealed class NpcAttack : Behaviour
     public float flankStep = 1.6f;
     public int flankRings = 3;
 
-    /// <summary>After a search for a firing spot found none, seconds before the next: the searches are the costliest part of thinking.</summary>
+    /// <summary>After searches of every ring found no firing spot, seconds before the next: the searches are the costliest part of thinking.</summary>
     public float flankRetrySeconds = 1.2f;
 
     /// <summary>After one was found, seconds the soldier keeps going for it before looking again.</summary>
@@ -71,6 +71,7 @@ public sealed class NpcAttack : Behaviour
     [NotCloned] private float tracerOffAt;
     [NotCloned] private float nextFlankAt;
     [NotCloned] private Vector3? flankSpot;
+    [NotCloned] private int flankRing = 1;
     [NotCloned] private int shotsFired;
     [NotCloned] private bool sought;
 
@@ -112,6 +113,7 @@ public sealed class NpcAttack : Behaviour
         targetPlayer = null;
         targetVehicle = null;
         flankSpot = null;
+        flankRing = 1;
         nextFlankAt = 0f;
     }
 
@@ -405,6 +407,11 @@ public sealed class NpcAttack : Behaviour
     }
 
     /// <summary>The firing spot to make for: a fresh search now and then, the last one found in between.</summary>
+    /// <remarks>
+    /// A search looks at one ring of spots, the nearest first: a miss sends the next think to the ring beyond,
+    /// and only a miss on the farthest waits the retry time. Each spot costs a line of fire through the crowd,
+    /// so this keeps any one think to a ring's worth of them.
+    /// </remarks>
     private bool FlankSpot(Vector3 pos, Vector3 aim, out Vector3 spot)
     {
         if (Time.time < nextFlankAt)
@@ -412,17 +419,20 @@ public sealed class NpcAttack : Behaviour
             spot = flankSpot.GetValueOrDefault();
             return flankSpot.HasValue;
         }
-        var found = FiringSpot(pos, aim, out spot);
+        var ring = Math.Clamp(flankRing, 1, Math.Max(1, flankRings));
+        var found = FiringSpot(pos, aim, ring, out spot);
         flankSpot = found ? spot : null;
-        nextFlankAt = Time.time + (found ? flankHoldSeconds : flankRetrySeconds);
+        var lastRing = ring >= flankRings;
+        flankRing = found || lastRing ? 1 : ring + 1;
+        nextFlankAt = found ? Time.time + flankHoldSeconds : lastRing ? Time.time + flankRetrySeconds : 0f;
         return found;
     }
 
     /// <summary>
-    /// A walkable spot a few steps away, reachable in a straight line, with a clear shot at <paramref name="aim"/>.
-    /// Sideways steps come first: they open the line past whatever stands between, without closing in.
+    /// A walkable spot <paramref name="ring"/> steps away, reachable in a straight line, with a clear shot at
+    /// <paramref name="aim"/>. Sideways steps come first: they open the line past whatever stands between, without closing in.
     /// </summary>
-    private bool FiringSpot(Vector3 pos, Vector3 aim, out Vector3 spot)
+    private bool FiringSpot(Vector3 pos, Vector3 aim, int ring, out Vector3 spot)
     {
         spot = default;
         var grid = NavigationGrid.Current;
@@ -430,20 +440,17 @@ public sealed class NpcAttack : Behaviour
         var side = new Vector3(-toTarget.Z, 0f, toTarget.X);
         var eyeUp = new Vector3(0f, eyeHeight * transform.lossyScale.Y, 0f);
         var chest = new Vector3(0f, 1f, 0f);
-        for (var ring = 1; ring <= flankRings; ring++)
+        var reach = flankStep * ring;
+        for (var k = 0; k < FlankDirections; k++)
         {
-            var reach = flankStep * ring;
-            for (var k = 0; k < FlankDirections; k++)
-            {
-                var (across, along) = FlankDirection(k);
-                var p = pos + (side * (across * flankSide) + toTarget * along) * reach;
-                if (!grid.IsWalkable(p)) continue;
-                p.Y = grid.HeightAt(NavigationGrid.CellOf(p.X), NavigationGrid.CellOf(p.Z));
-                if (Physics.Linecast(pos + chest, p + chest, CoverMask, QueryTriggerInteraction.Ignore)) continue;
-                if (!ClearShot(p + eyeUp, aim)) continue;
-                spot = p;
-                return true;
-            }
+            var (across, along) = FlankDirection(k);
+            var p = pos + (side * (across * flankSide) + toTarget * along) * reach;
+            if (!grid.IsWalkable(p)) continue;
+            p.Y = grid.HeightAt(NavigationGrid.CellOf(p.X), NavigationGrid.CellOf(p.Z));
+            if (Physics.Linecast(pos + chest, p + chest, CoverMask, QueryTriggerInteraction.Ignore)) continue;
+            if (!ClearShot(p + eyeUp, aim)) continue;
+            spot = p;
+            return true;
         }
         return false;
     }
