@@ -15,6 +15,8 @@ public sealed class TankCameraFPS : Behaviour
     {
         if (effect is null || effect.IsDestroyed) effect = CameraEffect.Find();
         if (effect is null) return;
-        transform.localPosition = positionTemp + effect.ShakeOffset;
+        // Unshaken, the camera stays where it is: a write would mark it moved every frame.
+        var p = positionTemp + effect.ShakeOffset;
+        if (p != transform.localPosition) transform.localPosition = p;
     }
 }

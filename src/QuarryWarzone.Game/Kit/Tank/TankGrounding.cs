@@ -26,8 +26,13 @@ public sealed class TankGrounding : Behaviour
     /// <summary>Height of the ray that looks for walls ahead, above the origin.</summary>
     public float bumperHeight = 1.1f;
 
+    /// <summary>Seconds between looks under a tank that stands still on its ground.</summary>
+    public float idleProbeSeconds = 0.25f;
+
     [NotCloned] private float fallSpeed;
     [NotCloned] private readonly RaycastHit[] hits = new RaycastHit[8];
+    [NotCloned] private int settledVersion = -1;
+    [NotCloned] private float nextIdleProbe;
 
     public bool Grounded { get; private set; }
 
@@ -52,6 +57,10 @@ public sealed class TankGrounding : Behaviour
     public void Settle(float dt)
     {
         if (dt <= 0f) return;
+        // Unmoved since it last settled and resting on its ground, a tank only looks again now and then: a parked
+        // one would otherwise cast four rays and rewrite its pose, with every collider on it, each frame.
+        if (Grounded && transform.Version == settledVersion && Time.time < nextIdleProbe) return;
+        nextIdleProbe = Time.time + idleProbeSeconds;
         var fwd = transform.forward;
         var flatFwd = new Vector3(fwd.X, 0f, fwd.Z);
         if (flatFwd.LengthSquared() < 1e-4f) flatFwd = Vector3.UnitZ;
@@ -103,7 +112,9 @@ public sealed class TankGrounding : Behaviour
         var wantFwd = Vector3.Normalize(MathUtil.ProjectOnPlane(flatFwd, normal));
         var want = QuaternionUtil.LookRotation(wantFwd, normal);
         var rot = Quaternion.Slerp(transform.rotation, want, MathUtil.Clamp01(dt * leanSharpness));
-        transform.SetPositionAndRotation(pos, rot);
+        if (Vector3.DistanceSquared(pos, transform.position) > 1e-10f || MathF.Abs(Quaternion.Dot(rot, transform.rotation)) < 1f - 1e-7f)
+            transform.SetPositionAndRotation(pos, rot);
+        settledVersion = transform.Version;
     }
 
     private bool Cast(Vector3 origin, Vector3 dir, float reach, out RaycastHit nearest, int mask)
