@@ -130,4 +130,44 @@ public sealed class TankTests
         f.App.RunFrames(30);
         Assert.True(Vector3.Distance(start, tank.transform.position) > 1f);
     }
+    [Fact]
+    public void A_parked_tank_leaves_its_pose_alone_and_falls_once_what_it_stands_on_is_gone()
+    {
+        using var r = new Range();
+        var block = new GameObject("Block");
+        block.transform.position = new Vector3(0f, 1.5f, 0f);
+        block.AddComponent<Engine.Physics.BoxCollider>().size = new Vector3(10f, 1f, 12f);
+        r.Tank.transform.position = new Vector3(0f, 2.2f, 0f);
+        var grounding = r.Tank.GetComponent<TankGrounding>()!;
+        r.App.RunFrames(90);
+        Assert.True(grounding.Grounded);
+        var resting = r.Tank.transform.position;
+        var version = r.Tank.transform.Version;
+        r.App.RunFrames(60);
+        Assert.Equal(version, r.Tank.transform.Version);
+        Assert.Equal(resting, r.Tank.transform.position);
+
+        EngineObject.Destroy(block);
+        r.App.RunFrames(60);
+        Assert.True(r.Tank.transform.position.Y < resting.Y - 0.5f, $"still at {r.Tank.transform.position.Y}, rested at {resting.Y}");
+    }
+    [Fact]
+    public void Firing_from_a_boarded_tank_shakes_the_view_at_once_and_the_shake_dies_away()
+    {
+        using var f = new Gameplay.GameplayFixture(env: 1);
+        var gc = f.Controller;
+        var tank = EngineObject.FindObjectsOfType<Tank>().First();
+        gc.tankTarget = tank.gameObject;
+        gc.ChangeControls();
+        f.App.RunFrames(2);
+        var effect = CameraEffect.Find();
+        Assert.NotNull(effect);
+        var controller = EngineObject.FindObjectOfType<TankController>()!;
+        var shots = tank.weapon!.Current!.ShotsFired;
+        controller.FireWeapon();
+        Assert.True(tank.weapon.Current!.ShotsFired > shots);
+        Assert.True(effect.Strength > 0f);
+        f.App.RunFrames(600);
+        Assert.Equal(0f, effect.Strength);
+    }
 }

@@ -17,15 +17,19 @@ public sealed class CameraEffect : Behaviour
 
     public float Strength => strength;
 
-    /// <summary>The scene's camera effect, looked up at most once a second.</summary>
+    /// <summary>The scene's camera effect: the one enabled last, which tells the run when it comes and goes.</summary>
     public static CameraEffect? Find()
     {
+        var effect = EngineRuntime.Current.Module<CameraEffectState>().Effect;
+        return effect is not null && !effect.IsDestroyed && effect.isActiveAndEnabled ? effect : null;
+    }
+
+    protected override void OnEnable() => EngineRuntime.Current.Module<CameraEffectState>().Effect = this;
+
+    protected override void OnDisable()
+    {
         var state = EngineRuntime.Current.Module<CameraEffectState>();
-        if (state.Effect is not null && !state.Effect.IsDestroyed) return state.Effect;
-        if (Time.unscaledTime < state.NextLookup) return null;
-        state.NextLookup = Time.unscaledTime + 1f;
-        state.Effect = FindObjectOfType<CameraEffect>();
-        return state.Effect;
+        if (state.Effect == this) state.Effect = null;
     }
 
     public void Shake(float amount)

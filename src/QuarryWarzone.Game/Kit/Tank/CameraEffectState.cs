@@ -1,8 +1,7 @@
 namespace QuarryWarzone.Game.Kit.Tank;
 
-/// <summary>The run's cached camera effect.</summary>
+/// <summary>The run's camera effect, kept by the effect itself as it is enabled and disabled.</summary>
 internal sealed class CameraEffectState
 {
     public CameraEffect? Effect;
-    public float NextLookup = float.NegativeInfinity;
 }
