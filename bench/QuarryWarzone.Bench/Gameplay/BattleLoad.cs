@@ -144,6 +144,9 @@ public static class BattleLoad
         // The fallen count too: engaged when they fired, seeking when they ever had an enemy to go for.
         var engaged = fighters.Count(a => a.ShotsFired > 0);
         var sought = fighters.Count(a => a.HasSought);
+        var unfired = fighters.Where(a => a.ShotsFired == 0).ToList();
+        var fellUnfired = unfired.Count(a => a.IsDestroyed || a.GetComponent<CharacterDamage>() is not { IsDead: false });
+        if (unfired.Count > 0) Console.WriteLine($"    not engaged: {fellUnfired} fell before they fired, {unfired.Count - fellUnfired} standing");
         if (bare.UnknownShapes > 0) Console.WriteLine($"    note: {bare.UnknownShapes} shapes of a kind the bare world cannot mirror were left out");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{n,-6} {placed,6} {engaged,7} {sought,7} {awake,5}  {$"{bare.Bodies}/{bare.AwakeBodies}/{bare.StaticShapes}",-28}  {Spread(speed, "0.00"),-18} {Spread(gameMs, "0.000"),-21} {Spread(bareMs, "0.000"),-21} {Spread(ratio, "0.00"),-18} {Spread(p99, "0.00"),-19} {Spread(bytes, "0"),-17} {Spread(mainBytes, "0"),-17} {Spread(bareBytes, "0")}"));
