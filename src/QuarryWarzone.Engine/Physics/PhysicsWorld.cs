@@ -82,10 +82,11 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
 
     /// <summary>Steps run on the worker threads once this many bodies are awake; fewer run on the calling thread.</summary>
     /// <remarks>
-    /// Measured with the battle load run: a battle of about 190 awake bodies steps faster on the calling thread (the
-    /// workers spend their gain waiting on each other's contact locks), one of about 350 gains from the workers.
+    /// Measured with the battle load run (`--threshold`): battles of 50 and 100 awake bodies step faster on the
+    /// calling thread (the workers spend their gain waiting on each other's contact locks), one of 150 breaks even,
+    /// and one of 200 steps in about two thirds of the time on the workers.
     /// </remarks>
-    public int MultiThreadThreshold { get; set; } = 300;
+    public int MultiThreadThreshold { get; set; } = 180;
 
     /// <summary>Whether the solver orders its work so that a run repeats exactly, also in another process.</summary>
     /// <remarks>
