@@ -4,17 +4,16 @@ using QuarryWarzone.Engine.Timing;
 namespace QuarryWarzone.Game.Kit.Characters;
 
 /// <summary>
-/// The active NPCs of the running world, the count of hostile ones, and a coarse grid the attackers search for
-/// targets instead of scanning every NPC.
+/// The active NPCs of the running world, the count of hostile ones, and a coarse grid of each side the attackers
+/// search for targets instead of scanning every NPC.
 /// </summary>
 public static class NpcRegistry
 {
     public const int HostileFaction = 3;
     public const int AlliedFaction = 1;
 
-    /// <summary>The grid is a few seconds' walk per cell and is rebuilt this often (game seconds).</summary>
+    /// <summary>The grid's cells are a few seconds' walk across, metres.</summary>
     public const float CellSize = 12f;
-    public const float RebuildInterval = 0.25f;
     public const float HideHourGlassDelay = 1f;
 
     /// <summary>The count of registered hostile NPCs changed; carries the new count. Listeners belong to the current runtime.</summary>
@@ -44,6 +43,7 @@ public static class NpcRegistry
         npc.registryIndex = s.Npcs.Count;
         npc.registeredFaction = npc.faction;
         s.Npcs.Add(npc);
+        s.MarkStale();
         s.Listen(true);
         if (npc.faction == HostileFaction)
         {
