@@ -54,6 +54,7 @@ internal sealed class NavigationGrid : IEngineModule
     private readonly List<long> cellPath = new();
     private NavPathRequest? active;
     private int activeGoalX, activeGoalZ, activeBest, activeExpanded;
+    private float activeBestHeuristic;
     private int searchStamp;
     private long lastTileKey = long.MinValue;
     private Tile? lastTile;
@@ -116,7 +117,8 @@ internal sealed class NavigationGrid : IEngineModule
 
     public void Shutdown() => SceneManager.sceneLoaded -= OnSceneLoaded;
 
-    public static int CellOf(float v) => (int)MathF.Floor(v / CellSize);
+    // A multiply, not a divide: this runs for every sample of every line and CellSize is a power of two, so it is exact.
+    public static int CellOf(float v) => (int)MathF.Floor(v * (1f / CellSize));
 
     public static Vector3 CenterOf(int x, int z, float y) => new((x + 0.5f) * CellSize, y, (z + 0.5f) * CellSize);
 
@@ -217,12 +219,30 @@ internal sealed class NavigationGrid : IEngineModule
         var side = new Vector3(-dir.Z, 0f, dir.X) * 0.3f;
         const float step = 0.35f;
         int px = CellOf(a.X), pz = CellOf(a.Z);
+        // Samples come about three to a cell: each line looks a cell up only when it enters it.
+        var lx = int.MinValue;
+        var lz = 0;
+        var rx = int.MinValue;
+        var rz = 0;
+        var first = true;
         for (var s = 0f; s <= len; s += step)
         {
             var p = a + dir * s;
-            if (!IsWalkable(p) || !IsWalkable(p + side) || !IsWalkable(p - side)) return false;
             int cx = CellOf(p.X), cz = CellOf(p.Z);
-            if ((cx != px || cz != pz) && !Steppable(px, pz, cx, cz)) return false;
+            var entered = cx != px || cz != pz;
+            if ((first || entered) && !IsWalkable(cx, cz)) return false;
+            first = false;
+            var l = p + side;
+            int ax = CellOf(l.X), az = CellOf(l.Z);
+            if ((ax != lx || az != lz) && !IsWalkable(ax, az)) return false;
+            lx = ax;
+            lz = az;
+            var r = p - side;
+            int bx = CellOf(r.X), bz = CellOf(r.Z);
+            if ((bx != rx || bz != rz) && !IsWalkable(bx, bz)) return false;
+            rx = bx;
+            rz = bz;
+            if (entered && !Steppable(px, pz, cx, cz)) return false;
             px = cx;
             pz = cz;
         }
@@ -315,8 +335,10 @@ internal sealed class NavigationGrid : IEngineModule
         }
         activeGoalX = gx;
         activeGoalZ = gz;
-        var first = AddNode(sx, sz, -1, 0f);
+        var start = TileAt(sx, sz, out var startCell);
+        var first = AddNode(sx, sz, -1, 0f, start, startCell);
         activeBest = first;
+        activeBestHeuristic = nodes[first].f;
         Push(first);
     }
 
@@ -339,15 +361,36 @@ internal sealed class NavigationGrid : IEngineModule
             budget--;
             activeExpanded++;
             var h = Heuristic(node.x, node.z);
-            if (h < Heuristic(nodes[activeBest].x, nodes[activeBest].z)) activeBest = current;
+            if (h < activeBestHeuristic)
+            {
+                activeBest = current;
+                activeBestHeuristic = h;
+            }
             if (node.x == activeGoalX && node.z == activeGoalZ)
             {
                 return budget - Finish(r, true, current);
             }
+            // Away from its tile's edge a node's whole neighbourhood is in its own tile: read it there directly.
+            var home = TileAt(node.x, node.z, out var centre);
+            var lx = node.x & (TileCells - 1);
+            var lz = node.z & (TileCells - 1);
+            var inside = lx > 0 && lx < TileCells - 1 && lz > 0 && lz < TileCells - 1;
+            var floor = home.height[centre];
             // The 3 x 3 neighbourhood's walkability, read once: diagonals consult the straight neighbours too.
             for (var dz = -1; dz <= 1; dz++)
             {
-                for (var dx = -1; dx <= 1; dx++) open[(dz + 1) * 3 + dx + 1] = (dx != 0 || dz != 0) && IsWalkable(node.x + dx, node.z + dz) && Steppable(node.x, node.z, node.x + dx, node.z + dz);
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    bool walk;
+                    if (dx == 0 && dz == 0) walk = false;
+                    else if (inside)
+                    {
+                        var k = centre + dz * TileCells + dx;
+                        walk = home.walkable[k] && MathF.Abs(floor - home.height[k]) <= MaxStep;
+                    }
+                    else walk = IsWalkable(node.x + dx, node.z + dz) && Steppable(node.x, node.z, node.x + dx, node.z + dz);
+                    open[(dz + 1) * 3 + dx + 1] = walk;
+                }
             }
             for (var dz = -1; dz <= 1; dz++)
             {
@@ -359,7 +402,14 @@ internal sealed class NavigationGrid : IEngineModule
                     var nx = node.x + dx;
                     var nz = node.z + dz;
                     var g = node.g + (dx != 0 && dz != 0 ? 1.41421356f : 1f);
-                    var tile = TileAt(nx, nz, out var cell);
+                    Tile tile;
+                    int cell;
+                    if (inside)
+                    {
+                        tile = home;
+                        cell = centre + dz * TileCells + dx;
+                    }
+                    else tile = TileAt(nx, nz, out cell);
                     if (tile.stamp[cell] == searchStamp)
                     {
                         var existing = tile.node[cell];
@@ -372,7 +422,7 @@ internal sealed class NavigationGrid : IEngineModule
                     }
                     else
                     {
-                        Push(AddNode(nx, nz, current, g));
+                        Push(AddNode(nx, nz, current, g, tile, cell));
                     }
                 }
             }
@@ -446,12 +496,11 @@ internal sealed class NavigationGrid : IEngineModule
         return Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz);
     }
 
-    private int AddNode(int x, int z, int parent, float g)
+    private int AddNode(int x, int z, int parent, float g, Tile tile, int cell)
     {
         var i = nodeCount++;
         if (i == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
         nodes[i] = new Node { x = x, z = z, parent = parent, g = g, f = g + Heuristic(x, z) };
-        var tile = TileAt(x, z, out var cell);
         tile.stamp[cell] = searchStamp;
         tile.node[cell] = i;
         return i;
