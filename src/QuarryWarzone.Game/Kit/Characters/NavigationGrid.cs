@@ -89,6 +89,39 @@ internal sealed class NavigationGrid : IEngineModule
         /// <summary>The search that last reached each cell, and its node in that search.</summary>
         public readonly int[] stamp = new int[TileCells * TileCells];
         public readonly int[] node = new int[TileCells * TileCells];
+
+        /// <summary>Blocked cells in each corner rectangle, one row and column wider: any rectangle's count in four reads.</summary>
+        public readonly int[] blockedSum = new int[(TileCells + 1) * (TileCells + 1)];
+
+        /// <summary>The lowest and highest walkable floor in the tile.</summary>
+        public float lowest = float.PositiveInfinity, highest = float.NegativeInfinity;
+
+        public void Summarise()
+        {
+            const int w = TileCells + 1;
+            for (var j = 0; j < TileCells; j++)
+            {
+                var row = 0;
+                for (var i = 0; i < TileCells; i++)
+                {
+                    var k = j * TileCells + i;
+                    if (walkable[k])
+                    {
+                        lowest = MathF.Min(lowest, height[k]);
+                        highest = MathF.Max(highest, height[k]);
+                    }
+                    else row++;
+                    blockedSum[(j + 1) * w + i + 1] = blockedSum[j * w + i + 1] + row;
+                }
+            }
+        }
+
+        /// <summary>Blocked cells in the local rectangle [x0, x1] x [z0, z1].</summary>
+        public int Blocked(int x0, int z0, int x1, int z1)
+        {
+            const int w = TileCells + 1;
+            return blockedSum[(z1 + 1) * w + x1 + 1] - blockedSum[z0 * w + x1 + 1] - blockedSum[(z1 + 1) * w + x0] + blockedSum[z0 * w + x0];
+        }
     }
 
     /// <summary>The grid of the current runtime, made on first use.</summary>
@@ -168,6 +201,7 @@ internal sealed class NavigationGrid : IEngineModule
                 tile.walkable[k] = BakeCell(c, out tile.height[k]);
             }
         }
+        tile.Summarise();
         return tile;
     }
 
@@ -225,28 +259,86 @@ internal sealed class NavigationGrid : IEngineModule
         var rx = int.MinValue;
         var rz = 0;
         var first = true;
-        for (var s = 0f; s <= len; s += step)
+        var s = 0f;
+        while (s <= len)
         {
-            var p = a + dir * s;
-            int cx = CellOf(p.X), cz = CellOf(p.Z);
-            var entered = cx != px || cz != pz;
-            if ((first || entered) && !IsWalkable(cx, cz)) return false;
-            first = false;
-            var l = p + side;
-            int ax = CellOf(l.X), az = CellOf(l.Z);
-            if ((ax != lx || az != lz) && !IsWalkable(ax, az)) return false;
-            lx = ax;
-            lz = az;
-            var r = p - side;
-            int bx = CellOf(r.X), bz = CellOf(r.Z);
-            if ((bx != rx || bz != rz) && !IsWalkable(bx, bz)) return false;
-            rx = bx;
-            rz = bz;
-            if (entered && !Steppable(px, pz, cx, cz)) return false;
-            px = cx;
-            pz = cz;
+            // A run of samples whose whole box is open, level floor passes every check: skip it. The samples
+            // themselves lie between the run's ends (rounding is monotonic), the shoulders within their offset.
+            var end = s;
+            var count = 1;
+            while (count < RunSamples && end + step <= len)
+            {
+                end += step;
+                count++;
+            }
+            var p0 = a + dir * s;
+            var p1 = a + dir * end;
+            if (count > 1 && OpenAndLevel(
+                    Math.Min(CellOf(MathF.Min(p0.X, p1.X) - ShoulderBox), px), Math.Min(CellOf(MathF.Min(p0.Z, p1.Z) - ShoulderBox), pz),
+                    Math.Max(CellOf(MathF.Max(p0.X, p1.X) + ShoulderBox), px), Math.Max(CellOf(MathF.Max(p0.Z, p1.Z) + ShoulderBox), pz)))
+            {
+                px = CellOf(p1.X);
+                pz = CellOf(p1.Z);
+                lx = rx = int.MinValue;
+                first = false;
+                s = end + step;
+                continue;
+            }
+            for (var i = 0; i < count; i++, s += step)
+            {
+                var p = a + dir * s;
+                int cx = CellOf(p.X), cz = CellOf(p.Z);
+                var entered = cx != px || cz != pz;
+                if ((first || entered) && !IsWalkable(cx, cz)) return false;
+                first = false;
+                var l = p + side;
+                int ax = CellOf(l.X), az = CellOf(l.Z);
+                if ((ax != lx || az != lz) && !IsWalkable(ax, az)) return false;
+                lx = ax;
+                lz = az;
+                var r = p - side;
+                int bx = CellOf(r.X), bz = CellOf(r.Z);
+                if ((bx != rx || bz != rz) && !IsWalkable(bx, bz)) return false;
+                rx = bx;
+                rz = bz;
+                if (entered && !Steppable(px, pz, cx, cz)) return false;
+                px = cx;
+                pz = cz;
+            }
         }
         return IsWalkable(b) && Steppable(px, pz, CellOf(b.X), CellOf(b.Z));
+    }
+
+    /// <summary>Samples of a straight-line check looked at together, about four metres.</summary>
+    private const int RunSamples = 12;
+
+    /// <summary>The shoulders' offset from the centre line, and a little for rounding.</summary>
+    private const float ShoulderBox = 0.31f;
+
+    /// <summary>
+    /// Whether every cell of the rectangle is walkable and no two floors in it differ by more than a step, from
+    /// tiles baked already (an unbaked one answers no, so the caller samples and bakes as before).
+    /// </summary>
+    private bool OpenAndLevel(int x0, int z0, int x1, int z1)
+    {
+        var lo = float.PositiveInfinity;
+        var hi = float.NegativeInfinity;
+        for (var tz = z0 >> TileShift; tz <= z1 >> TileShift; tz++)
+        {
+            for (var tx = x0 >> TileShift; tx <= x1 >> TileShift; tx++)
+            {
+                var key = ((long)tx << 32) ^ (uint)tz;
+                Tile? tile;
+                if (key == lastTileKey && lastTile is not null) tile = lastTile;
+                else if (!tiles.TryGetValue(key, out tile)) return false;
+                var bx = tx << TileShift;
+                var bz = tz << TileShift;
+                if (tile.Blocked(Math.Max(x0 - bx, 0), Math.Max(z0 - bz, 0), Math.Min(x1 - bx, TileCells - 1), Math.Min(z1 - bz, TileCells - 1)) > 0) return false;
+                lo = MathF.Min(lo, tile.lowest);
+                hi = MathF.Max(hi, tile.highest);
+            }
+        }
+        return hi - lo <= MaxStep;
     }
 
     public void Enqueue(NavPathRequest request)
