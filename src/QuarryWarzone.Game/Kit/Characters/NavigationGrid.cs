@@ -48,6 +48,9 @@ internal sealed class NavigationGrid : IEngineModule
     // Search state, reused between searches. A cell's node is found through its tile's stamp, not a hash map:
     // the search touches every neighbour of every node it expands, so that lookup is the hot path.
     private Node[] nodes = new Node[1024];
+
+    // Each node's estimate of the whole way through it (f), apart from the nodes: the heap compares little else.
+    private float[] cost = new float[1024];
     private int nodeCount;
     private int[] heap = new int[1024];
     private int heapCount;
@@ -77,7 +80,7 @@ internal sealed class NavigationGrid : IEngineModule
     private struct Node
     {
         public int x, z, parent;
-        public float g, f;
+        public float g;
         public bool closed;
     }
 
@@ -430,7 +433,7 @@ internal sealed class NavigationGrid : IEngineModule
         var start = TileAt(sx, sz, out var startCell);
         var first = AddNode(sx, sz, -1, 0f, start, startCell);
         activeBest = first;
-        activeBestHeuristic = nodes[first].f;
+        activeBestHeuristic = cost[first];
         Push(first);
     }
 
@@ -508,7 +511,7 @@ internal sealed class NavigationGrid : IEngineModule
                         ref var e = ref nodes[existing];
                         if (e.closed || g >= e.g) continue;
                         e.g = g;
-                        e.f = g + Heuristic(nx, nz);
+                        cost[existing] = g + Heuristic(nx, nz);
                         e.parent = current;
                         Push(existing);
                     }
@@ -591,8 +594,13 @@ internal sealed class NavigationGrid : IEngineModule
     private int AddNode(int x, int z, int parent, float g, Tile tile, int cell)
     {
         var i = nodeCount++;
-        if (i == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
-        nodes[i] = new Node { x = x, z = z, parent = parent, g = g, f = g + Heuristic(x, z) };
+        if (i == nodes.Length)
+        {
+            Array.Resize(ref nodes, nodes.Length * 2);
+            Array.Resize(ref cost, nodes.Length);
+        }
+        nodes[i] = new Node { x = x, z = z, parent = parent, g = g };
+        cost[i] = g + Heuristic(x, z);
         tile.stamp[cell] = searchStamp;
         tile.node[cell] = i;
         return i;
@@ -600,36 +608,39 @@ internal sealed class NavigationGrid : IEngineModule
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
-    // A binary min-heap of node indices by f; stale entries are skipped when popped.
+    // A binary min-heap of node indices by f; stale entries are skipped when popped. The moving entry is held
+    // aside and written once where it settles.
     private void Push(int node)
     {
         if (heapCount == heap.Length) Array.Resize(ref heap, heap.Length * 2);
-        heap[heapCount++] = node;
-        var i = heapCount - 1;
+        var i = heapCount++;
+        var f = cost[node];
         while (i > 0)
         {
             var p = (i - 1) / 2;
-            if (nodes[heap[p]].f <= nodes[heap[i]].f) break;
-            (heap[p], heap[i]) = (heap[i], heap[p]);
+            if (cost[heap[p]] <= f) break;
+            heap[i] = heap[p];
             i = p;
         }
+        heap[i] = node;
     }
 
     private int Pop()
     {
         var top = heap[0];
-        var last = --heapCount;
-        heap[0] = heap[last];
+        var moving = heap[--heapCount];
+        var f = cost[moving];
         var i = 0;
         while (true)
         {
             var l = i * 2 + 1;
             if (l >= heapCount) break;
-            var m = l + 1 < heapCount && nodes[heap[l + 1]].f < nodes[heap[l]].f ? l + 1 : l;
-            if (nodes[heap[i]].f <= nodes[heap[m]].f) break;
-            (heap[m], heap[i]) = (heap[i], heap[m]);
+            var m = l + 1 < heapCount && cost[heap[l + 1]] < cost[heap[l]] ? l + 1 : l;
+            if (f <= cost[heap[m]]) break;
+            heap[i] = heap[m];
             i = m;
         }
+        heap[i] = moving;
         return top;
     }
 }
