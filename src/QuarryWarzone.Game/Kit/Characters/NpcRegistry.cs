@@ -43,6 +43,7 @@ public static class NpcRegistry
         npc.registryIndex = s.Npcs.Count;
         npc.registeredFaction = npc.faction;
         s.Npcs.Add(npc);
+        s.Transforms.Add(npc.transform);
         s.MarkStale();
         s.Listen(true);
         if (npc.faction == HostileFaction)
@@ -63,9 +64,11 @@ public static class NpcRegistry
         if (i != last)
         {
             s.Npcs[i] = s.Npcs[last];
+            s.Transforms[i] = s.Transforms[last];
             s.Npcs[i].registryIndex = i;
         }
         s.Npcs.RemoveAt(last);
+        s.Transforms.RemoveAt(last);
         npc.registryIndex = -1;
         if (s.Npcs.Count == 0) s.Listen(false);
         if (npc.registeredFaction == HostileFaction)

@@ -7,6 +7,9 @@ namespace QuarryWarzone.Game.Kit.Characters;
 internal sealed class NpcRegistryState : IEngineModule
 {
     public readonly List<NpcAi> Npcs = new();
+
+    /// <summary>Each NPC's transform, by the same index: filling the grid reads a thousand positions a frame.</summary>
+    public readonly List<Transform> Transforms = new();
     public Action<int>? HostileCountChanged;
     public Action<bool>? HourGlassVisibility;
     public int HostileCount;
@@ -85,7 +88,7 @@ internal sealed class NpcRegistryState : IEngineModule
             var npc = Npcs[i];
             var side = npc.faction == NpcRegistry.AlliedFaction ? allies : npc.faction == NpcRegistry.HostileFaction ? hostiles : null;
             if (side is null) continue;
-            var p = npc.transform.position;
+            var p = Transforms[i].position;
             // Nothing is ever within reach of a point that is not finite.
             if (float.IsFinite(p.X + p.Y + p.Z)) side.Add(npc, p);
         }
