@@ -95,9 +95,12 @@ public static class NpcRegistry
     public static bool AreEnemies(int a, int b) =>
         (a == AlliedFaction && b == HostileFaction) || (a == HostileFaction && b == AlliedFaction);
 
-    /// <summary>The nearest living NPC hostile to <paramref name="self"/> within <paramref name="maxDistance"/>, or null.</summary>
+    /// <summary>
+    /// The nearest living NPC hostile to <paramref name="self"/> within <paramref name="maxDistance"/>, or null; of
+    /// equally near ones, the one first in <see cref="Active"/>.
+    /// </summary>
     public static NpcAi? FindNearestEnemy(NpcAi self, float maxDistance) => State.FindNearestEnemy(self, maxDistance);
 
-    /// <summary>Rebuilds the search grid now instead of at its next interval.</summary>
+    /// <summary>Rebuilds the search grid now, for NPCs moved outside a physics step; otherwise the first search after each step does.</summary>
     public static void RebuildGrid() => State.Rebuild();
 }

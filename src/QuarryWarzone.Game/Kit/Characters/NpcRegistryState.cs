@@ -3,7 +3,7 @@ using QuarryWarzone.Engine.Timing;
 
 namespace QuarryWarzone.Game.Kit.Characters;
 
-/// <summary>The registry's data for one runtime, and the frame hook that rebuilds its grid.</summary>
+/// <summary>The registry's data for one runtime, and the frame hooks that tell its grid when the NPCs may have moved.</summary>
 internal sealed class NpcRegistryState : IEngineModule
 {
     public readonly List<NpcAi> Npcs = new();
