@@ -48,12 +48,16 @@ internal sealed class NavigationGrid : IEngineModule
     // Search state, reused between searches. A cell's node is found through its tile's stamp, not a hash map:
     // the search touches every neighbour of every node it expands, so that lookup is the hot path.
     private Node[] nodes = new Node[1024];
+
+    // Each node's estimate of the whole way through it (f), apart from the nodes: the heap compares little else.
+    private float[] cost = new float[1024];
     private int nodeCount;
     private int[] heap = new int[1024];
     private int heapCount;
     private readonly List<long> cellPath = new();
     private NavPathRequest? active;
     private int activeGoalX, activeGoalZ, activeBest, activeExpanded;
+    private float activeBestHeuristic;
     private int searchStamp;
     private long lastTileKey = long.MinValue;
     private Tile? lastTile;
@@ -76,7 +80,7 @@ internal sealed class NavigationGrid : IEngineModule
     private struct Node
     {
         public int x, z, parent;
-        public float g, f;
+        public float g;
         public bool closed;
     }
 
@@ -88,6 +92,39 @@ internal sealed class NavigationGrid : IEngineModule
         /// <summary>The search that last reached each cell, and its node in that search.</summary>
         public readonly int[] stamp = new int[TileCells * TileCells];
         public readonly int[] node = new int[TileCells * TileCells];
+
+        /// <summary>Blocked cells in each corner rectangle, one row and column wider: any rectangle's count in four reads.</summary>
+        public readonly int[] blockedSum = new int[(TileCells + 1) * (TileCells + 1)];
+
+        /// <summary>The lowest and highest walkable floor in the tile.</summary>
+        public float lowest = float.PositiveInfinity, highest = float.NegativeInfinity;
+
+        public void Summarise()
+        {
+            const int w = TileCells + 1;
+            for (var j = 0; j < TileCells; j++)
+            {
+                var row = 0;
+                for (var i = 0; i < TileCells; i++)
+                {
+                    var k = j * TileCells + i;
+                    if (walkable[k])
+                    {
+                        lowest = MathF.Min(lowest, height[k]);
+                        highest = MathF.Max(highest, height[k]);
+                    }
+                    else row++;
+                    blockedSum[(j + 1) * w + i + 1] = blockedSum[j * w + i + 1] + row;
+                }
+            }
+        }
+
+        /// <summary>Blocked cells in the local rectangle [x0, x1] x [z0, z1].</summary>
+        public int Blocked(int x0, int z0, int x1, int z1)
+        {
+            const int w = TileCells + 1;
+            return blockedSum[(z1 + 1) * w + x1 + 1] - blockedSum[z0 * w + x1 + 1] - blockedSum[(z1 + 1) * w + x0] + blockedSum[z0 * w + x0];
+        }
     }
 
     /// <summary>The grid of the current runtime, made on first use.</summary>
@@ -116,7 +153,8 @@ internal sealed class NavigationGrid : IEngineModule
 
     public void Shutdown() => SceneManager.sceneLoaded -= OnSceneLoaded;
 
-    public static int CellOf(float v) => (int)MathF.Floor(v / CellSize);
+    // A multiply, not a divide: this runs for every sample of every line and CellSize is a power of two, so it is exact.
+    public static int CellOf(float v) => (int)MathF.Floor(v * (1f / CellSize));
 
     public static Vector3 CenterOf(int x, int z, float y) => new((x + 0.5f) * CellSize, y, (z + 0.5f) * CellSize);
 
@@ -166,6 +204,7 @@ internal sealed class NavigationGrid : IEngineModule
                 tile.walkable[k] = BakeCell(c, out tile.height[k]);
             }
         }
+        tile.Summarise();
         return tile;
     }
 
@@ -217,16 +256,92 @@ internal sealed class NavigationGrid : IEngineModule
         var side = new Vector3(-dir.Z, 0f, dir.X) * 0.3f;
         const float step = 0.35f;
         int px = CellOf(a.X), pz = CellOf(a.Z);
-        for (var s = 0f; s <= len; s += step)
+        // Samples come about three to a cell: each line looks a cell up only when it enters it.
+        var lx = int.MinValue;
+        var lz = 0;
+        var rx = int.MinValue;
+        var rz = 0;
+        var first = true;
+        var s = 0f;
+        while (s <= len)
         {
-            var p = a + dir * s;
-            if (!IsWalkable(p) || !IsWalkable(p + side) || !IsWalkable(p - side)) return false;
-            int cx = CellOf(p.X), cz = CellOf(p.Z);
-            if ((cx != px || cz != pz) && !Steppable(px, pz, cx, cz)) return false;
-            px = cx;
-            pz = cz;
+            // A run of samples whose whole box is open, level floor passes every check: skip it. The samples
+            // themselves lie between the run's ends (rounding is monotonic), the shoulders within their offset.
+            var end = s;
+            var count = 1;
+            while (count < RunSamples && end + step <= len)
+            {
+                end += step;
+                count++;
+            }
+            var p0 = a + dir * s;
+            var p1 = a + dir * end;
+            if (count > 1 && OpenAndLevel(
+                    Math.Min(CellOf(MathF.Min(p0.X, p1.X) - ShoulderBox), px), Math.Min(CellOf(MathF.Min(p0.Z, p1.Z) - ShoulderBox), pz),
+                    Math.Max(CellOf(MathF.Max(p0.X, p1.X) + ShoulderBox), px), Math.Max(CellOf(MathF.Max(p0.Z, p1.Z) + ShoulderBox), pz)))
+            {
+                px = CellOf(p1.X);
+                pz = CellOf(p1.Z);
+                lx = rx = int.MinValue;
+                first = false;
+                s = end + step;
+                continue;
+            }
+            for (var i = 0; i < count; i++, s += step)
+            {
+                var p = a + dir * s;
+                int cx = CellOf(p.X), cz = CellOf(p.Z);
+                var entered = cx != px || cz != pz;
+                if ((first || entered) && !IsWalkable(cx, cz)) return false;
+                first = false;
+                var l = p + side;
+                int ax = CellOf(l.X), az = CellOf(l.Z);
+                if ((ax != lx || az != lz) && !IsWalkable(ax, az)) return false;
+                lx = ax;
+                lz = az;
+                var r = p - side;
+                int bx = CellOf(r.X), bz = CellOf(r.Z);
+                if ((bx != rx || bz != rz) && !IsWalkable(bx, bz)) return false;
+                rx = bx;
+                rz = bz;
+                if (entered && !Steppable(px, pz, cx, cz)) return false;
+                px = cx;
+                pz = cz;
+            }
         }
         return IsWalkable(b) && Steppable(px, pz, CellOf(b.X), CellOf(b.Z));
+    }
+
+    /// <summary>Samples of a straight-line check looked at together, about four metres.</summary>
+    private const int RunSamples = 12;
+
+    /// <summary>The shoulders' offset from the centre line, and a little for rounding.</summary>
+    private const float ShoulderBox = 0.31f;
+
+    /// <summary>
+    /// Whether every cell of the rectangle is walkable and no two floors in it differ by more than a step, from
+    /// tiles baked already (an unbaked one answers no, so the caller samples and bakes as before).
+    /// </summary>
+    private bool OpenAndLevel(int x0, int z0, int x1, int z1)
+    {
+        var lo = float.PositiveInfinity;
+        var hi = float.NegativeInfinity;
+        for (var tz = z0 >> TileShift; tz <= z1 >> TileShift; tz++)
+        {
+            for (var tx = x0 >> TileShift; tx <= x1 >> TileShift; tx++)
+            {
+                var key = ((long)tx << 32) ^ (uint)tz;
+                Tile? tile;
+                if (key == lastTileKey && lastTile is not null) tile = lastTile;
+                else if (!tiles.TryGetValue(key, out tile)) return false;
+                var bx = tx << TileShift;
+                var bz = tz << TileShift;
+                if (tile.Blocked(Math.Max(x0 - bx, 0), Math.Max(z0 - bz, 0), Math.Min(x1 - bx, TileCells - 1), Math.Min(z1 - bz, TileCells - 1)) > 0) return false;
+                lo = MathF.Min(lo, tile.lowest);
+                hi = MathF.Max(hi, tile.highest);
+            }
+        }
+        return hi - lo <= MaxStep;
     }
 
     public void Enqueue(NavPathRequest request)
@@ -315,8 +430,10 @@ internal sealed class NavigationGrid : IEngineModule
         }
         activeGoalX = gx;
         activeGoalZ = gz;
-        var first = AddNode(sx, sz, -1, 0f);
+        var start = TileAt(sx, sz, out var startCell);
+        var first = AddNode(sx, sz, -1, 0f, start, startCell);
         activeBest = first;
+        activeBestHeuristic = cost[first];
         Push(first);
     }
 
@@ -339,15 +456,36 @@ internal sealed class NavigationGrid : IEngineModule
             budget--;
             activeExpanded++;
             var h = Heuristic(node.x, node.z);
-            if (h < Heuristic(nodes[activeBest].x, nodes[activeBest].z)) activeBest = current;
+            if (h < activeBestHeuristic)
+            {
+                activeBest = current;
+                activeBestHeuristic = h;
+            }
             if (node.x == activeGoalX && node.z == activeGoalZ)
             {
                 return budget - Finish(r, true, current);
             }
+            // Away from its tile's edge a node's whole neighbourhood is in its own tile: read it there directly.
+            var home = TileAt(node.x, node.z, out var centre);
+            var lx = node.x & (TileCells - 1);
+            var lz = node.z & (TileCells - 1);
+            var inside = lx > 0 && lx < TileCells - 1 && lz > 0 && lz < TileCells - 1;
+            var floor = home.height[centre];
             // The 3 x 3 neighbourhood's walkability, read once: diagonals consult the straight neighbours too.
             for (var dz = -1; dz <= 1; dz++)
             {
-                for (var dx = -1; dx <= 1; dx++) open[(dz + 1) * 3 + dx + 1] = (dx != 0 || dz != 0) && IsWalkable(node.x + dx, node.z + dz) && Steppable(node.x, node.z, node.x + dx, node.z + dz);
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    bool walk;
+                    if (dx == 0 && dz == 0) walk = false;
+                    else if (inside)
+                    {
+                        var k = centre + dz * TileCells + dx;
+                        walk = home.walkable[k] && MathF.Abs(floor - home.height[k]) <= MaxStep;
+                    }
+                    else walk = IsWalkable(node.x + dx, node.z + dz) && Steppable(node.x, node.z, node.x + dx, node.z + dz);
+                    open[(dz + 1) * 3 + dx + 1] = walk;
+                }
             }
             for (var dz = -1; dz <= 1; dz++)
             {
@@ -359,20 +497,27 @@ internal sealed class NavigationGrid : IEngineModule
                     var nx = node.x + dx;
                     var nz = node.z + dz;
                     var g = node.g + (dx != 0 && dz != 0 ? 1.41421356f : 1f);
-                    var tile = TileAt(nx, nz, out var cell);
+                    Tile tile;
+                    int cell;
+                    if (inside)
+                    {
+                        tile = home;
+                        cell = centre + dz * TileCells + dx;
+                    }
+                    else tile = TileAt(nx, nz, out cell);
                     if (tile.stamp[cell] == searchStamp)
                     {
                         var existing = tile.node[cell];
                         ref var e = ref nodes[existing];
                         if (e.closed || g >= e.g) continue;
                         e.g = g;
-                        e.f = g + Heuristic(nx, nz);
+                        cost[existing] = g + Heuristic(nx, nz);
                         e.parent = current;
                         Push(existing);
                     }
                     else
                     {
-                        Push(AddNode(nx, nz, current, g));
+                        Push(AddNode(nx, nz, current, g, tile, cell));
                     }
                 }
             }
@@ -446,12 +591,16 @@ internal sealed class NavigationGrid : IEngineModule
         return Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz);
     }
 
-    private int AddNode(int x, int z, int parent, float g)
+    private int AddNode(int x, int z, int parent, float g, Tile tile, int cell)
     {
         var i = nodeCount++;
-        if (i == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
-        nodes[i] = new Node { x = x, z = z, parent = parent, g = g, f = g + Heuristic(x, z) };
-        var tile = TileAt(x, z, out var cell);
+        if (i == nodes.Length)
+        {
+            Array.Resize(ref nodes, nodes.Length * 2);
+            Array.Resize(ref cost, nodes.Length);
+        }
+        nodes[i] = new Node { x = x, z = z, parent = parent, g = g };
+        cost[i] = g + Heuristic(x, z);
         tile.stamp[cell] = searchStamp;
         tile.node[cell] = i;
         return i;
@@ -459,36 +608,39 @@ internal sealed class NavigationGrid : IEngineModule
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
-    // A binary min-heap of node indices by f; stale entries are skipped when popped.
+    // A binary min-heap of node indices by f; stale entries are skipped when popped. The moving entry is held
+    // aside and written once where it settles.
     private void Push(int node)
     {
         if (heapCount == heap.Length) Array.Resize(ref heap, heap.Length * 2);
-        heap[heapCount++] = node;
-        var i = heapCount - 1;
+        var i = heapCount++;
+        var f = cost[node];
         while (i > 0)
         {
             var p = (i - 1) / 2;
-            if (nodes[heap[p]].f <= nodes[heap[i]].f) break;
-            (heap[p], heap[i]) = (heap[i], heap[p]);
+            if (cost[heap[p]] <= f) break;
+            heap[i] = heap[p];
             i = p;
         }
+        heap[i] = node;
     }
 
     private int Pop()
     {
         var top = heap[0];
-        var last = --heapCount;
-        heap[0] = heap[last];
+        var moving = heap[--heapCount];
+        var f = cost[moving];
         var i = 0;
         while (true)
         {
             var l = i * 2 + 1;
             if (l >= heapCount) break;
-            var m = l + 1 < heapCount && nodes[heap[l + 1]].f < nodes[heap[l]].f ? l + 1 : l;
-            if (nodes[heap[i]].f <= nodes[heap[m]].f) break;
-            (heap[m], heap[i]) = (heap[i], heap[m]);
+            var m = l + 1 < heapCount && cost[heap[l + 1]] < cost[heap[l]] ? l + 1 : l;
+            if (f <= cost[heap[m]]) break;
+            heap[i] = heap[m];
             i = m;
         }
+        heap[i] = moving;
         return top;
     }
 }

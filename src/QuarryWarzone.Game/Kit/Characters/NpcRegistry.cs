@@ -4,17 +4,16 @@ using QuarryWarzone.Engine.Timing;
 namespace QuarryWarzone.Game.Kit.Characters;
 
 /// <summary>
-/// The active NPCs of the running world, the count of hostile ones, and a coarse grid the attackers search for
-/// targets instead of scanning every NPC.
+/// The active NPCs of the running world, the count of hostile ones, and a coarse grid of each side the attackers
+/// search for targets instead of scanning every NPC.
 /// </summary>
 public static class NpcRegistry
 {
     public const int HostileFaction = 3;
     public const int AlliedFaction = 1;
 
-    /// <summary>The grid is a few seconds' walk per cell and is rebuilt this often (game seconds).</summary>
+    /// <summary>The grid's cells are a few seconds' walk across, metres.</summary>
     public const float CellSize = 12f;
-    public const float RebuildInterval = 0.25f;
     public const float HideHourGlassDelay = 1f;
 
     /// <summary>The count of registered hostile NPCs changed; carries the new count. Listeners belong to the current runtime.</summary>
@@ -44,6 +43,8 @@ public static class NpcRegistry
         npc.registryIndex = s.Npcs.Count;
         npc.registeredFaction = npc.faction;
         s.Npcs.Add(npc);
+        s.Transforms.Add(npc.transform);
+        s.MarkStale();
         s.Listen(true);
         if (npc.faction == HostileFaction)
         {
@@ -63,9 +64,11 @@ public static class NpcRegistry
         if (i != last)
         {
             s.Npcs[i] = s.Npcs[last];
+            s.Transforms[i] = s.Transforms[last];
             s.Npcs[i].registryIndex = i;
         }
         s.Npcs.RemoveAt(last);
+        s.Transforms.RemoveAt(last);
         npc.registryIndex = -1;
         if (s.Npcs.Count == 0) s.Listen(false);
         if (npc.registeredFaction == HostileFaction)
@@ -92,9 +95,12 @@ public static class NpcRegistry
     public static bool AreEnemies(int a, int b) =>
         (a == AlliedFaction && b == HostileFaction) || (a == HostileFaction && b == AlliedFaction);
 
-    /// <summary>The nearest living NPC hostile to <paramref name="self"/> within <paramref name="maxDistance"/>, or null.</summary>
+    /// <summary>
+    /// The nearest living NPC hostile to <paramref name="self"/> within <paramref name="maxDistance"/>, or null; of
+    /// equally near ones, the one first in <see cref="Active"/>.
+    /// </summary>
     public static NpcAi? FindNearestEnemy(NpcAi self, float maxDistance) => State.FindNearestEnemy(self, maxDistance);
 
-    /// <summary>Rebuilds the search grid now instead of at its next interval.</summary>
+    /// <summary>Rebuilds the search grid now, for NPCs moved outside a physics step; otherwise the first search after each step does.</summary>
     public static void RebuildGrid() => State.Rebuild();
 }

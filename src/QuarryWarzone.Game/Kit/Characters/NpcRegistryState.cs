@@ -3,25 +3,24 @@ using QuarryWarzone.Engine.Timing;
 
 namespace QuarryWarzone.Game.Kit.Characters;
 
-/// <summary>The registry's data for one runtime, and the frame hook that rebuilds its grid.</summary>
+/// <summary>The registry's data for one runtime, and the frame hooks that tell its grid when the NPCs may have moved.</summary>
 internal sealed class NpcRegistryState : IEngineModule
 {
     public readonly List<NpcAi> Npcs = new();
+
+    /// <summary>Each NPC's transform, by the same index: filling the grid reads a thousand positions a frame.</summary>
+    public readonly List<Transform> Transforms = new();
     public Action<int>? HostileCountChanged;
     public Action<bool>? HourGlassVisibility;
     public int HostileCount;
     public bool hidePending;
     public float hideAt;
 
-    private readonly Dictionary<long, int> heads = new();
-    private NpcAi[] cellItems = new NpcAi[64];
-    private Vector3[] cellPositions = new Vector3[64];
-    private int[] next = new int[64];
-    private int itemCount;
-
-    // The occupied cells' bounds: a search reaching across the battle looks at no cell beyond them.
-    private int minCx, maxCx, minCz, maxCz;
-    private float nextRebuild;
+    // Each side's NPCs by cell, filled on the first search after anything may have moved: once per physics step
+    // at most, and none in a frame nobody looks.
+    private readonly FactionGrid allies = new();
+    private readonly FactionGrid hostiles = new();
+    private bool stale = true;
     private readonly Action relayActive;
     private readonly Action<bool> relayFreeze;
     private bool listening;
@@ -62,9 +61,13 @@ internal sealed class NpcRegistryState : IEngineModule
         for (var i = 0; i < Npcs.Count; i++) Npcs[i].OnFreezeAllies(freeze);
     }
 
+    // Bodies move in the physics steps; whatever else moves an NPC does it between frames or when it is placed.
+    public void BeginFrame() => stale = true;
+
+    public void AfterFixedStep() => stale = true;
+
     public void LateFrame()
     {
-        if (Time.time >= nextRebuild) Rebuild();
         if (hidePending && Time.time >= hideAt)
         {
             hidePending = false;
@@ -72,73 +75,34 @@ internal sealed class NpcRegistryState : IEngineModule
         }
     }
 
+    /// <summary>The grid no longer matches the NPCs: one joined, or someone moved one outside a physics step.</summary>
+    public void MarkStale() => stale = true;
+
     public void Rebuild()
     {
-        nextRebuild = Time.time + NpcRegistry.RebuildInterval;
-        heads.Clear();
-        var n = Npcs.Count;
-        if (cellItems.Length < n)
-        {
-            var size = Math.Max(n, cellItems.Length * 2);
-            cellItems = new NpcAi[size];
-            cellPositions = new Vector3[size];
-            next = new int[size];
-        }
-        Array.Clear(cellItems, n, cellItems.Length - n);
-        minCx = minCz = int.MaxValue;
-        maxCx = maxCz = int.MinValue;
-        for (var i = 0; i < n; i++)
+        stale = false;
+        allies.Clear();
+        hostiles.Clear();
+        for (var i = 0; i < Npcs.Count; i++)
         {
             var npc = Npcs[i];
-            var p = npc.transform.position;
-            cellItems[i] = npc;
-            cellPositions[i] = p;
-            var cx = Cell(p.X);
-            var cz = Cell(p.Z);
-            minCx = Math.Min(minCx, cx);
-            maxCx = Math.Max(maxCx, cx);
-            minCz = Math.Min(minCz, cz);
-            maxCz = Math.Max(maxCz, cz);
-            var key = Key(cx, cz);
-            next[i] = heads.TryGetValue(key, out var head) ? head : -1;
-            heads[key] = i;
+            var side = npc.faction == NpcRegistry.AlliedFaction ? allies : npc.faction == NpcRegistry.HostileFaction ? hostiles : null;
+            if (side is null) continue;
+            var p = Transforms[i].position;
+            // Nothing is ever within reach of a point that is not finite.
+            if (float.IsFinite(p.X + p.Y + p.Z)) side.Add(npc, p);
         }
-        itemCount = n;
+        allies.Seal(NpcRegistry.CellSize);
+        hostiles.Seal(NpcRegistry.CellSize);
     }
 
     public NpcAi? FindNearestEnemy(NpcAi self, float maxDistance)
     {
-        if (itemCount == 0 && Npcs.Count > 0) Rebuild();
+        var side = self.faction == NpcRegistry.AlliedFaction ? hostiles : self.faction == NpcRegistry.HostileFaction ? allies : null;
+        if (side is null) return null;
+        if (stale) Rebuild();
         var p = self.transform.position;
-        var x0 = Math.Max(Cell(p.X - maxDistance), minCx);
-        var x1 = Math.Min(Cell(p.X + maxDistance), maxCx);
-        var z0 = Math.Max(Cell(p.Z - maxDistance), minCz);
-        var z1 = Math.Min(Cell(p.Z + maxDistance), maxCz);
-        NpcAi? best = null;
-        var bestSq = maxDistance * maxDistance;
-        for (var cx = x0; cx <= x1; cx++)
-        {
-            for (var cz = z0; cz <= z1; cz++)
-            {
-                if (!heads.TryGetValue(Key(cx, cz), out var i)) continue;
-                for (; i >= 0; i = next[i])
-                {
-                    var other = cellItems[i];
-                    if (other == self || other.registryIndex < 0 || !NpcRegistry.AreEnemies(self.faction, other.faction)) continue;
-                    if (other.Damage is { IsDead: true }) continue;
-                    var sq = Vector3.DistanceSquared(p, other.transform.position);
-                    if (sq < bestSq)
-                    {
-                        bestSq = sq;
-                        best = other;
-                    }
-                }
-            }
-        }
-        return best;
+        if (!float.IsFinite(p.X + p.Y + p.Z)) return null;
+        return side.Nearest(self, p, maxDistance * maxDistance);
     }
-
-    private static int Cell(float v) => (int)MathF.Floor(v / NpcRegistry.CellSize);
-
-    private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
 }

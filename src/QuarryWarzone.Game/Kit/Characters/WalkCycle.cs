@@ -25,6 +25,9 @@ public sealed class WalkCycle : Behaviour
     [NotCloned] private float phase;
     [NotCloned] private float amount;
 
+    // The swing last put on the limbs; only the walk turns them.
+    [NotCloned] private float applied = float.NaN;
+
     protected override void Awake()
     {
         body = GetComponent<Rigidbody>();
@@ -45,14 +48,20 @@ public sealed class WalkCycle : Behaviour
         phase += speed / MathF.Max(0.1f, strideLength) * MathF.Tau * dt * animSpeed;
         if (phase > MathF.Tau) phase -= MathF.Tau;
         var a = MathF.Sin(phase) * swingDegrees * amount;
-        Swing(leftLeg, a);
-        Swing(rightLeg, -a);
-        Swing(leftArm, -a * 0.8f);
-        Swing(rightArm, a * 0.8f);
+        // A soldier standing mid-stride keeps the same (zero) swing frame after frame: leave his limbs be.
+        if (a == applied) return;
+        applied = a;
+        // Each pair swings by opposite angles about the same axis: one turn per pair, the other limb takes its inverse.
+        var legs = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a * MathUtil.Deg2Rad);
+        var arms = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a * 0.8f * MathUtil.Deg2Rad);
+        Swing(leftLeg, legs);
+        Swing(rightLeg, Quaternion.Conjugate(legs));
+        Swing(leftArm, arms);
+        Swing(rightArm, Quaternion.Conjugate(arms));
     }
 
-    private static void Swing(Transform? limb, float degrees)
+    private static void Swing(Transform? limb, Quaternion turn)
     {
-        if (limb is not null) limb.localRotation = QuaternionUtil.Euler(degrees, 0f, 0f);
+        if (limb is not null) limb.localRotation = turn;
     }
 }
