@@ -280,8 +280,9 @@ public sealed class NpcAttack : Behaviour
 
     private void AcquireTarget()
     {
-        // Nobody near: the back ranks look across the whole battle, so they advance instead of standing idle.
-        targetNpc = NpcRegistry.FindNearestEnemy(ai!, searchRadius) ?? NpcRegistry.FindNearestEnemy(ai!, battleReach);
+        // Nobody near: the back ranks look across the whole battle, so they advance instead of standing idle. The
+        // search goes out from the soldier and stops at the nearest, so one across the battle finds a near one as cheaply.
+        targetNpc = NpcRegistry.FindNearestEnemy(ai!, MathF.Max(searchRadius, battleReach));
         targetPlayer = null;
         targetVehicle = null;
         if (ai!.faction != NpcRegistry.HostileFaction) return;
