@@ -118,6 +118,12 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     /// <summary>Touching pairs of solid colliders after the last step.</summary>
     public int ContactPairCount => contactPairs.Count;
 
+    /// <summary>
+    /// Bytes the main thread allocated inside Jitter's steps and trims so far: Jitter's own, and what the contact
+    /// callbacks it runs allocate. For telling the engine's allocations from the solver's; worker threads not counted.
+    /// </summary>
+    public long SolverBytes { get; private set; }
+
     /// <summary>Overlapping trigger pairs after the last step.</summary>
     public int TriggerPairCount => triggerPairs.Count;
 
@@ -143,7 +149,9 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
             stepIndex++;
             FrameProfiler.Stop(profiler, typeof(PhysicsWorld), "FixedStep.Sync", sync);
             var solve = FrameProfiler.Start(profiler);
+            var solverBefore = GC.GetAllocatedBytesForCurrentThread();
             world.Step(dt, world.RigidBodies.ActiveCount >= MultiThreadThreshold);
+            SolverBytes += GC.GetAllocatedBytesForCurrentThread() - solverBefore;
             FrameProfiler.Stop(profiler, typeof(PhysicsWorld), "FixedStep.Solve", solve);
             var writeBack = FrameProfiler.Start(profiler);
             AfterStep();
@@ -176,7 +184,9 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     {
         if (disposed || removedSinceTrim < 512) return;
         removedSinceTrim = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
         world.Trim();
+        SolverBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>Frees the Jitter world; from then on the world steps nothing and its queries find nothing.</summary>

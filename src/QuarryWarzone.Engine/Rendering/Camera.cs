@@ -64,7 +64,7 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? best = null;
-            foreach (var c in RenderWorld.Current.cameras.Items)
+            foreach (var c in RenderWorld.Current.cameras)
             {
                 if (!c.CompareTag(MainCameraTag)) continue;
                 if (best is null || c.depth > best.depth) best = c;
@@ -83,7 +83,7 @@ public sealed class Camera : Behaviour
     {
         ArgumentNullException.ThrowIfNull(cameras);
         var n = 0;
-        foreach (var c in RenderWorld.Current.cameras.Items)
+        foreach (var c in RenderWorld.Current.cameras)
         {
             if (n == cameras.Length) break;
             cameras[n++] = c;

@@ -36,7 +36,7 @@ public sealed class RenderWorld : IEngineModule
     public void GetCamerasInDrawOrder(List<Camera> result)
     {
         result.Clear();
-        foreach (var c in cameras.Items) result.Add(c);
+        foreach (var c in cameras) result.Add(c);
         // Insertion sort keeps ties stable and the list is tiny.
         for (var i = 1; i < result.Count; i++)
         {
@@ -57,7 +57,7 @@ public sealed class RenderWorld : IEngineModule
         var sun = Settings.sun;
         if (sun is not null && !sun.IsDestroyed && sun.isActiveAndEnabled) return sun;
         Light? best = null;
-        foreach (var l in lights.Items)
+        foreach (var l in lights)
         {
             if (l.type != LightType.Directional) continue;
             if (best is null || l.intensity > best.intensity) best = l;

@@ -17,6 +17,9 @@ internal sealed class SlotList<T> where T : class
 
     public IReadOnlyList<T> Items => items;
 
+    /// <summary>Walks the members without boxing an enumerator, as a foreach over <see cref="Items"/> would.</summary>
+    public List<T>.Enumerator GetEnumerator() => items.GetEnumerator();
+
     public void Add(T item)
     {
         if (getSlot(item) >= 0) return;

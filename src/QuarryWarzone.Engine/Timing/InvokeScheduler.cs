@@ -8,13 +8,16 @@ internal sealed class InvokeScheduler
 {
     private readonly Clock clock;
     private readonly List<ScheduledCall> calls = new();
+    private readonly Stack<ScheduledCall> spare = new();
 
     public InvokeScheduler(Clock clock) => this.clock = clock;
 
     public void Schedule(Behaviour owner, Action action, string? methodName, float delay, float rate)
     {
         if (owner.destroyed) return;
-        calls.Add(new ScheduledCall(owner, action, methodName, clock.time + Math.Max(0f, delay), rate, clock.frameCount));
+        var call = spare.TryPop(out var reused) ? reused : new ScheduledCall();
+        call.Begin(owner, action, methodName, clock.time + Math.Max(0f, delay), rate, clock.frameCount);
+        calls.Add(call);
     }
 
     public void Cancel(Behaviour owner, Action? action, string? methodName)
@@ -60,6 +63,19 @@ internal sealed class InvokeScheduler
                 if (c.Owner.destroyed) c.Cancelled = true;
             }
         }
-        calls.RemoveAll(static c => c.Cancelled);
+        // Calls that are over leave in order and wait to be reused; calls scheduled during the run stay.
+        var kept = 0;
+        for (var i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (!c.Cancelled)
+            {
+                calls[kept++] = c;
+                continue;
+            }
+            c.End();
+            spare.Push(c);
+        }
+        calls.RemoveRange(kept, calls.Count - kept);
     }
 }

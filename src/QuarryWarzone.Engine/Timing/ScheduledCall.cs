@@ -2,15 +2,35 @@ using QuarryWarzone.Engine.Core;
 
 namespace QuarryWarzone.Engine.Timing;
 
-internal sealed class ScheduledCall(Behaviour owner, Action action, string? methodName, double due, float rate, int frame)
+/// <summary>One scheduled call; reused once it is over, so a timer that comes round again allocates nothing.</summary>
+internal sealed class ScheduledCall
 {
-    public readonly Behaviour Owner = owner;
-    public readonly Action Action = action;
-    public readonly string? MethodName = methodName;
-    public double Due = due;
-    public readonly float Rate = rate;
-    public readonly int Frame = frame;
+    public Behaviour Owner = null!;
+    public Action Action = null!;
+    public string? MethodName;
+    public double Due;
+    public float Rate;
+    public int Frame;
     public bool Cancelled;
+
+    public void Begin(Behaviour owner, Action action, string? methodName, double due, float rate, int frame)
+    {
+        Owner = owner;
+        Action = action;
+        MethodName = methodName;
+        Due = due;
+        Rate = rate;
+        Frame = frame;
+        Cancelled = false;
+    }
+
+    /// <summary>Lets go of the owner and the call while the entry waits to be reused.</summary>
+    public void End()
+    {
+        Owner = null!;
+        Action = null!;
+        MethodName = null;
+    }
 
     public bool Matches(Behaviour owner, Action? action, string? methodName) =>
         !Cancelled && Owner == owner

@@ -54,6 +54,14 @@ public sealed class CheckInFrontOfPlayer : Behaviour
 
     [NotCloned] private readonly Collider[] overlap = new Collider[8];
 
+    // The timer's calls, made once: a method group handed to the scheduler is a new delegate every time.
+    [NotCloned] private Action? showCall;
+    [NotCloned] private Action? hideCall;
+
+    private Action ShowCall => showCall ??= ShowPortal;
+
+    private Action HideCall => hideCall ??= hidePortal;
+
     /// <summary>Where the last pair was put, or null while none has been.</summary>
     public Vector3? LastPairCentre { get; private set; }
 
@@ -72,8 +80,8 @@ public sealed class CheckInFrontOfPlayer : Behaviour
     protected override void OnDisable()
     {
         // Boarding a vehicle switches the player off: the pair goes, as nobody on foot is left to step through it.
-        CancelInvoke(ShowPortal);
-        CancelInvoke(hidePortal);
+        CancelInvoke(ShowCall);
+        CancelInvoke(HideCall);
         stopPortalTimer = false;
         hidePortal();
     }
@@ -111,19 +119,22 @@ public sealed class CheckInFrontOfPlayer : Behaviour
         {
             if (!TryPlace(hit)) Debug.Log($"portals: no open ground ahead ('{hit.collider.gameObject.name}' below); next try in {portalShow_interval:0} s");
             stopPortalTimer = false;
-            CancelInvoke(ShowPortal);
-            CancelInvoke(hidePortal);
-            Invoke(hidePortal, portalHideTime);
+            CancelInvoke(ShowCall);
+            CancelInvoke(HideCall);
+            Invoke(HideCall, portalHideTime);
             return;
         }
-        if (IsInvoking(ShowPortal)) return;
+        if (IsInvoking(ShowCall)) return;
         stopPortalTimer = true;
-        InvokeRepeating(ShowPortal, retryDelay, retryRate);
+        InvokeRepeating(ShowCall, retryDelay, retryRate);
     }
 
     public void hidePortal()
     {
-        foreach (var p in new[] { cityPortal, landscapePortal, forestPortal, puzzleRoomPortal }) p?.SetActive(false);
+        cityPortal?.SetActive(false);
+        landscapePortal?.SetActive(false);
+        forestPortal?.SetActive(false);
+        puzzleRoomPortal?.SetActive(false);
     }
 
     /// <summary>

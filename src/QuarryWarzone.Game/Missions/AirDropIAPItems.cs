@@ -26,11 +26,23 @@ public sealed class AirDropIAPItems : Behaviour
 
     [NotCloned] private bool warnedInterval;
 
+    // Boxes that were opened or left to expire wait here, inactive, for the next drop: a fresh clone every
+    // interval was most of what a quiet battle allocated.
+    [NotCloned] private readonly Stack<AirDropGiftBox> spareBoxes = new();
+
     protected override void Awake() => firstPersonPlayer ??= SpawnOrigin?.transform.parent;
 
     protected override void OnEnable() => EventManager.createClone += DropCharacter;
 
     protected override void OnDisable() => EventManager.createClone -= DropCharacter;
+
+    protected override void OnDestroy()
+    {
+        while (spareBoxes.TryPop(out var box))
+        {
+            if (Exists(box)) Destroy(box.gameObject);
+        }
+    }
 
     protected override void Update()
     {
@@ -56,7 +68,30 @@ public sealed class AirDropIAPItems : Behaviour
         if (!DropAllowed() || giftBox is null || SpawnOrigin is null || SpawnOrigin.IsDestroyed) return;
         var o = SpawnOrigin.transform.position;
         var row = AirDropTable.Gift;
-        Instantiate(giftBox, new Vector3(o.X + row.Spread * r.X, o.Y + row.Height, o.Z + row.Spread * r.Y), Quaternion.Identity);
+        var at = new Vector3(o.X + row.Spread * r.X, o.Y + row.Height, o.Z + row.Spread * r.Y);
+        while (spareBoxes.TryPop(out var spare))
+        {
+            // Removed meanwhile (a change of scenery clears boxes away), or made from another template.
+            if (!Exists(spare) || spare.template != giftBox)
+            {
+                if (Exists(spare)) Destroy(spare.gameObject);
+                continue;
+            }
+            spare.DropAgain(at);
+            return;
+        }
+        var box = Instantiate(giftBox, at, Quaternion.Identity).GetComponent<AirDropGiftBox>();
+        if (box is null) return;
+        box.dropper = this;
+        box.template = giftBox;
+    }
+
+    /// <summary>Puts a box that is over out of play until the next drop.</summary>
+    internal void TakeBack(AirDropGiftBox box)
+    {
+        if (!box.gameObject.activeSelf) return;
+        box.gameObject.SetActive(false);
+        spareBoxes.Push(box);
     }
 
     /// <summary>The player is on foot, neither sprinting nor strafing, and a video is there (or ads are off, which grants at once).</summary>

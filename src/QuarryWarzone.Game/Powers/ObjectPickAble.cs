@@ -25,6 +25,9 @@ public sealed class ObjectPickAble : Behaviour
     // Resting props touch the ground all the time; only a carried or just-dropped object answers a contact.
     [NotCloned] private bool airborne;
 
+    /// <summary>Its place among the runtime's enabled pickables, which hear the stop-movement event; -1 while disabled.</summary>
+    [NotCloned] internal int registryIndex = -1;
+
     public bool IsHeld => objectPickedPoit is not null && !objectPickedPoit.IsDestroyed;
 
     protected override void Awake()
@@ -34,9 +37,9 @@ public sealed class ObjectPickAble : Behaviour
         if (pickPoint is null || pickPoint.IsDestroyed) pickPoint = transform.Find(PickPointName);
     }
 
-    protected override void OnEnable() => EventManager.StopMovement += GetCollisionPoint;
+    protected override void OnEnable() => EngineRuntime.Current.Module<ObjectPickAbleRegistry>().Add(this);
 
-    protected override void OnDisable() => EventManager.StopMovement -= GetCollisionPoint;
+    protected override void OnDisable() => EngineRuntime.Current.FindModule<ObjectPickAbleRegistry>()?.Remove(this);
 
     public void Grab(Transform objectPickedPoitTransform)
     {

@@ -66,8 +66,9 @@ public sealed class GameUIController : Behaviour
     public GameObject? triggeredGun;
 
     /// <summary>The "{0:00}:{1:00}" play time of the dialogs: whole minutes and whole seconds, truncated.</summary>
+    // Interpolated rather than through the format string, so the two numbers are not boxed.
     public static string FormatPlayTime(float seconds) =>
-        string.Format(CultureInfo.InvariantCulture, TimerFormat, (int)(seconds / 60f), (int)(seconds % 60f));
+        string.Create(CultureInfo.InvariantCulture, $"{(int)(seconds / 60f):00}:{(int)(seconds % 60f):00}");
 
     protected override void OnEnable()
     {

@@ -48,9 +48,11 @@ public sealed class HudReadout : Behaviour
         }
         var hostiles = NpcRegistry.HostileCount;
         var allies = 0;
-        foreach (var npc in NpcRegistry.Active)
+        // By index: a foreach over the read-only view would box its enumerator every frame.
+        var npcs = NpcRegistry.Active;
+        for (var i = 0; i < npcs.Count; i++)
         {
-            if (npc.faction == NpcRegistry.AlliedFaction) allies++;
+            if (npcs[i].faction == NpcRegistry.AlliedFaction) allies++;
         }
         if (allies != shownAllies && alliesCount is not null)
         {

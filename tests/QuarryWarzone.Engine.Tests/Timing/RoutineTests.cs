@@ -91,6 +91,34 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void A_call_scheduled_after_others_are_over_keeps_nothing_of_theirs()
+    {
+        var t = Make();
+        var other = new GameObject("other").AddComponent<Ticker>();
+        t.InvokeRepeating(t.Count, 0.1f, 0.1f);
+        other.Invoke(other.Count, 0.1f);
+        Frames(3);
+        t.CancelInvoke();
+        EngineObject.Destroy(other.gameObject);
+        Frames(1);
+        var counted = t.invokes;
+
+        // Into the places the repeating call and the removed object's call left.
+        t.Invoke(t.Tally, 0.25f);
+        var next = new GameObject("next").AddComponent<Ticker>();
+        next.Invoke(next.Count, 0.25f);
+        Assert.True(t.IsInvoking(t.Tally));
+        Assert.False(t.IsInvoking(t.Count));
+        Frames(2);
+        Assert.Equal(0, t.tallies);
+        Frames(20);
+        Assert.Equal(1, t.tallies);
+        Assert.Equal(counted, t.invokes);
+        Assert.Equal(1, next.invokes);
+        Assert.False(t.IsInvoking());
+    }
+
+    [Fact]
     public void First_step_runs_inside_the_start_call_and_null_waits_one_frame()
     {
         var t = Make();

@@ -4,6 +4,7 @@ using QuarryWarzone.Engine.Timing;
 using QuarryWarzone.Engine.UI;
 using QuarryWarzone.Game.Content.Hud;
 using QuarryWarzone.Game.Content.Props;
+using QuarryWarzone.Game.Content.Tables;
 using QuarryWarzone.Game.Core;
 using QuarryWarzone.Game.Gameplay;
 using QuarryWarzone.Game.Kit.FirstPerson;
@@ -69,22 +70,34 @@ public sealed class AirDropTests
     }
 
     [Fact]
-    public void A_box_nobody_touches_lands_folds_its_parachute_and_is_gone_after_ten_seconds()
+    public void A_box_nobody_touches_lands_folds_its_parachute_and_is_gone_after_ten_seconds_and_so_does_the_next()
     {
         using var f = new HudFixture();
         f.Mediation.rewardedReady = true;
-        Dropper().TrapAttacks();
-        f.App.RunFrames(1);
-        var box = EngineObject.FindObjectsOfType<AirDropGiftBox>().Single().gameObject;
-        var canopy = box.transform.Find(GiftBoxBuilder.CanopyName)!.gameObject;
-        Assert.True(canopy.activeSelf);
+        var drops = Dropper();
+        // Boxes come only when the test drops them.
+        drops.enabled = false;
+        for (var drop = 0; drop < 2; drop++)
+        {
+            drops.TrapAttacks();
+            f.App.RunFrames(1);
+            var box = EngineObject.FindObjectsOfType<AirDropGiftBox>().Single().gameObject;
+            var canopy = box.transform.Find(GiftBoxBuilder.CanopyName)!.gameObject;
+            var body = box.GetComponent<Engine.Physics.Rigidbody>()!;
+            Assert.True(canopy.activeSelf);
+            Assert.Equal(AirDropTable.Gift.ParachuteDrag, body.drag);
+            var centre = drops.SpawnOrigin!.transform.position;
+            Assert.InRange(box.transform.position.Y - centre.Y, 9f, 10.01f);
 
-        f.Step(9.6);
-        Assert.False(box.IsDestroyed);
-        Assert.False(canopy.activeSelf);
-        Assert.False(f.Ui.GiftBoxPopup!.activeSelf);
-        f.Step(0.6);
-        Assert.True(box.IsDestroyed);
+            f.Step(9.6);
+            Assert.True(box.activeInHierarchy, $"drop {drop} was gone early");
+            Assert.False(canopy.activeSelf);
+            Assert.True(body.velocity.Length() < 0.5f, $"drop {drop} had not come to rest: {body.velocity}");
+            Assert.False(f.Ui.GiftBoxPopup!.activeSelf);
+            f.Step(0.6);
+            Assert.False(box.activeInHierarchy, $"drop {drop} was still there");
+            Assert.Equal(0, Boxes());
+        }
     }
 
     [Theory]
@@ -104,7 +117,7 @@ public sealed class AirDropTests
         WalkInto(f, box);
         var panel = f.Ui.GiftBoxPopup!;
         Assert.True(panel.activeSelf);
-        Assert.True(box.IsDestroyed);
+        Assert.Equal(0, Boxes());
         Assert.Equal(0f, Time.timeScale);
         f.App.RunFrames(2);
         var shown = panel.GetComponent<PremiumItemDialogue>()!.items.Where(i => i.gameObject.activeSelf).ToArray();
@@ -139,6 +152,17 @@ public sealed class AirDropTests
         Assert.False(panel.activeSelf);
         Assert.Equal(1f, Time.timeScale);
         Assert.DoesNotContain("ShowInterstitialAd in_game_ad", f.Mediation.Shows);
+
+        // The next box opens the panel just the same.
+        drops._time = 0f;
+        f.Step(drops._interval + 4.0);
+        var next = EngineObject.FindObjectsOfType<AirDropGiftBox>().Single().gameObject;
+        WalkInto(f, next);
+        Assert.True(panel.activeSelf);
+        Assert.Equal(0, Boxes());
+        Assert.Equal(0f, Time.timeScale);
+        PanelButton(f, "NoThanks").Press();
+        Assert.Equal(1f, Time.timeScale);
     }
 
     [Fact]

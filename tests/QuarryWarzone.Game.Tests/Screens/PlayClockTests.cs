@@ -35,4 +35,13 @@ public sealed class PlayClockTests
         g.App.Step(2.0);
         Assert.InRange(ui.timer - held, 1.9f, 2.2f);
     }
+
+    [Theory]
+    [InlineData(0f, "00:00")]
+    [InlineData(59.99f, "00:59")]
+    [InlineData(65.5f, "01:05")]
+    [InlineData(3599f, "59:59")]
+    [InlineData(6000f, "100:00")]
+    public void The_play_time_reads_whole_minutes_and_seconds_truncated(float seconds, string shown) =>
+        Assert.Equal(shown, GameUIController.FormatPlayTime(seconds));
 }
