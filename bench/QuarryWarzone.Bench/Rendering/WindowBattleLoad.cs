@@ -12,7 +12,8 @@ namespace QuarryWarzone.Bench.Rendering;
 /// <summary>
 /// `load window [N ...]`: the gameplay scene in a real 1280x720 window with N fighting characters, run through
 /// the game's own frame loop, reporting where each frame goes: the game tick, the 3D scene (building the queue
-/// and submitting it; of that, choosing what to draw), the UI, and finishing the frame (the driver's rasterising and the swap).
+/// and submitting it; of that, choosing what to draw), the UI, and finishing the frame (the driver's rasterising and the swap),
+/// with the bytes the main thread allocated per measured frame.
 /// Options: --msaa on|off (off), --env 0..2 (0), --frames N measured (240) after 60 unmeasured, --rounds N (3).
 /// </summary>
 public static class WindowBattleLoad
@@ -47,7 +48,7 @@ public static class WindowBattleLoad
         }
         {
             Console.WriteLine($"load window: 1280x720, msaa {(msaa ? "4x" : "off")}, env {env}, {rounds} rounds of {frames} frames after {WarmFrames}; medians in ms (min/median/max over rounds)");
-            Console.WriteLine("N       placed   frame ms              fps            tick ms        scene ms        of it queue ms  ui ms    finish ms      drawn   calls  inst");
+            Console.WriteLine("N       placed   frame ms              fps            tick ms        scene ms        of it queue ms  ui ms    finish ms      drawn   calls  inst  main B/frame");
             foreach (var n in sizes)
             {
                 var per = new List<Split>();
@@ -63,7 +64,7 @@ public static class WindowBattleLoad
                     return string.Create(CultureInfo.InvariantCulture, $"{s[0].ToString(format, CultureInfo.InvariantCulture)}/{s[s.Length / 2].ToString(format, CultureInfo.InvariantCulture)}/{s[^1].ToString(format, CultureInfo.InvariantCulture)}");
                 }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{n,-7} {last.Placed,6}   {Spread(s => s.Frame, "0.0"),-20}  {Spread(s => 1000.0 / s.Frame, "0.0"),-13}  {Spread(s => s.Tick, "0.0"),-13}  {Spread(s => s.Scene, "0.00"),-14}  {Spread(s => s.Queue, "0.00"),-14}  {last.Ui,5:0.00}  {Spread(s => s.Finish, "0.0"),-14}  {last.Drawn,6}  {last.Calls,5}  {last.Batches,4}"));
+                    $"{n,-7} {last.Placed,6}   {Spread(s => s.Frame, "0.0"),-20}  {Spread(s => 1000.0 / s.Frame, "0.0"),-13}  {Spread(s => s.Tick, "0.0"),-13}  {Spread(s => s.Scene, "0.00"),-14}  {Spread(s => s.Queue, "0.00"),-14}  {last.Ui,5:0.00}  {Spread(s => s.Finish, "0.0"),-14}  {last.Drawn,6}  {last.Calls,5}  {last.Batches,4}  {Spread(s => s.Bytes, "0")}"));
             }
         }
         try
@@ -77,7 +78,7 @@ public static class WindowBattleLoad
         return 0;
     }
 
-    private readonly record struct Split(double Frame, double Tick, double Scene, double Queue, double Ui, double Finish, int Placed, int Drawn, int Calls, int Batches);
+    private readonly record struct Split(double Frame, double Tick, double Scene, double Queue, double Ui, double Finish, int Placed, int Drawn, int Calls, int Batches, double Bytes);
 
     private static Split Measure(RaylibWindow window, int n, int env, int frames, string dataDir)
     {
@@ -100,13 +101,18 @@ public static class WindowBattleLoad
         var finish = new List<double>();
         var whole = new List<double>();
         var placed = 0;
+        var mainBefore = 0L;
         RenderStats? stats = null;
         var clock = Stopwatch.StartNew();
         HostLoop.Run(host, window, WarmFrames + frames, null, f =>
         {
             var total = clock.Elapsed.TotalMilliseconds;
             clock.Restart();
-            if (f == WarmFrames - 1) placed = EngineObject.FindObjectsOfType<Engine.Physics.Rigidbody>().Count(b => b.gameObject.layer == 13);
+            if (f == WarmFrames - 1)
+            {
+                placed = EngineObject.FindObjectsOfType<Engine.Physics.Rigidbody>().Count(b => b.gameObject.layer == 13);
+                mainBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
             if (f < WarmFrames) return;
             var s = window.LastSplit;
             tick.Add(host.LastTickMs);
@@ -117,8 +123,10 @@ public static class WindowBattleLoad
             whole.Add(total);
             stats = RenderWorld.Current.LastFrame;
         });
+        // The main thread runs the game, the engine and the drawing; Jitter's share of its steps counts here too.
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - mainBefore) / (double)Math.Max(1, frames);
         return new Split(Median(whole), Median(tick), Median(scene), Median(queue), Median(ui), Median(finish), placed,
-            stats?.renderersDrawn ?? 0, stats?.drawCalls ?? 0, stats?.instancedBatches ?? 0);
+            stats?.renderersDrawn ?? 0, stats?.drawCalls ?? 0, stats?.instancedBatches ?? 0, bytes);
     }
 
     private static double Median(List<double> xs)

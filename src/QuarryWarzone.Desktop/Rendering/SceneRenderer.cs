@@ -32,6 +32,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ScreenEffect> effects = new();
     private readonly List<Vector3> linePoints = new();
     private readonly List<Light> lightScratch = new();
+    private readonly Comparison<Light> byLightDistance;
+    private Vector3 lightEye;
     private readonly Dictionary<string, EffectShader> effectShaders = new(StringComparer.Ordinal);
     private readonly HashSet<string> unknownEffects = new(StringComparer.Ordinal);
     private readonly Vector4[] lightPosRange = new Vector4[ShaderSources.MaxLights];
@@ -67,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the scene renderer needs an open window");
+        byLightDistance = (a, b) => Vector3.DistanceSquared(a.transform.position, lightEye).CompareTo(Vector3.DistanceSquared(b.transform.position, lightEye));
         lit = new LitShader(LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit"));
         var instanced = LoadShader(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, "lit instanced");
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
@@ -356,13 +359,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int PickLights(RenderWorld world, Vector3 eye)
     {
         lightScratch.Clear();
-        foreach (var l in world.Lights)
+        // Index loops and one sort comparer over a kept eye: a window frame allocates nothing to light its scene.
+        var lights = world.Lights;
+        for (var i = 0; i < lights.Count; i++)
         {
+            var l = lights[i];
             if (l.type == LightType.Directional || l.intensity <= 0f || l.range <= 0f) continue;
             if (Vector3.Distance(l.transform.position, eye) - l.range > 150f) continue;
             lightScratch.Add(l);
         }
-        lightScratch.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, eye).CompareTo(Vector3.DistanceSquared(b.transform.position, eye)));
+        lightEye = eye;
+        lightScratch.Sort(byLightDistance);
         var n = Math.Min(lightScratch.Count, ShaderSources.MaxLights);
         for (var i = 0; i < n; i++)
         {
@@ -440,8 +447,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var settings = world.Settings;
         var maxDistance = RenderQueue.CullDistance(cam, settings);
 
-        foreach (var ps in systems)
+        for (var k = 0; k < systems.Count; k++)
         {
+            var ps = systems[k];
             if (ps.particleCount == 0 || !cam.DrawsLayer(ps.gameObject.layer)) continue;
             var tint = ps.material?.EffectiveColor ?? EColor.white;
             var tex = ps.material?.mainTexture is { } t ? textures.Get(t, frame) : particleTexture.Id;
@@ -465,8 +473,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             stats.drawCalls++;
         }
 
-        foreach (var line in lines)
+        for (var k = 0; k < lines.Count; k++)
         {
+            var line = lines[k];
             if (line.positionCount < 2 || !cam.DrawsLayer(line.gameObject.layer)) continue;
             line.GetWorldPositions(linePoints);
             var tint = line.material?.EffectiveColor ?? EColor.white;

@@ -37,7 +37,9 @@ internal sealed class UiRenderer
     private long frame;
     private readonly List<CanvasItem> items = new();
     private readonly List<Vector2> shape = new();
-    private readonly List<string> lines = new();
+    // Lines of each label as last laid out: a label whose text, width and size stay put is not wrapped again.
+    private readonly Dictionary<Text, (string Content, float Width, float Size, List<string> Lines)> wrapped = new();
+    private readonly List<Text> gone = new();
     private RlFont font;
     private bool ownsFont;
     private int[] codepoints = [];
@@ -127,7 +129,21 @@ internal sealed class UiRenderer
         }
         items.Clear();
         frame++;
-        if (frame % EvictEveryFrames == 0) textures.UnloadUnusedSince(frame - EvictAfterFrames);
+        if (frame % EvictEveryFrames == 0)
+        {
+            textures.UnloadUnusedSince(frame - EvictAfterFrames);
+            ForgetGoneLabels();
+        }
+    }
+
+    private void ForgetGoneLabels()
+    {
+        foreach (var label in wrapped.Keys)
+        {
+            if (label.IsDestroyed) gone.Add(label);
+        }
+        foreach (var label in gone) wrapped.Remove(label);
+        gone.Clear();
     }
 
     private static RlColor ToRl(Color c, float alpha) => new(
@@ -150,7 +166,7 @@ internal sealed class UiRenderer
         {
             var gpu = textures.GetTexture(tex, frame);
             var r = sprite.rect;
-            DrawShape(item, area, radial, gpu.Id, color, p => new Vector2((r.x + p.X * r.width) / tex.width, (r.y + p.Y * r.height) / tex.height));
+            DrawShape(item, area, radial, gpu.Id, color, new Vector2(r.x / tex.width, r.y / tex.height), new Vector2(r.width / tex.width, r.height / tex.height));
             return;
         }
         if (sprite is not null && sprite.cornerRadius > 0f && !radial && MathF.Abs(item.screenRotation) < 0.01f)
@@ -161,7 +177,7 @@ internal sealed class UiRenderer
         var shapes = Raylib.GetShapesTexture();
         var sr = Raylib.GetShapesTextureRectangle();
         var white = new Vector2((sr.X + sr.Width * 0.5f) / MathF.Max(1, shapes.Width), (sr.Y + sr.Height * 0.5f) / MathF.Max(1, shapes.Height));
-        DrawShape(item, area, radial, shapes.Id, color, _ => white);
+        DrawShape(item, area, radial, shapes.Id, color, white, Vector2.Zero);
     }
 
     /// <summary>A rounded box; a partial horizontal or vertical fill is the same box cut by a scissor.</summary>
@@ -196,9 +212,10 @@ internal sealed class UiRenderer
     /// <summary>
     /// Emits the fill shape: a quad, or a fan around the first point. Everything goes out as quads (a
     /// triangle repeats its last corner), as raylib's own shapes do, because switching the batch's draw
-    /// mode drops the texture bound for it.
+    /// mode drops the texture bound for it. A point p of the unit square takes the texture at
+    /// <paramref name="uvAt"/> + p * <paramref name="uvSize"/>.
     /// </summary>
-    private void DrawShape(in CanvasItem item, Rect area, bool fan, uint textureId, RlColor color, Func<Vector2, Vector2> uvOf)
+    private void DrawShape(in CanvasItem item, Rect area, bool fan, uint textureId, RlColor color, Vector2 uvAt, Vector2 uvSize)
     {
         var n = shape.Count;
         if (n < 3) return;
@@ -208,17 +225,17 @@ internal sealed class UiRenderer
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         if (fan)
         {
-            for (var t = 1; t < n - 1; t++) Emit(item, area, uvOf, shape[0], shape[t], shape[t + 1], shape[t + 1]);
+            for (var t = 1; t < n - 1; t++) Emit(item, area, uvAt, uvSize, shape[0], shape[t], shape[t + 1], shape[t + 1]);
         }
         else
         {
-            Emit(item, area, uvOf, shape[0], shape[1], shape[2], shape[3]);
+            Emit(item, area, uvAt, uvSize, shape[0], shape[1], shape[2], shape[3]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Emit(in CanvasItem item, Rect area, Func<Vector2, Vector2> uvOf, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    private static void Emit(in CanvasItem item, Rect area, Vector2 uvAt, Vector2 uvSize, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
         var sa = item.ToScreen(area.position + a * area.size);
         var sb = item.ToScreen(area.position + b * area.size);
@@ -230,10 +247,10 @@ internal sealed class UiRenderer
             (b, d) = (d, b);
             (sb, sd) = (sd, sb);
         }
-        Vertex(uvOf(a), sa);
-        Vertex(uvOf(b), sb);
-        Vertex(uvOf(c), sc);
-        Vertex(uvOf(d), sd);
+        Vertex(uvAt + a * uvSize, sa);
+        Vertex(uvAt + b * uvSize, sb);
+        Vertex(uvAt + c * uvSize, sc);
+        Vertex(uvAt + d * uvSize, sd);
     }
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
@@ -259,9 +276,7 @@ internal sealed class UiRenderer
         if (sizePx < 1f) return;
         var widthPx = item.size.X * scale.X;
         var heightPx = item.size.Y * scale.Y;
-        measureSize = sizePx;
-        measure ??= Measure;
-        TextLayout.Wrap(content, label.wrap ? widthPx : 0f, measure, lines);
+        var lines = Lines(label, content, label.wrap ? widthPx : 0f, sizePx);
 
         var lineHeight = sizePx * label.lineSpacing;
         var blockHeight = (lines.Count - 1) * lineHeight + sizePx;
@@ -308,6 +323,18 @@ internal sealed class UiRenderer
             }
             y += lineHeight;
         }
+    }
+
+    private List<string> Lines(Text label, string content, float width, float sizePx)
+    {
+        if (wrapped.TryGetValue(label, out var last) && ReferenceEquals(last.Content, content) && last.Width == width && last.Size == sizePx)
+            return last.Lines;
+        var lines = last.Lines ?? new List<string>();
+        measureSize = sizePx;
+        measure ??= Measure;
+        TextLayout.Wrap(content, width, measure, lines);
+        wrapped[label] = (content, width, sizePx, lines);
+        return lines;
     }
 
     private void DrawLine(string line, Vector2 corner, Vector2 offset, float rotation, float sizePx, RlColor color) =>

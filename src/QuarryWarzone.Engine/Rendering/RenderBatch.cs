@@ -10,9 +10,9 @@ public sealed class RenderBatch
         this.material = material;
     }
 
-    public Mesh mesh { get; }
+    public Mesh mesh { get; private set; }
 
-    public Material material { get; }
+    public Material material { get; private set; }
 
     /// <summary>Object-to-world matrices of the members, in the order they were found.</summary>
     public List<Matrix4x4> transforms { get; } = new();
@@ -32,4 +32,26 @@ public sealed class RenderBatch
     internal bool dropped;
 
     internal readonly RenderQueue owner;
+
+    /// <summary>Forgotten by its queue: lets go of its mesh, its material and its members, so they can be collected.</summary>
+    internal void Drop()
+    {
+        dropped = true;
+        mesh = null!;
+        material = null!;
+        transforms.Clear();
+        renderers.Clear();
+    }
+
+    /// <summary>Takes up a dropped batch for another mesh and material, keeping the room its lists grew.</summary>
+    internal void Reuse(Mesh newMesh, Material newMaterial)
+    {
+        mesh = newMesh;
+        material = newMaterial;
+        transforms.Clear();
+        renderers.Clear();
+        instanced = false;
+        idleFrames = 0;
+        dropped = false;
+    }
 }

@@ -19,6 +19,10 @@ public sealed class RenderQueue
     private readonly List<RenderItem> transparent = new();
     private readonly List<(Mesh, Material)> idleKeys = new();
 
+    // Dropped batches wait here to be taken up again: a battle keeps making short-lived mesh and material
+    // pairs, and each fresh batch would grow its lists from nothing.
+    private readonly Stack<RenderBatch> spareBatches = new();
+
     public int InstancingThreshold { get; set; } = DefaultInstancingThreshold;
 
     /// <summary>Opaque batches with at least one member this frame.</summary>
@@ -144,7 +148,8 @@ public sealed class RenderQueue
         {
             if (!batchByKey.TryGetValue((mesh, material), out batch))
             {
-                batch = new RenderBatch(this, mesh, material);
+                if (spareBatches.TryPop(out batch)) batch.Reuse(mesh, material);
+                else batch = new RenderBatch(this, mesh, material);
                 batchByKey[(mesh, material)] = batch;
             }
             if (r is not null) r.queueBatch = batch;
@@ -164,7 +169,9 @@ public sealed class RenderQueue
         }
         foreach (var key in idleKeys)
         {
-            if (batchByKey.Remove(key, out var b)) b.dropped = true;
+            if (!batchByKey.Remove(key, out var b)) continue;
+            b.Drop();
+            spareBatches.Push(b);
         }
     }
 

@@ -135,6 +135,29 @@ public sealed class UiRendererTests(SharedWindow shared) : IDisposable
     }
 
     [DisplayFact]
+    public void A_wrapped_label_is_laid_out_again_when_its_text_or_its_width_changes()
+    {
+        window.EnsureOpen();
+        var canvas = NewCanvas();
+        var label = Add<Text>(canvas, 0f, 0f, 600f, 330f);
+        label.fontSize = 150;
+        label.wrap = true;
+        label.text = "MMMM";
+        // One line is 100 px high at this size; the band below it holds a second line only when the text wraps.
+        float SecondLine() => Coverage(Ink(window.Render(), 0, 115, 400, 80));
+
+        Assert.True(SecondLine() < 0.005f);
+        label.text = "MMMM MMMM";
+        Assert.True(SecondLine() > 0.02f, "the longer text did not wrap onto a second line");
+        label.text = "MMMM";
+        Assert.True(SecondLine() < 0.005f, "the old second line stayed after the text got shorter");
+        label.text = "MMMM MMMM";
+        Assert.True(SecondLine() > 0.02f);
+        label.GetComponent<RectTransform>()!.sizeDelta = new Vector2(1900f, 330f);
+        Assert.True(SecondLine() < 0.005f, "a label made wide enough for one line still drew two");
+    }
+
+    [DisplayFact]
     public void Images_fill_tint_and_fade_where_the_layout_puts_them()
     {
         window.EnsureOpen();
