@@ -276,6 +276,8 @@ internal sealed class UiRenderer
         if (sizePx < 1f) return;
         var widthPx = item.size.X * scale.X;
         var heightPx = item.size.Y * scale.Y;
+        // Line widths below are measured at this label's size, whether or not its lines were laid out afresh.
+        measureSize = sizePx;
         var lines = Lines(label, content, label.wrap ? widthPx : 0f, sizePx);
 
         var lineHeight = sizePx * label.lineSpacing;
@@ -330,7 +332,6 @@ internal sealed class UiRenderer
         if (wrapped.TryGetValue(label, out var last) && ReferenceEquals(last.Content, content) && last.Width == width && last.Size == sizePx)
             return last.Lines;
         var lines = last.Lines ?? new List<string>();
-        measureSize = sizePx;
         measure ??= Measure;
         TextLayout.Wrap(content, width, measure, lines);
         wrapped[label] = (content, width, sizePx, lines);

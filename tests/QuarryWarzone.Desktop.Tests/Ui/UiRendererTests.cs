@@ -158,6 +158,23 @@ public sealed class UiRendererTests(SharedWindow shared) : IDisposable
     }
 
     [DisplayFact]
+    public void A_right_aligned_label_stays_put_from_frame_to_frame_beside_a_label_of_another_size()
+    {
+        window.EnsureOpen();
+        var canvas = NewCanvas();
+        var count = Label(canvas, "25", 0f);
+        count.alignment = TextAnchor.UpperRight;
+        var rest = Add<Text>(canvas, 0f, 300f, 1900f, 120f);
+        rest.text = "/ 180";
+        rest.fontSize = 50;
+
+        var first = Ink(window.Render(), 0, 0, UiWindow.Width, 110);
+        var second = Ink(window.Render(), 0, 0, UiWindow.Width, 110);
+        Assert.True(Coverage(first) > 0.001f);
+        Assert.True(Difference(first, second) < 0.0005f, "the label moved between two frames of the same layout");
+    }
+
+    [DisplayFact]
     public void Images_fill_tint_and_fade_where_the_layout_puts_them()
     {
         window.EnsureOpen();

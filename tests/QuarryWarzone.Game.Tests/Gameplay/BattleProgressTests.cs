@@ -32,10 +32,14 @@ public sealed class BattleProgressTests
                 standing = allies + enemies;
                 lastDeath = frame;
             }
-            Assert.True(frame - lastDeath <= QuietBudget, $"no one fell for {frame - lastDeath} frames with {allies} allies and {enemies} enemies standing");
+            Assert.True(frame - lastDeath <= QuietBudget, $"no one fell for {frame - lastDeath} frames with {allies} allies and {enemies} enemies standing: {Where()}");
         }
         Assert.Fail($"the battle was still on after {FrameBudget} frames: {Sides()}");
     }
+
+    /// <summary>Where those still standing are and what each is after, for a stalled battle's message.</summary>
+    private static string Where() => string.Join("; ", NpcRegistry.Active.Select(n =>
+        $"{n.name} faction {n.faction} at {n.transform.position:0.0} target {n.GetComponent<NpcAttack>()?.TargetNpc?.transform.position.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) ?? "none"}"));
 
     private static (int allies, int enemies) Sides()
     {
