@@ -17,7 +17,9 @@ public sealed class BattleProgressTests
     [InlineData(89)]
     public void A_crowded_city_battle_keeps_killing_until_one_side_is_gone(int seed)
     {
-        using var f = new GameplayFixture(1, allies: 20, enemies: 20, seed: seed, adsOff: true);
+        // The regular solver orders contacts differently from process to process, so a seed alone does not fix the
+        // battle: run it as `--seed` does, so each seed is the same battle in every run of the suite.
+        using var f = new GameplayFixture(1, allies: 20, enemies: 20, seed: seed, adsOff: true, repeatable: true);
         // An ad break would stop the clock mid-battle. The player stands behind his side and cannot fall, so only the two sides decide it.
         f.Controller.firstPersonPlayer!.invulnerable = true;
         var standing = int.MaxValue;
@@ -39,7 +41,7 @@ public sealed class BattleProgressTests
 
     /// <summary>Where those still standing are and what each is after, for a stalled battle's message.</summary>
     private static string Where() => string.Join("; ", NpcRegistry.Active.Select(n =>
-        $"{n.name} faction {n.faction} at {n.transform.position:0.0} target {n.GetComponent<NpcAttack>()?.TargetNpc?.transform.position.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) ?? "none"}"));
+        $"{n.name} faction {n.faction} at {n.transform.position:0.0} target {n.GetComponent<NpcAttack>()?.TargetNpc?.transform.position.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) ?? "none"} shots {n.GetComponent<NpcAttack>()?.ShotsFired} in cover {n.GetComponent<NpcAttack>()?.InCover} awake {n.IsAwake}"));
 
     private static (int allies, int enemies) Sides()
     {

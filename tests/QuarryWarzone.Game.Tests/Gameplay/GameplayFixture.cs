@@ -9,7 +9,13 @@ namespace QuarryWarzone.Game.Tests.Gameplay;
 /// <summary>The real gameplay scene, headless, in the given environment.</summary>
 public sealed class GameplayFixture : IDisposable
 {
-    public GameplayFixture(int env = 1, int allies = 0, int enemies = 0, int seed = 1, bool adsOff = false)
+    /// <param name="env">The environment, 0..3.</param>
+    /// <param name="allies">Allied soldiers placed as a battle.</param>
+    /// <param name="enemies">Enemy soldiers placed as a battle.</param>
+    /// <param name="seed">The game's random seed.</param>
+    /// <param name="adsOff">Play without the ad network.</param>
+    /// <param name="repeatable">Physics as `--seed` runs it: on one thread, solved in an order that repeats in any process.</param>
+    public GameplayFixture(int env = 1, int allies = 0, int enemies = 0, int seed = 1, bool adsOff = false, bool repeatable = false)
     {
         App = GameApp.CreateHeadless(new GameOptions
         {
@@ -20,6 +26,7 @@ public sealed class GameplayFixture : IDisposable
             LogToConsole = false,
             Seed = seed,
             AdsOff = adsOff,
+            Repeatable = repeatable,
         });
         App.RunFrames(2);
         Controller = GameController.instance!;
