@@ -48,6 +48,21 @@ public static class Physics
 
     // ---- rays ----
 
+    /// <summary>
+    /// The nearest hit of each of the first <paramref name="count"/> rays into <paramref name="results"/> (a record
+    /// with no collider where a ray strikes nothing), as single raycasts would find them, on the physics worker
+    /// threads when the world steps on them. For many rays cast at one moment, such as a crowd's lines of sight.
+    /// </summary>
+    public static void RaycastBatch(RayQuery[] queries, RaycastHit[] results, int count)
+    {
+        if (queries is null || results is null)
+        {
+            Debug.LogError("Physics.RaycastBatch: no query or result array given; nothing cast");
+            return;
+        }
+        World.RaycastBatch(queries, results, count);
+    }
+
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World.Raycast(origin, direction, maxDistance, layerMask, queryTriggerInteraction, out _);

@@ -48,6 +48,7 @@ public sealed class NpcAi : Behaviour
     [NotCloned] private CharacterDamage? damage;
     [NotCloned] private NpcAttack? attack;
     [NotCloned] private bool speedsCaptured;
+    [NotCloned] private float nextThinkAt = float.PositiveInfinity;
 
     /// <summary>The activity routine is running: the NPC seeks, moves and fights.</summary>
     public bool IsAwake => awake;
@@ -56,6 +57,11 @@ public sealed class NpcAi : Behaviour
     public float ShootDistance => MathF.Max(0.5f, shootRange) * RangeUnit;
 
     internal CharacterDamage? Damage => damage;
+
+    internal NpcAttack? Attack => attack;
+
+    /// <summary>Whether the activity routine re-plans in this frame's routines, so its line of sight can be cast with the others'.</summary>
+    internal bool ThinksThisFrame => awake && !stopped && Time.time >= nextThinkAt;
 
     protected override void Awake()
     {
@@ -89,6 +95,7 @@ public sealed class NpcAi : Behaviour
         if (activity is not null) StopCoroutine(activity);
         activity = null;
         awake = false;
+        nextThinkAt = float.PositiveInfinity;
     }
 
     internal void OnActiveAi()
@@ -130,10 +137,13 @@ public sealed class NpcAi : Behaviour
         // Each NPC keeps its own interval and phase so re-planning spreads over frames.
         var interval = Rng.Range(MinThinkInterval, MaxThinkInterval);
         var wait = new WaitForSeconds(interval);
-        yield return new WaitForSeconds(Rng.Range(0f, interval));
+        var phase = Rng.Range(0f, interval);
+        nextThinkAt = Time.time + phase;
+        yield return new WaitForSeconds(phase);
         while (true)
         {
             if (!stopped && attack is not null && attack.enabled) attack.Think();
+            nextThinkAt = Time.time + interval;
             yield return wait;
         }
     }

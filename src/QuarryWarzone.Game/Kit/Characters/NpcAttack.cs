@@ -75,6 +75,12 @@ public sealed class NpcAttack : Behaviour
     [NotCloned] private int shotsFired;
     [NotCloned] private bool sought;
 
+    // The lines this frame's think will look along, cast with those of every soldier thinking in it.
+    [NotCloned] private int plannedFrame = -1;
+    [NotCloned] private int plannedCount;
+    [NotCloned] private RayQuery[]? planned;
+    [NotCloned] private RaycastHit[]? plannedHits;
+
     // Each soldier favours one side, so two of them behind one car go opposite ways.
     [NotCloned] private float flankSide = 1f;
 
@@ -121,6 +127,7 @@ public sealed class NpcAttack : Behaviour
     public void Think()
     {
         if (ai is null || agent is null || !ai.IsAwake || self is { IsDead: true }) return;
+        CastLinesOfThisFrame();
         AcquireTarget();
         sought |= TargetAlive();
         var pos = transform.position;
@@ -369,6 +376,138 @@ public sealed class NpcAttack : Behaviour
 
     private bool ClearShot(Vector3 eye, Vector3 aim) => ClearShot(eye, aim, out _);
 
+    /// <summary>
+    /// The first soldier to think in a frame casts the lines of all who think in it, in one batch that the physics
+    /// threads share: each soldier's line of sight, and the lines to the firing spots he will try if he had no
+    /// clear shot at his last think. A think finds its lines ready and casts alone only those it was not planned.
+    /// </summary>
+    /// <remarks>
+    /// A planned line is used only for the very query it was cast for, and physics does not step between this
+    /// frame's thinks, so it is the line the think would cast itself, except for colliders other routines of the
+    /// same frame add, remove or move, which the next think sees.
+    /// </remarks>
+    private static void CastLinesOfThisFrame()
+    {
+        var shared = EngineRuntime.Current.Module<NpcAttackState>();
+        var frame = Time.frameCount;
+        if (shared.SightFrame == frame) return;
+        shared.SightFrame = frame;
+        var npcs = NpcRegistry.Active;
+        var count = 0;
+        var casters = 0;
+        for (var i = 0; i < npcs.Count; i++)
+        {
+            var npc = npcs[i];
+            if (!npc.ThinksThisFrame || npc.Attack is not { enabled: true } attack || !attack.PlanLines(frame)) continue;
+            var need = count + attack.plannedCount;
+            if (need > shared.SightQueries.Length)
+            {
+                var size = Math.Max(need, shared.SightQueries.Length * 2);
+                Array.Resize(ref shared.SightQueries, size);
+                Array.Resize(ref shared.SightHits, size);
+            }
+            if (casters == shared.SightCasters.Length) Array.Resize(ref shared.SightCasters, casters * 2);
+            Array.Copy(attack.planned!, 0, shared.SightQueries, count, attack.plannedCount);
+            shared.SightCasters[casters++] = attack;
+            count = need;
+        }
+        if (count == 0) return;
+        Physics.RaycastBatch(shared.SightQueries, shared.SightHits, count);
+        var at = 0;
+        for (var i = 0; i < casters; i++)
+        {
+            var attack = shared.SightCasters[i];
+            Array.Copy(shared.SightHits, at, attack.plannedHits!, 0, attack.plannedCount);
+            at += attack.plannedCount;
+            shared.SightCasters[i] = null!;
+        }
+    }
+
+    /// <summary>Lists the lines this soldier's think will look along now; false if it will look along none.</summary>
+    private bool PlanLines(int frame)
+    {
+        plannedCount = 0;
+        plannedFrame = -1;
+        if (ai is null || agent is null || !ai.IsAwake || self is { IsDead: true }) return false;
+        AcquireTarget();
+        if (!TargetAlive()) return false;
+        var aim = TargetAim();
+        var eye = Eye();
+        var distance = Vector3.Distance(eye, aim);
+        var range = ai.ShootDistance * rangeMultiplier;
+        if (distance > range * 1.1f) return false;
+        planned ??= new RayQuery[1 + 2 * FlankDirections];
+        plannedHits ??= new RaycastHit[planned.Length];
+        plannedFrame = frame;
+        PlanSight(eye, aim);
+        // Without a clear shot last time, this think is likely to look for a firing spot: plan the ring it will try.
+        var holdingCover = inCover && Time.time < coverUntil;
+        if (!hasLos && !holdingCover && distance <= range * flankWithin && Time.time >= nextFlankAt)
+        {
+            var pos = transform.position;
+            var ring = Math.Clamp(flankRing, 1, Math.Max(1, flankRings));
+            var eyeUp = EyeUp();
+            for (var k = 0; k < FlankDirections; k++)
+            {
+                if (!SpotFor(k, pos, aim, ring, out var p)) continue;
+                PlanLine(pos + Chest, p + Chest, CoverMask);
+                PlanSight(p + eyeUp, aim);
+            }
+        }
+        return plannedCount > 0;
+    }
+
+    private void PlanSight(Vector3 eye, Vector3 aim)
+    {
+        var d = aim - eye;
+        var len = d.Length();
+        if (len < 1e-3f) return;
+        planned![plannedCount++] = new RayQuery(eye, d / len, len, shootMask, QueryTriggerInteraction.Ignore, transform);
+    }
+
+    private void PlanLine(Vector3 from, Vector3 to, int mask)
+    {
+        var d = to - from;
+        var len = d.Length();
+        if (!(len > 1e-7f)) return;
+        planned![plannedCount++] = new RayQuery(from, d, len, mask, QueryTriggerInteraction.Ignore, null);
+    }
+
+    /// <summary>The hit of a line planned for this frame's think, if this very query was planned.</summary>
+    private bool TryPlanned(Vector3 origin, Vector3 direction, float length, int mask, bool passOwnBody, out RaycastHit hit)
+    {
+        hit = default;
+        if (plannedFrame != Time.frameCount) return false;
+        var own = passOwnBody ? transform : null;
+        for (var i = 0; i < plannedCount; i++)
+        {
+            ref readonly var q = ref planned![i];
+            if (q.origin != origin || q.direction != direction || q.maxDistance != length || q.layerMask != mask || q.ignore != own) continue;
+            if (plannedHits![i].collider is { IsDestroyed: true }) return false;
+            hit = plannedHits[i];
+            var shared = EngineRuntime.Current.Module<NpcAttackState>();
+            shared.LinesUsed++;
+            if (shared.CheckSights)
+            {
+                RaycastHit alone;
+                var struck = passOwnBody ? NearestHit(origin, direction, length, mask, out alone) : Physics.Raycast(origin, direction, out alone, length, mask, QueryTriggerInteraction.Ignore);
+                if ((struck ? alone.collider : null) != hit.collider || (struck && MathF.Abs(alone.distance - hit.distance) > 1e-4f)) shared.SightMismatches++;
+            }
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether anything of <paramref name="mask"/> lies between two points, from this frame's plan where it was planned.</summary>
+    private bool Blocked(Vector3 from, Vector3 to, int mask)
+    {
+        var d = to - from;
+        var len = d.Length();
+        if (len > 1e-7f && TryPlanned(from, d, len, mask, false, out var hit)) return hit.collider is not null;
+        EngineRuntime.Current.Module<NpcAttackState>().LinesAlone++;
+        return Physics.Linecast(from, to, mask, QueryTriggerInteraction.Ignore);
+    }
+
     /// <summary>Whether the line to <paramref name="aim"/> reaches the target; if it stops at another living enemy first, that one.</summary>
     private bool ClearShot(Vector3 eye, Vector3 aim, out NpcAi? enemyInTheWay)
     {
@@ -376,7 +515,15 @@ public sealed class NpcAttack : Behaviour
         var d = aim - eye;
         var len = d.Length();
         if (len < 1e-3f) return true;
-        if (!NearestHit(eye, d / len, len, shootMask, out var hit)) return true;
+        if (TryPlanned(eye, d / len, len, shootMask, true, out var hit))
+        {
+            if (hit.collider is null) return true;
+        }
+        else
+        {
+            EngineRuntime.Current.Module<NpcAttackState>().LinesAlone++;
+            if (!NearestHit(eye, d / len, len, shootMask, out hit)) return true;
+        }
         if (hit.collider.transform.IsChildOf(TargetTransform())) return true;
         var other = hit.collider.GetComponentInParent<NpcAi>();
         if (other is not null && other != ai && other.isActiveAndEnabled && other.Damage is { IsDead: false } && NpcRegistry.AreEnemies(ai!.faction, other.faction))
@@ -436,24 +583,33 @@ public sealed class NpcAttack : Behaviour
     private bool FiringSpot(Vector3 pos, Vector3 aim, int ring, out Vector3 spot)
     {
         spot = default;
-        var grid = NavigationGrid.Current;
-        var toTarget = MathUtil.NormalizeSafe(new Vector3(aim.X - pos.X, 0f, aim.Z - pos.Z));
-        var side = new Vector3(-toTarget.Z, 0f, toTarget.X);
-        var eyeUp = new Vector3(0f, eyeHeight * transform.lossyScale.Y, 0f);
-        var chest = new Vector3(0f, 1f, 0f);
-        var reach = flankStep * ring;
+        var eyeUp = EyeUp();
         for (var k = 0; k < FlankDirections; k++)
         {
-            var (across, along) = FlankDirection(k);
-            var p = pos + (side * (across * flankSide) + toTarget * along) * reach;
-            if (!grid.IsWalkable(p)) continue;
-            p.Y = grid.HeightAt(NavigationGrid.CellOf(p.X), NavigationGrid.CellOf(p.Z));
-            if (Physics.Linecast(pos + chest, p + chest, CoverMask, QueryTriggerInteraction.Ignore)) continue;
+            if (!SpotFor(k, pos, aim, ring, out var p)) continue;
+            if (Blocked(pos + Chest, p + Chest, CoverMask)) continue;
             if (!ClearShot(p + eyeUp, aim)) continue;
             spot = p;
             return true;
         }
         return false;
+    }
+
+    private static readonly Vector3 Chest = new(0f, 1f, 0f);
+
+    private Vector3 EyeUp() => new(0f, eyeHeight * transform.lossyScale.Y, 0f);
+
+    /// <summary>The <paramref name="k"/>-th spot of a ring, on the floor; false where the floor is not walkable.</summary>
+    private bool SpotFor(int k, Vector3 pos, Vector3 aim, int ring, out Vector3 p)
+    {
+        var grid = NavigationGrid.Current;
+        var toTarget = MathUtil.NormalizeSafe(new Vector3(aim.X - pos.X, 0f, aim.Z - pos.Z));
+        var side = new Vector3(-toTarget.Z, 0f, toTarget.X);
+        var (across, along) = FlankDirection(k);
+        p = pos + (side * (across * flankSide) + toTarget * along) * (flankStep * ring);
+        if (!grid.IsWalkable(p)) return false;
+        p.Y = grid.HeightAt(NavigationGrid.CellOf(p.X), NavigationGrid.CellOf(p.Z));
+        return true;
     }
 
     private const int FlankDirections = 6;

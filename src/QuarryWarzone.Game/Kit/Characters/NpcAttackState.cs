@@ -9,4 +9,18 @@ internal sealed class NpcAttackState
     public readonly RaycastHit[] Hits = new RaycastHit[12];
     public PlayerController? Player;
     public float NextPlayerLookup;
+
+    /// <summary>The frame whose thinkers' lines of sight were cast together, and the batch they went in.</summary>
+    public int SightFrame = -1;
+    public RayQuery[] SightQueries = new RayQuery[64];
+    public RaycastHit[] SightHits = new RaycastHit[64];
+    public NpcAttack[] SightCasters = new NpcAttack[64];
+
+    /// <summary>Lines thinks looked along that were cast in the frame's batch, and those they had to cast alone.</summary>
+    public int LinesUsed;
+    public int LinesAlone;
+
+    /// <summary>When set, each such think also casts its line alone and counts where the two differ: a check for tests.</summary>
+    public bool CheckSights;
+    public int SightMismatches;
 }
