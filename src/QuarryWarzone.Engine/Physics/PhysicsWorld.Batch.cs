@@ -3,7 +3,9 @@ namespace QuarryWarzone.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>Below this many rays a batch runs on the calling thread: waking the workers costs more than it saves.</summary>
-    internal const int BatchParallelMin = 8;
+    internal const int BatchParallelMin = 2 * RaysPerWorker;
+
+    private const int RaysPerWorker = 12;
 
     private readonly List<RayBatchWorker> batchWorkers = new();
     private static readonly Action<RayBatchWorker> RunWorker = static w => w.Run();
@@ -26,7 +28,8 @@ public sealed partial class PhysicsWorld
         Flush();
         var pool = Jitter2.Parallelization.ThreadPool.Instance;
         var parallel = count >= BatchParallelMin && pool.ThreadCount > 1 && world.RigidBodies.ActiveCount >= MultiThreadThreshold;
-        var parts = parallel ? Math.Min(pool.ThreadCount, (count + BatchParallelMin / 2 - 1) / (BatchParallelMin / 2)) : 1;
+        // Each share worth the wake of a worker: a dozen rays or more.
+        var parts = parallel ? Math.Min(pool.ThreadCount, (count + RaysPerWorker - 1) / RaysPerWorker) : 1;
         while (batchWorkers.Count < parts) batchWorkers.Add(new RayBatchWorker(world.DynamicTree));
         var per = (count + parts - 1) / parts;
         for (var p = 0; p < parts; p++)

@@ -76,10 +76,10 @@ public sealed class NpcAttack : Behaviour
     [NotCloned] private bool sought;
 
     // The lines this frame's think will look along, cast with those of every soldier thinking in it.
+    // They sit in the run's shared batch from plannedStart on.
     [NotCloned] private int plannedFrame = -1;
+    [NotCloned] private int plannedStart;
     [NotCloned] private int plannedCount;
-    [NotCloned] private RayQuery[]? planned;
-    [NotCloned] private RaycastHit[]? plannedHits;
 
     // Each soldier favours one side, so two of them behind one car go opposite ways.
     [NotCloned] private float flankSide = 1f;
@@ -394,40 +394,29 @@ public sealed class NpcAttack : Behaviour
         shared.SightFrame = frame;
         var npcs = NpcRegistry.Active;
         var count = 0;
-        var casters = 0;
         for (var i = 0; i < npcs.Count; i++)
         {
             var npc = npcs[i];
-            if (!npc.ThinksThisFrame || npc.Attack is not { enabled: true } attack || !attack.PlanLines(frame)) continue;
-            var need = count + attack.plannedCount;
-            if (need > shared.SightQueries.Length)
+            if (!npc.ThinksThisFrame || npc.Attack is not { enabled: true } attack) continue;
+            if (count + MostLinesPlanned > shared.SightQueries.Length)
             {
-                var size = Math.Max(need, shared.SightQueries.Length * 2);
+                var size = shared.SightQueries.Length * 2;
                 Array.Resize(ref shared.SightQueries, size);
                 Array.Resize(ref shared.SightHits, size);
             }
-            if (casters == shared.SightCasters.Length) Array.Resize(ref shared.SightCasters, casters * 2);
-            Array.Copy(attack.planned!, 0, shared.SightQueries, count, attack.plannedCount);
-            shared.SightCasters[casters++] = attack;
-            count = need;
+            if (attack.PlanLines(frame, shared, count)) count += attack.plannedCount;
         }
-        if (count == 0) return;
-        Physics.RaycastBatch(shared.SightQueries, shared.SightHits, count);
-        var at = 0;
-        for (var i = 0; i < casters; i++)
-        {
-            var attack = shared.SightCasters[i];
-            Array.Copy(shared.SightHits, at, attack.plannedHits!, 0, attack.plannedCount);
-            at += attack.plannedCount;
-            shared.SightCasters[i] = null!;
-        }
+        if (count > 0) Physics.RaycastBatch(shared.SightQueries, shared.SightHits, count);
     }
 
+    private const int MostLinesPlanned = 1 + 2 * FlankDirections;
+
     /// <summary>Lists the lines this soldier's think will look along now; false if it will look along none.</summary>
-    private bool PlanLines(int frame)
+    private bool PlanLines(int frame, NpcAttackState shared, int start)
     {
         plannedCount = 0;
         plannedFrame = -1;
+        plannedStart = start;
         if (ai is null || agent is null || !ai.IsAwake || self is { IsDead: true }) return false;
         AcquireTarget();
         if (!TargetAlive()) return false;
@@ -436,10 +425,9 @@ public sealed class NpcAttack : Behaviour
         var distance = Vector3.Distance(eye, aim);
         var range = ai.ShootDistance * rangeMultiplier;
         if (distance > range * 1.1f) return false;
-        planned ??= new RayQuery[1 + 2 * FlankDirections];
-        plannedHits ??= new RaycastHit[planned.Length];
         plannedFrame = frame;
-        PlanSight(eye, aim);
+        var queries = shared.SightQueries;
+        PlanSight(queries, eye, aim);
         // Without a clear shot last time, this think is likely to look for a firing spot: plan the ring it will try.
         var holdingCover = inCover && Time.time < coverUntil;
         if (!hasLos && !holdingCover && distance <= range * flankWithin && Time.time >= nextFlankAt)
@@ -450,27 +438,27 @@ public sealed class NpcAttack : Behaviour
             for (var k = 0; k < FlankDirections; k++)
             {
                 if (!SpotFor(k, pos, aim, ring, out var p)) continue;
-                PlanLine(pos + Chest, p + Chest, CoverMask);
-                PlanSight(p + eyeUp, aim);
+                PlanLine(queries, pos + Chest, p + Chest, CoverMask);
+                PlanSight(queries, p + eyeUp, aim);
             }
         }
         return plannedCount > 0;
     }
 
-    private void PlanSight(Vector3 eye, Vector3 aim)
+    private void PlanSight(RayQuery[] queries, Vector3 eye, Vector3 aim)
     {
         var d = aim - eye;
         var len = d.Length();
         if (len < 1e-3f) return;
-        planned![plannedCount++] = new RayQuery(eye, d / len, len, shootMask, QueryTriggerInteraction.Ignore, transform);
+        queries[plannedStart + plannedCount++] = new RayQuery(eye, d / len, len, shootMask, QueryTriggerInteraction.Ignore, transform);
     }
 
-    private void PlanLine(Vector3 from, Vector3 to, int mask)
+    private void PlanLine(RayQuery[] queries, Vector3 from, Vector3 to, int mask)
     {
         var d = to - from;
         var len = d.Length();
         if (!(len > 1e-7f)) return;
-        planned![plannedCount++] = new RayQuery(from, d, len, mask, QueryTriggerInteraction.Ignore, null);
+        queries[plannedStart + plannedCount++] = new RayQuery(from, d, len, mask, QueryTriggerInteraction.Ignore, null);
     }
 
     /// <summary>The hit of a line planned for this frame's think, if this very query was planned.</summary>
@@ -478,14 +466,15 @@ public sealed class NpcAttack : Behaviour
     {
         hit = default;
         if (plannedFrame != Time.frameCount) return false;
+        var shared = EngineRuntime.Current.Module<NpcAttackState>();
+        if (shared.SightFrame != plannedFrame) return false;
         var own = passOwnBody ? transform : null;
-        for (var i = 0; i < plannedCount; i++)
+        for (var i = plannedStart; i < plannedStart + plannedCount; i++)
         {
-            ref readonly var q = ref planned![i];
+            ref readonly var q = ref shared.SightQueries[i];
             if (q.origin != origin || q.direction != direction || q.maxDistance != length || q.layerMask != mask || q.ignore != own) continue;
-            if (plannedHits![i].collider is { IsDestroyed: true }) return false;
-            hit = plannedHits[i];
-            var shared = EngineRuntime.Current.Module<NpcAttackState>();
+            if (shared.SightHits[i].collider is { IsDestroyed: true }) return false;
+            hit = shared.SightHits[i];
             shared.LinesUsed++;
             if (shared.CheckSights)
             {

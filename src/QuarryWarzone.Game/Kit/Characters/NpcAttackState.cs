@@ -10,11 +10,10 @@ internal sealed class NpcAttackState
     public PlayerController? Player;
     public float NextPlayerLookup;
 
-    /// <summary>The frame whose thinkers' lines of sight were cast together, and the batch they went in.</summary>
+    /// <summary>The frame whose thinkers' lines were cast together, and the batch they went in.</summary>
     public int SightFrame = -1;
-    public RayQuery[] SightQueries = new RayQuery[64];
-    public RaycastHit[] SightHits = new RaycastHit[64];
-    public NpcAttack[] SightCasters = new NpcAttack[64];
+    public RayQuery[] SightQueries = new RayQuery[256];
+    public RaycastHit[] SightHits = new RaycastHit[256];
 
     /// <summary>Lines thinks looked along that were cast in the frame's batch, and those they had to cast alone.</summary>
     public int LinesUsed;
