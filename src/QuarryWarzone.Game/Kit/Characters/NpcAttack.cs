@@ -523,24 +523,13 @@ public sealed class NpcAttack : Behaviour
     /// <summary>The nearest hit along the ray that is not part of this character.</summary>
     private bool NearestHit(Vector3 origin, Vector3 dir, float maxDistance, int mask, out RaycastHit nearest)
     {
-        // The nearest hit is almost never this character (the eye sits inside its own head, which a ray leaving
-        // a collider does not hit), and finding it is far cheaper than collecting every hit through a crowd.
-        if (!Physics.Raycast(origin, dir, out nearest, maxDistance, mask, QueryTriggerInteraction.Ignore)) return false;
-        if (!nearest.collider.transform.IsChildOf(transform)) return true;
-        nearest = default;
-        var hits = EngineRuntime.Current.Module<NpcAttackState>().Hits;
-        var n = Physics.RaycastNonAlloc(origin, dir, hits, maxDistance, mask, QueryTriggerInteraction.Ignore);
-        var best = float.PositiveInfinity;
-        var found = false;
-        for (var i = 0; i < n; i++)
-        {
-            var h = hits[i];
-            if (h.distance >= best || h.collider.transform.IsChildOf(transform)) continue;
-            best = h.distance;
-            nearest = h;
-            found = true;
-        }
-        return found;
+        // One pass that passes over this character's own parts; collecting every hit through a crowd instead
+        // costs more and, with a buffer of a few, can miss the nearest.
+        var shared = EngineRuntime.Current.Module<NpcAttackState>();
+        shared.OneQuery[0] = new RayQuery(origin, dir, maxDistance, mask, QueryTriggerInteraction.Ignore, transform);
+        Physics.RaycastBatch(shared.OneQuery, shared.OneHit, 1);
+        nearest = shared.OneHit[0];
+        return nearest.collider is not null;
     }
 
     /// <summary>The firing spot to make for: a fresh search now and then, the last one found in between.</summary>

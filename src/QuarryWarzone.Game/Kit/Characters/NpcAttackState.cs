@@ -3,10 +3,11 @@ using QuarryWarzone.Game.Kit.FirstPerson;
 
 namespace QuarryWarzone.Game.Kit.Characters;
 
-/// <summary>What every attacker of one run shares: the player found by the last look-up, and the shot buffer.</summary>
+/// <summary>What every attacker of one run shares: the player found by the last look-up, and the ray buffers.</summary>
 internal sealed class NpcAttackState
 {
-    public readonly RaycastHit[] Hits = new RaycastHit[12];
+    public readonly RayQuery[] OneQuery = new RayQuery[1];
+    public readonly RaycastHit[] OneHit = new RaycastHit[1];
     public PlayerController? Player;
     public float NextPlayerLookup;
 
