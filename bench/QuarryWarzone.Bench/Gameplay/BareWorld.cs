@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -12,7 +13,8 @@ namespace QuarryWarzone.Bench.Gameplay;
 /// built (terrain triangles included), and at each <see cref="Sync"/> exactly the game's dynamic and kinematic
 /// bodies, awake or asleep as they are there, with their shapes, mass, damping and material. Bodies that were
 /// awake keep the velocity they had, set each step as the game's walking sets it. Trigger shapes make no contacts
-/// in the game and are left out.
+/// in the game and are left out. The world is set up as the game's: solver, substeps, gravity, and Jitter's mesh
+/// edge filter.
 /// </summary>
 internal sealed class BareWorld : IDisposable
 {
@@ -33,10 +35,15 @@ internal sealed class BareWorld : IDisposable
             SolveMode = source.SolveMode,
             SolverIterations = source.SolverIterations,
             Gravity = source.Gravity,
+            // Jitter's own filter against snagging on inner mesh edges, which the game's world runs on every contact;
+            // the game's trigger handling is its own work and stays out.
+            NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
         };
     }
 
     public int StaticShapes { get; private set; }
+
+    internal World World => world;
 
     public int Bodies => moving.Count;
 

@@ -19,7 +19,8 @@ namespace QuarryWarzone.Bench.Gameplay;
 /// less main) is Jitter's tasks, with the collision filters they call.
 /// Of the characters placed, fallen or standing: engaged, those that have fired; seeking, those that ever had an enemy to go for.
 /// Options: --rounds N (3), --frames N per round (300), --warmup N frames (as a round), --env 0..3 (1), --profile
-/// (per stage over the counted rounds: milliseconds, and bytes the main thread allocated), --repeatable (the run as
+/// (per stage over the counted rounds: milliseconds, and bytes the main thread allocated; and Jitter's own timing of
+/// each stage of its step, game and bare side by side), --repeatable (the run as
 /// `--seed` makes it: physics on one thread, in both worlds), --threshold N (awake bodies from which both worlds
 /// step on worker threads; the game's own when left out), --threads N (Jitter's worker pool, the calling thread
 /// included; the game's own choice when left out), --invulnerable (the player cannot fall, so a long run is
@@ -93,6 +94,8 @@ public static class BattleLoad
         if (threshold > 0) physics.MultiThreadThreshold = threshold;
         var placed = scenario?.Placed ?? fighters.Count;
         using var bare = new BareWorld(physics);
+        var gamePhases = new JitterPhases(physics.world);
+        var barePhases = new JitterPhases(bare.World);
         var dt = Engine.Timing.Time.fixedDeltaTime;
         var steps = (int)Math.Round(frames * Frame / dt);
 
@@ -118,6 +121,7 @@ public static class BattleLoad
             var solverBefore = physics.SolverBytes;
             var clock = new Stopwatch();
             var wall = 0.0;
+            gamePhases.Counting = counted && profile;
             for (var f = 0; f < roundFrames; f++)
             {
                 clock.Restart();
@@ -133,7 +137,10 @@ public static class BattleLoad
             bare.Sync();
             bare.Step(5, dt);
             var bareBefore = GC.GetTotalAllocatedBytes(precise: true);
+            barePhases.Counting = counted && profile;
             var b = bare.Step(steps, dt);
+            barePhases.Counting = false;
+            gamePhases.Counting = false;
             var bareAllocated = GC.GetTotalAllocatedBytes(precise: true) - bareBefore;
             if (!counted) continue;
             var g = wall / steps;
@@ -151,6 +158,12 @@ public static class BattleLoad
         {
             foreach (var (what, ms, calls) in profiler.Report().Take(14)) Console.WriteLine($"    {what,-40} {ms / (steps * (double)rounds),8:0.000} ms/step  {calls,9} calls");
             foreach (var (what, allocated, calls) in profiler.Allocations()) Console.WriteLine($"    {what,-40} {allocated / (frames * (double)rounds),8:0} bytes/frame  {calls,9} calls");
+            // Jitter's own split of its step, for the game's world and the bare one side by side.
+            foreach (var stage in Enum.GetValues<Jitter2.World.Timings>())
+            {
+                var (game, alone) = (gamePhases.PerStep(stage), barePhases.PerStep(stage));
+                if (game >= 0.005 || alone >= 0.005) Console.WriteLine($"    Jitter {stage,-33} {game,8:0.000} ms/step   bare {alone,8:0.000} ms/step");
+            }
         }
         // The fallen count too: engaged when they fired, seeking when they ever had an enemy to go for.
         var engaged = fighters.Count(a => a.ShotsFired > 0);
