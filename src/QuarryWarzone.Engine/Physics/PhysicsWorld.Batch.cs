@@ -3,9 +3,11 @@ namespace QuarryWarzone.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>Below this many rays a batch runs on the calling thread: waking the workers costs more than it saves.</summary>
-    internal const int BatchParallelMin = 2 * RaysPerWorker;
+    internal const int BatchParallelMin = 24;
 
-    private const int RaysPerWorker = 12;
+    // Small shares: the calling thread takes those no worker has picked up yet, so the batch waits at most for
+    // one share in a worker's hands.
+    private const int RaysPerShare = 4;
 
     private readonly List<RayBatchWorker> batchWorkers = new();
     private static readonly Action<RayBatchWorker> RunWorker = static w => w.Run();
@@ -28,8 +30,7 @@ public sealed partial class PhysicsWorld
         Flush();
         var pool = Jitter2.Parallelization.ThreadPool.Instance;
         var parallel = count >= BatchParallelMin && pool.ThreadCount > 1 && world.RigidBodies.ActiveCount >= MultiThreadThreshold;
-        // Each share worth the wake of a worker: a dozen rays or more.
-        var parts = parallel ? Math.Min(pool.ThreadCount, (count + RaysPerWorker - 1) / RaysPerWorker) : 1;
+        var parts = parallel ? (count + RaysPerShare - 1) / RaysPerShare : 1;
         while (batchWorkers.Count < parts) batchWorkers.Add(new RayBatchWorker(world.DynamicTree));
         var per = (count + parts - 1) / parts;
         for (var p = 0; p < parts; p++)
