@@ -20,6 +20,9 @@ public sealed class WeaponPickupLabel : Behaviour
     public Text? hintText;
     public float showDistance = 7f;
 
+    /// <summary>The HUD the tag belongs with: while it is hidden (the player in a vehicle, say), so is the tag.</summary>
+    public GameObject? shownWith;
+
     /// <summary>Name of the pickup's child the tag hangs at; without one, <see cref="height"/> over its foot.</summary>
     public string pointName = "LabelPoint";
 
@@ -39,7 +42,8 @@ public sealed class WeaponPickupLabel : Behaviour
 
     protected override void LateUpdate()
     {
-        shown = Nearest(out var screen);
+        var screen = default(Vector3);
+        shown = shownWith is { activeInHierarchy: false } ? null : Nearest(out screen);
         if (panel is null) return;
         if (shown is null)
         {

@@ -200,6 +200,18 @@ public sealed class WeaponPickupPlayTests
         Assert.Same(crate, label.shown);
         Assert.Equal(PlayerWeaponTable.AssaultRifle.Name, label.nameText!.text);
         Assert.Equal(WeaponPickupLabel.MagazineHint, label.hintText!.text);
+        // Drawn under the HUD's panels, so a tag low on the screen never hides the health readout.
+        var canvas = label.transform.parent!;
+        Assert.True(label.transform.GetSiblingIndex() < canvas.Find("Health")!.GetSiblingIndex());
+        Assert.True(label.transform.GetSiblingIndex() < play.Fixture.Ui.playerUiParent!.transform.GetSiblingIndex());
+        // Out of the on-foot HUD (in a vehicle), no tag either.
+        play.Fixture.Ui.playerUiParent!.SetActive(false);
+        play.Fixture.App.RunFrames(2);
+        Assert.Null(label.shown);
+        Assert.False(label.panel!.gameObject.activeSelf);
+        play.Fixture.Ui.playerUiParent!.SetActive(true);
+        play.Fixture.App.RunFrames(2);
+        Assert.Same(crate, label.shown);
 
         play.Teleport(crate.transform.position - Vector3.Normalize(d with { Y = 0f }) * 20f + new Vector3(0f, 0.2f, 0f));
         Assert.Null(label.shown);

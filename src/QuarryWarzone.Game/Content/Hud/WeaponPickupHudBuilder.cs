@@ -31,8 +31,13 @@ public static class WeaponPickupHudBuilder
 
     private static void BuildLabel(Transform group)
     {
-        var holder = Ui.Rect(LabelName, group, Center, Vector2.Zero, Vector2.Zero);
+        // The tag hangs over a gun out in the world, so it lies under every panel of the HUD (health, ammunition,
+        // the buttons) rather than over them; it shows only while the on-foot HUD does.
+        var canvas = group.parent ?? group;
+        var holder = Ui.Rect(LabelName, canvas, Center, Vector2.Zero, Vector2.Zero);
+        holder.transform.SetAsFirstSibling();
         var label = holder.gameObject.AddComponent<WeaponPickupLabel>();
+        label.shownWith = group.gameObject;
         label.showDistance = WeaponPickupTable.LabelDistance;
         var panel = Ui.Image("Tag", holder.transform, Center, Vector2.Zero, new Vector2(460f, 104f), HudLook.PanelColor.WithAlpha(0.78f), Sprite.RoundedPanel(16f));
         panel.rectTransform!.pivot = new Vector2(0.5f, 0f);
