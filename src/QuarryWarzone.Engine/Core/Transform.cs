@@ -24,6 +24,12 @@ public sealed class Transform : Component
     // above has nothing left to tell them. Spares a moving body's whole hierarchy being walked at every step.
     [NotCloned] private bool settled;
 
+    // Bit i: children[i] is settled, so a move here need not look at it (a soldier's write-back would otherwise
+    // touch every part each step only to find it settled). Only ever set by MarkDirty, which also notes the slot;
+    // cleared whole whenever the children list changes, so a set bit is always true.
+    [NotCloned] private ulong settledChildren;
+    [NotCloned] private int slotInParent;
+
     /// <summary>
     /// Increases when this transform or an ancestor moves after its pose was last read; lets caches notice moves
     /// cheaply (a cache keyed on it reads the pose when it fills, so every later move shows).
@@ -266,6 +272,7 @@ public sealed class Transform : Component
     public void SetAsLastSibling()
     {
         if (parentTransform is null) return;
+        parentTransform.ChildrenChanging();
         parentTransform.children.Remove(this);
         parentTransform.children.Add(this);
     }
@@ -273,6 +280,7 @@ public sealed class Transform : Component
     public void SetAsFirstSibling()
     {
         if (parentTransform is null) return;
+        parentTransform.ChildrenChanging();
         parentTransform.children.Remove(this);
         parentTransform.children.Insert(0, this);
     }
@@ -287,8 +295,10 @@ public sealed class Transform : Component
         var worldPos = position;
         var worldRotation = rotation;
         var worldScale = lossyScale;
+        parentTransform?.ChildrenChanging();
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
+        newParent?.ChildrenChanging();
         newParent?.children.Add(this);
         newParent?.Unsettle();
         if (worldPositionStays)
@@ -314,8 +324,10 @@ public sealed class Transform : Component
     /// <summary>Links without moving or activity changes; used while objects are being built or cloned.</summary>
     internal void SetParentRaw(Transform newParent)
     {
+        parentTransform?.ChildrenChanging();
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
+        newParent.ChildrenChanging();
         newParent.children.Add(this);
         newParent.Unsettle();
         MarkDirty();
@@ -323,6 +335,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentRaw()
     {
+        parentTransform?.ChildrenChanging();
         parentTransform?.children.Remove(this);
         parentTransform = null;
     }
@@ -334,24 +347,51 @@ public sealed class Transform : Component
         watcher?.TransformChanged();
         worldDirty = true;
         var all = watcher is null;
-        for (var i = 0; i < children.Count; i++)
+        var n = children.Count;
+        if (n > 0)
         {
-            var c = children[i];
-            if (!c.settled) c.MarkDirty();
-            all &= c.settled;
+            var known = settledChildren;
+            for (var i = 0; i < n; i++)
+            {
+                if (i < 64 && (known & (1UL << i)) != 0) continue;
+                var c = children[i];
+                if (!c.settled) c.MarkDirty();
+                if (!c.settled)
+                {
+                    all = false;
+                }
+                else if (i < 64)
+                {
+                    c.slotInParent = i;
+                    known |= 1UL << i;
+                }
+            }
+            settledChildren = known;
         }
-        settled = all;
+        if (all) settled = true;
+        else if (settled) LeaveSettled();
     }
+
+    /// <summary>This transform is no longer settled: its parent must look at it again.</summary>
+    private void LeaveSettled()
+    {
+        settled = false;
+        var p = parentTransform;
+        // A stale slot can only clear another child's bit, which just makes the parent look at that one again.
+        if (p is not null && slotInParent < 64) p.settledChildren &= ~(1UL << slotInParent);
+    }
+
+    private void ChildrenChanging() => settledChildren = 0;
 
     private void Unsettle()
     {
-        for (var t = this; t is not null && t.settled; t = t.parentTransform) t.settled = false;
+        for (var t = this; t is not null && t.settled; t = t.parentTransform) t.LeaveSettled();
     }
 
     private void Refresh()
     {
         if (!worldDirty) return;
-        settled = false;
+        LeaveSettled();
         var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
         if (parentTransform is null)
         {
