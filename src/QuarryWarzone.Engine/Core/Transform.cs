@@ -54,9 +54,16 @@ public sealed class Transform : Component
         set
         {
             watcher = value;
+            observerIgnores = null;
             Unsettle();
         }
     }
+
+    /// <summary>
+    /// Whose pose write-backs the observer has no use for (the body that carries its colliders), so a write-back
+    /// by it need not call the observer at all; set by the observer, cleared when the observer changes.
+    /// </summary>
+    [NotCloned] internal object? observerIgnores;
 
     public Transform? parent
     {
@@ -166,6 +173,22 @@ public sealed class Transform : Component
     {
         get => Vector3.Transform(Vector3.UnitY, rotation);
         set => rotation = QuaternionUtil.FromToRotation(Vector3.UnitY, value);
+    }
+
+    /// <summary>
+    /// The pose a physics body writes back to its transform: as <see cref="SetPositionAndRotation"/>, but
+    /// observers that ignore <paramref name="writer"/> are not told.
+    /// </summary>
+    internal void WritePose(Vector3 pos, Quaternion rot, object writer)
+    {
+        if (parentTransform is not null)
+        {
+            SetPositionAndRotation(pos, rot);
+            return;
+        }
+        localPos = pos;
+        localRot = Quaternion.Normalize(rot);
+        MarkDirty(writer);
     }
 
     public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
@@ -340,11 +363,11 @@ public sealed class Transform : Component
         parentTransform = null;
     }
 
-    private void MarkDirty()
+    private void MarkDirty(object? writer = null)
     {
         changeVersion++;
         changed = true;
-        watcher?.TransformChanged();
+        if (watcher is not null && (writer is null || writer != observerIgnores)) watcher.TransformChanged();
         worldDirty = true;
         var all = watcher is null;
         var n = children.Count;
@@ -355,7 +378,7 @@ public sealed class Transform : Component
             {
                 if (i < 64 && (known & (1UL << i)) != 0) continue;
                 var c = children[i];
-                if (!c.settled) c.MarkDirty();
+                if (!c.settled) c.MarkDirty(writer);
                 if (!c.settled)
                 {
                     all = false;

@@ -361,6 +361,34 @@ public class DynamicsTests
     }
 
     [Fact]
+    public void A_kinematic_body_riding_a_falling_one_follows_it_while_the_fallers_own_parts_go_with_its_body()
+    {
+        using var scene = new PhysicsScene();
+        var faller = new GameObject("faller");
+        faller.transform.position = new Vector3(0, 20, 0);
+        faller.AddComponent<Rigidbody>();
+        faller.AddComponent<BoxCollider>();
+        var part = PhysicsScene.Box("part", new Vector3(0, 21, 0));
+        part.transform.SetParent(faller.transform);
+        var rider = PhysicsScene.Box("rider", new Vector3(3, 20, 0));
+        rider.transform.SetParent(faller.transform);
+        var riderBody = rider.AddComponent<Rigidbody>();
+        riderBody.isKinematic = true;
+
+        scene.Run(40);
+        Physics.SyncTransforms();
+
+        // The rider is moved only through its transform, by the faller's write-back: it must have been told.
+        Assert.True(faller.transform.position.Y < 18f);
+        Assert.True(Vector3.Distance(rider.transform.position, riderBody.position) < 1e-3f, $"rider body at {riderBody.position}, its transform at {rider.transform.position}");
+        Assert.True(Physics.Raycast(new Vector3(3, 30, 0), -Vector3.UnitY, out var hit, 40f));
+        Assert.Same(rider.GetComponent<Collider>(), hit.collider);
+        Assert.True(Physics.Raycast(new Vector3(0, 30, 0), -Vector3.UnitY, out hit, 40f));
+        Assert.Same(part.GetComponent<Collider>(), hit.collider);
+        Assert.Equal(part.transform.position.Y + 0.5f, hit.point.Y, 0.01f);
+    }
+
+    [Fact]
     public void Resizing_a_child_collider_rebuilds_the_compound_shape()
     {
         using var scene = new PhysicsScene();
