@@ -73,7 +73,7 @@ public sealed partial class EngineRuntime
         var endChild = dyingChildren.Count;
         for (var i = firstChild; i < endChild; i++) DestroyTree(dyingChildren[i].gameObject);
         dyingChildren.RemoveRange(firstChild, endChild - firstChild);
-        foreach (var c in g.node.components) c.destroyed = true;
+        foreach (var c in g.node.components) MarkDestroyed(c);
         g.destroyed = true;
         Unregister(g);
     }
@@ -97,7 +97,13 @@ public sealed partial class EngineRuntime
                 }
             }
         }
-        c.destroyed = true;
+        MarkDestroyed(c);
         c.gameObject.node.components.Remove(c);
+    }
+
+    private void MarkDestroyed(Component c)
+    {
+        c.destroyed = true;
+        if (c is Behaviour { life.scheduledCalls: > 0 }) Invokes.OwnerRemoved();
     }
 }

@@ -10,6 +10,7 @@ internal struct LifecycleState
     public bool started;
     public bool startQueued;
     public bool fixedIdle;
+    public int scheduledCalls;
     public int updateSlot = -1;
     public int fixedSlot = -1;
     public int lateSlot = -1;
