@@ -15,6 +15,8 @@ public sealed class Transform : Component
     [NotCloned] internal readonly List<Transform> children = new();
     [NotCloned] private bool worldDirty = true;
     [NotCloned] private Matrix4x4 worldMatrix;
+    [NotCloned] private Matrix4x4 inverseMatrix;
+    [NotCloned] private bool inverseDirty = true;
     [NotCloned] private Quaternion worldRot;
     [NotCloned] private int changeVersion;
     [NotCloned] private ITransformObserver? watcher;
@@ -120,8 +122,14 @@ public sealed class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(localToWorldMatrix, out var inv);
-            return inv;
+            var world = localToWorldMatrix;
+            // Kept until the next move: a container under which many bodies are written back is inverted once.
+            if (inverseDirty)
+            {
+                Matrix4x4.Invert(world, out inverseMatrix);
+                inverseDirty = false;
+            }
+            return inverseMatrix;
         }
     }
 
@@ -181,13 +189,18 @@ public sealed class Transform : Component
     /// </summary>
     internal void WritePose(Vector3 pos, Quaternion rot, object writer)
     {
-        if (parentTransform is not null)
+        if (parentTransform is null)
         {
-            SetPositionAndRotation(pos, rot);
-            return;
+            localPos = pos;
+            localRot = Quaternion.Normalize(rot);
         }
-        localPos = pos;
-        localRot = Quaternion.Normalize(rot);
+        else
+        {
+            // As the position and rotation setters would, in one change: spawned characters hang under a container.
+            var p = parentTransform;
+            localPos = p.InverseTransformPoint(pos);
+            localRot = Quaternion.Normalize(Quaternion.Inverse(p.rotation) * rot);
+        }
         MarkDirty(writer);
     }
 
@@ -369,6 +382,7 @@ public sealed class Transform : Component
         changed = true;
         if (watcher is not null && (writer is null || writer != observerIgnores)) watcher.TransformChanged();
         worldDirty = true;
+        inverseDirty = true;
         var all = watcher is null;
         var n = children.Count;
         if (n > 0)

@@ -25,6 +25,17 @@ public sealed class TransformTests
         Near(Vector3.UnitX, child.transform.forward);
         Near(-Vector3.UnitZ, child.transform.right);
         Near(new Vector3(0, 0, 1), parent.transform.InverseTransformPoint(child.transform.position));
+        // The inverse is kept between moves and follows each one, also one made above.
+        var grandparent = new GameObject("g");
+        parent.transform.SetParent(grandparent.transform, worldPositionStays: true);
+        Near(new Vector3(0, 0, 1), parent.transform.InverseTransformPoint(child.transform.position));
+        parent.transform.position = new Vector3(0, 0, 20);
+        Near(new Vector3(0, 0, 1), parent.transform.InverseTransformPoint(child.transform.position));
+        grandparent.transform.position = new Vector3(0, 5, 0);
+        Near(new Vector3(0, 0, 1), parent.transform.InverseTransformPoint(child.transform.position));
+        Near(new Vector3(0, -2.5f, 1), parent.transform.InverseTransformPoint(new Vector3(2, 0, 20)));
+        grandparent.transform.position = Vector3.Zero;
+        parent.transform.position = new Vector3(0, 0, 10);
 
         child.transform.SetParent(null, worldPositionStays: true);
         Near(new Vector3(2, 0, 10), child.transform.position);

@@ -389,6 +389,32 @@ public class DynamicsTests
     }
 
     [Fact]
+    public void A_body_under_a_turned_and_shifted_container_writes_back_its_world_pose_and_its_parts_follow()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Ground();
+        var container = new GameObject("container");
+        container.transform.position = new Vector3(5, 1, -3);
+        container.transform.rotation = QuaternionUtil.Euler(0, 90, 0);
+        var crate = PhysicsScene.Box("crate", new Vector3(2, 4, 0));
+        crate.transform.SetParent(container.transform);
+        crate.transform.rotation = QuaternionUtil.Euler(0, 30, 0);
+        var body = crate.AddComponent<Rigidbody>();
+        body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        body.angularVelocity = new Vector3(0, 1, 0);
+        var lid = new GameObject("lid", crate.transform);
+        lid.transform.localPosition = new Vector3(0, 0.5f, 0);
+
+        scene.RunSeconds(1.5f);
+
+        Assert.True(crate.transform.position.Y < 1f, $"crate at {crate.transform.position}");
+        Assert.True(Vector3.Distance(body.position, crate.transform.position) < 1e-4f, $"body at {body.position}, transform at {crate.transform.position}");
+        Assert.True(QuaternionUtil.Angle(body.rotation, crate.transform.rotation) < 0.01f);
+        Assert.True(Vector3.Distance(crate.transform.TransformPoint(new Vector3(0, 0.5f, 0)), lid.transform.position) < 1e-4f);
+        Assert.Equal(0.5f, crate.transform.position.Y, 0.05f);
+    }
+
+    [Fact]
     public void Resizing_a_child_collider_rebuilds_the_compound_shape()
     {
         using var scene = new PhysicsScene();
