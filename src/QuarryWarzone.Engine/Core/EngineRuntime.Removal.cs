@@ -12,6 +12,7 @@ public sealed partial class EngineRuntime
         if (delay > 0f)
         {
             delayedDestroys.Add((obj, Clock.time + delay));
+            nextDelayedDue = Math.Min(nextDelayedDue, Clock.time + delay);
             return;
         }
         if (obj.destroyQueued) return;
@@ -75,6 +76,7 @@ public sealed partial class EngineRuntime
         dyingChildren.RemoveRange(firstChild, endChild - firstChild);
         foreach (var c in g.node.components) MarkDestroyed(c);
         g.destroyed = true;
+        if (delayedDestroys.Count > 0) delayedGone = true;
         Unregister(g);
     }
 
@@ -104,6 +106,7 @@ public sealed partial class EngineRuntime
     private void MarkDestroyed(Component c)
     {
         c.destroyed = true;
+        if (delayedDestroys.Count > 0) delayedGone = true;
         if (c is Behaviour { life.scheduledCalls: > 0 }) Invokes.OwnerRemoved();
     }
 }

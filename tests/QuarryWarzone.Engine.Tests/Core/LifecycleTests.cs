@@ -133,11 +133,22 @@ public sealed class LifecycleTests
         _ = new EngineRuntime();
         var go = new GameObject("later");
         EngineObject.Destroy(go, 0.5f);
+        var last = new GameObject("last");
+        EngineObject.Destroy(last, 1f);
+        var early = new GameObject("early");
+        EngineObject.Destroy(early, 0.75f);
         for (var i = 0; i < 29; i++) EngineRuntime.Current.Tick(Frame);
         Assert.False(go.IsDestroyed);
         EngineRuntime.Current.Tick(Frame);
         EngineRuntime.Current.Tick(Frame);
         Assert.True(go.IsDestroyed);
+        // One removed before its time, and the one due after both still goes when due.
+        EngineObject.DestroyImmediate(early);
+        for (var i = 0; i < 27; i++) EngineRuntime.Current.Tick(Frame);
+        Assert.False(last.IsDestroyed);
+        EngineRuntime.Current.Tick(Frame);
+        EngineRuntime.Current.Tick(Frame);
+        Assert.True(last.IsDestroyed);
     }
 
     [Fact]
