@@ -31,6 +31,17 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool isActiveAndEnabled => life.registered;
 
+    /// <summary>
+    /// Whether the frame loop calls <see cref="FixedUpdate"/> (true unless the behaviour says otherwise). One whose
+    /// FixedUpdate has nothing to do for long stretches, such as a prop nobody carries, turns it off until it has
+    /// work again, so the loop does not visit it at every step. Kept across disable and enable.
+    /// </summary>
+    protected bool fixedUpdateWanted
+    {
+        get => !life.fixedIdle;
+        set => EngineRuntime.Current.SetFixedIdle(this, !value);
+    }
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

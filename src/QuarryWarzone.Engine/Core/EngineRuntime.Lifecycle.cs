@@ -157,7 +157,7 @@ public sealed partial class EngineRuntime
         b.life.registered = true;
         var info = b.TypeInfo;
         if (info.HasUpdate) b.life.updateSlot = updateLists.For(info.Order).Add(b);
-        if (info.HasFixedUpdate) b.life.fixedSlot = fixedLists.For(info.Order).Add(b);
+        if (info.HasFixedUpdate && !b.life.fixedIdle) b.life.fixedSlot = fixedLists.For(info.Order).Add(b);
         if (info.HasLateUpdate) b.life.lateSlot = lateLists.For(info.Order).Add(b);
         if (!b.life.started && !b.life.startQueued)
         {
@@ -171,6 +171,26 @@ public sealed partial class EngineRuntime
         catch (Exception e)
         {
             Debug.LogException(e);
+        }
+    }
+
+    /// <summary>Takes a behaviour off the physics-step list, or puts it back, while it stays enabled.</summary>
+    internal void SetFixedIdle(Behaviour b, bool idle)
+    {
+        if (b.life.fixedIdle == idle) return;
+        b.life.fixedIdle = idle;
+        if (!b.life.registered) return;
+        var info = b.TypeInfo;
+        if (!info.HasFixedUpdate) return;
+        var list = fixedLists.For(info.Order);
+        if (idle)
+        {
+            list.RemoveAt(b.life.fixedSlot);
+            b.life.fixedSlot = -1;
+        }
+        else if (b.life.fixedSlot < 0)
+        {
+            b.life.fixedSlot = list.Add(b);
         }
     }
 

@@ -136,16 +136,23 @@ public sealed partial class EngineRuntime
 
     private void FrameEnd()
     {
-        if (delayedDestroys.Count > 0)
+        if (delayedDestroys.Count > 0 && (delayedGone || Clock.time + TimeSlack >= nextDelayedDue))
         {
+            delayedGone = false;
+            var earliest = double.PositiveInfinity;
             for (var i = delayedDestroys.Count - 1; i >= 0; i--)
             {
                 var (obj, due) = delayedDestroys[i];
                 if (obj.destroyed) { delayedDestroys.RemoveAt(i); continue; }
-                if (Clock.time + TimeSlack < due) continue;
+                if (Clock.time + TimeSlack < due)
+                {
+                    earliest = Math.Min(earliest, due);
+                    continue;
+                }
                 delayedDestroys.RemoveAt(i);
                 QueueDestroy(obj, 0f);
             }
+            nextDelayedDue = earliest;
         }
         var rounds = 0;
         while (destroyQueue.Count > 0 && rounds++ < MaxRemovalRoundsPerFrame)

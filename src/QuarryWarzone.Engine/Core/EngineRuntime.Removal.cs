@@ -12,6 +12,7 @@ public sealed partial class EngineRuntime
         if (delay > 0f)
         {
             delayedDestroys.Add((obj, Clock.time + delay));
+            nextDelayedDue = Math.Min(nextDelayedDue, Clock.time + delay);
             return;
         }
         if (obj.destroyQueued) return;
@@ -73,8 +74,9 @@ public sealed partial class EngineRuntime
         var endChild = dyingChildren.Count;
         for (var i = firstChild; i < endChild; i++) DestroyTree(dyingChildren[i].gameObject);
         dyingChildren.RemoveRange(firstChild, endChild - firstChild);
-        foreach (var c in g.node.components) c.destroyed = true;
+        foreach (var c in g.node.components) MarkDestroyed(c);
         g.destroyed = true;
+        if (delayedDestroys.Count > 0) delayedGone = true;
         Unregister(g);
     }
 
@@ -97,7 +99,14 @@ public sealed partial class EngineRuntime
                 }
             }
         }
-        c.destroyed = true;
+        MarkDestroyed(c);
         c.gameObject.node.components.Remove(c);
+    }
+
+    private void MarkDestroyed(Component c)
+    {
+        c.destroyed = true;
+        if (delayedDestroys.Count > 0) delayedGone = true;
+        if (c is Behaviour { life.scheduledCalls: > 0 }) Invokes.OwnerRemoved();
     }
 }

@@ -25,6 +25,11 @@ public sealed partial class EngineRuntime
     private List<EngineObject> destroyQueue = new();
     private List<EngineObject> destroyBatch = new();
     private readonly List<(EngineObject obj, double due)> delayedDestroys = new();
+
+    // The earliest delayed removal, and whether something was removed since the list was last walked: a frame end
+    // with neither would find nothing to do in it (a battle keeps a minute's worth of fallen bodies there).
+    private double nextDelayedDue = double.PositiveInfinity;
+    private bool delayedGone;
     private readonly List<GameObject> pendingWake = new();
     private int suspendDepth;
 

@@ -9,6 +9,8 @@ internal struct LifecycleState
     public bool registered;
     public bool started;
     public bool startQueued;
+    public bool fixedIdle;
+    public int scheduledCalls;
     public int updateSlot = -1;
     public int fixedSlot = -1;
     public int lateSlot = -1;

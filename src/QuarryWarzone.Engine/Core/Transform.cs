@@ -15,6 +15,8 @@ public sealed class Transform : Component
     [NotCloned] internal readonly List<Transform> children = new();
     [NotCloned] private bool worldDirty = true;
     [NotCloned] private Matrix4x4 worldMatrix;
+    [NotCloned] private Matrix4x4 inverseMatrix;
+    [NotCloned] private bool inverseDirty = true;
     [NotCloned] private Quaternion worldRot;
     [NotCloned] private int changeVersion;
     [NotCloned] private ITransformObserver? watcher;
@@ -23,6 +25,12 @@ public sealed class Transform : Component
     // This transform and all below it are due a refresh, flagged as changed, and watched by no observer: a move
     // above has nothing left to tell them. Spares a moving body's whole hierarchy being walked at every step.
     [NotCloned] private bool settled;
+
+    // Bit i: children[i] is settled, so a move here need not look at it (a soldier's write-back would otherwise
+    // touch every part each step only to find it settled). Only ever set by MarkDirty, which also notes the slot;
+    // cleared whole whenever the children list changes, so a set bit is always true.
+    [NotCloned] private ulong settledChildren;
+    [NotCloned] private int slotInParent;
 
     /// <summary>
     /// Increases when this transform or an ancestor moves after its pose was last read; lets caches notice moves
@@ -48,9 +56,16 @@ public sealed class Transform : Component
         set
         {
             watcher = value;
+            observerIgnores = null;
             Unsettle();
         }
     }
+
+    /// <summary>
+    /// Whose pose write-backs the observer has no use for (the body that carries its colliders), so a write-back
+    /// by it need not call the observer at all; set by the observer, cleared when the observer changes.
+    /// </summary>
+    [NotCloned] internal object? observerIgnores;
 
     public Transform? parent
     {
@@ -107,8 +122,14 @@ public sealed class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(localToWorldMatrix, out var inv);
-            return inv;
+            var world = localToWorldMatrix;
+            // Kept until the next move: a container under which many bodies are written back is inverted once.
+            if (inverseDirty)
+            {
+                Matrix4x4.Invert(world, out inverseMatrix);
+                inverseDirty = false;
+            }
+            return inverseMatrix;
         }
     }
 
@@ -160,6 +181,27 @@ public sealed class Transform : Component
     {
         get => Vector3.Transform(Vector3.UnitY, rotation);
         set => rotation = QuaternionUtil.FromToRotation(Vector3.UnitY, value);
+    }
+
+    /// <summary>
+    /// The pose a physics body writes back to its transform: as <see cref="SetPositionAndRotation"/>, but
+    /// observers that ignore <paramref name="writer"/> are not told.
+    /// </summary>
+    internal void WritePose(Vector3 pos, Quaternion rot, object writer)
+    {
+        if (parentTransform is null)
+        {
+            localPos = pos;
+            localRot = Quaternion.Normalize(rot);
+        }
+        else
+        {
+            // As the position and rotation setters would, in one change: spawned characters hang under a container.
+            var p = parentTransform;
+            localPos = p.InverseTransformPoint(pos);
+            localRot = Quaternion.Normalize(Quaternion.Inverse(p.rotation) * rot);
+        }
+        MarkDirty(writer);
     }
 
     public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
@@ -266,6 +308,7 @@ public sealed class Transform : Component
     public void SetAsLastSibling()
     {
         if (parentTransform is null) return;
+        parentTransform.ChildrenChanging();
         parentTransform.children.Remove(this);
         parentTransform.children.Add(this);
     }
@@ -273,6 +316,7 @@ public sealed class Transform : Component
     public void SetAsFirstSibling()
     {
         if (parentTransform is null) return;
+        parentTransform.ChildrenChanging();
         parentTransform.children.Remove(this);
         parentTransform.children.Insert(0, this);
     }
@@ -287,8 +331,10 @@ public sealed class Transform : Component
         var worldPos = position;
         var worldRotation = rotation;
         var worldScale = lossyScale;
+        parentTransform?.ChildrenChanging();
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
+        newParent?.ChildrenChanging();
         newParent?.children.Add(this);
         newParent?.Unsettle();
         if (worldPositionStays)
@@ -314,8 +360,10 @@ public sealed class Transform : Component
     /// <summary>Links without moving or activity changes; used while objects are being built or cloned.</summary>
     internal void SetParentRaw(Transform newParent)
     {
+        parentTransform?.ChildrenChanging();
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
+        newParent.ChildrenChanging();
         newParent.children.Add(this);
         newParent.Unsettle();
         MarkDirty();
@@ -323,35 +371,64 @@ public sealed class Transform : Component
 
     internal void DetachFromParentRaw()
     {
+        parentTransform?.ChildrenChanging();
         parentTransform?.children.Remove(this);
         parentTransform = null;
     }
 
-    private void MarkDirty()
+    private void MarkDirty(object? writer = null)
     {
         changeVersion++;
         changed = true;
-        watcher?.TransformChanged();
+        if (watcher is not null && (writer is null || writer != observerIgnores)) watcher.TransformChanged();
         worldDirty = true;
+        inverseDirty = true;
         var all = watcher is null;
-        for (var i = 0; i < children.Count; i++)
+        var n = children.Count;
+        if (n > 0)
         {
-            var c = children[i];
-            if (!c.settled) c.MarkDirty();
-            all &= c.settled;
+            var known = settledChildren;
+            for (var i = 0; i < n; i++)
+            {
+                if (i < 64 && (known & (1UL << i)) != 0) continue;
+                var c = children[i];
+                if (!c.settled) c.MarkDirty(writer);
+                if (!c.settled)
+                {
+                    all = false;
+                }
+                else if (i < 64)
+                {
+                    c.slotInParent = i;
+                    known |= 1UL << i;
+                }
+            }
+            settledChildren = known;
         }
-        settled = all;
+        if (all) settled = true;
+        else if (settled) LeaveSettled();
     }
+
+    /// <summary>This transform is no longer settled: its parent must look at it again.</summary>
+    private void LeaveSettled()
+    {
+        settled = false;
+        var p = parentTransform;
+        // A stale slot can only clear another child's bit, which just makes the parent look at that one again.
+        if (p is not null && slotInParent < 64) p.settledChildren &= ~(1UL << slotInParent);
+    }
+
+    private void ChildrenChanging() => settledChildren = 0;
 
     private void Unsettle()
     {
-        for (var t = this; t is not null && t.settled; t = t.parentTransform) t.settled = false;
+        for (var t = this; t is not null && t.settled; t = t.parentTransform) t.LeaveSettled();
     }
 
     private void Refresh()
     {
         if (!worldDirty) return;
-        settled = false;
+        LeaveSettled();
         var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
         if (parentTransform is null)
         {

@@ -838,7 +838,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         var t = rb.physics.tf;
         if (Vector3.DistanceSquared(t.position, b.Position) < StillDistanceSquared && Unturned(t.rotation, b.Orientation)) return;
         writingBack = rb;
-        rb.physics.tf.SetPositionAndRotation(b.Position, b.Orientation);
+        t.WritePose(b.Position, b.Orientation, rb);
         writingBack = null;
     }
 }

@@ -14,7 +14,16 @@ internal sealed class TransformLink(PhysicsWorld world, Transform transform) : I
     public Rigidbody? Body;
 
     /// <summary>The rigidbody whose write-back moves everything here; such moves are not news.</summary>
-    public Rigidbody? Carrier;
+    public Rigidbody? Carrier
+    {
+        get;
+        private set
+        {
+            field = value;
+            // The transform skips the call for such moves; only while this link is its observer.
+            if (Transform.observer == this) Transform.observerIgnores = value;
+        }
+    }
 
     public bool Queued;
 

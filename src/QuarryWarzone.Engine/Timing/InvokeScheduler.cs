@@ -10,6 +10,12 @@ internal sealed class InvokeScheduler
     private readonly List<ScheduledCall> calls = new();
     private readonly Stack<ScheduledCall> spare = new();
 
+    // The earliest due time among the waiting calls, and whether one was cancelled or lost its owner since the
+    // last pass: a frame with neither has nothing to run or clear, and skips walking every call (a battle of a
+    // thousand freshly placed soldiers holds a thousand).
+    private double nextDue = double.PositiveInfinity;
+    private bool cancelledSincePass;
+
     public InvokeScheduler(Clock clock) => this.clock = clock;
 
     public void Schedule(Behaviour owner, Action action, string? methodName, float delay, float rate)
@@ -18,13 +24,17 @@ internal sealed class InvokeScheduler
         var call = spare.TryPop(out var reused) ? reused : new ScheduledCall();
         call.Begin(owner, action, methodName, clock.time + Math.Max(0f, delay), rate, clock.frameCount);
         calls.Add(call);
+        owner.life.scheduledCalls++;
+        nextDue = Math.Min(nextDue, call.Due);
     }
 
     public void Cancel(Behaviour owner, Action? action, string? methodName)
     {
         foreach (var c in calls)
         {
-            if (c.Matches(owner, action, methodName)) c.Cancelled = true;
+            if (!c.Matches(owner, action, methodName)) continue;
+            c.Cancelled = true;
+            cancelledSincePass = true;
         }
     }
 
@@ -37,8 +47,13 @@ internal sealed class InvokeScheduler
         return false;
     }
 
+    /// <summary>A behaviour with scheduled calls was removed: the next pass drops its calls.</summary>
+    public void OwnerRemoved() => cancelledSincePass = true;
+
     public void Run()
     {
+        if (!cancelledSincePass && clock.time + 1e-9 < nextDue) return;
+        cancelledSincePass = false;
         var count = calls.Count;
         for (var i = 0; i < count; i++)
         {
@@ -65,17 +80,21 @@ internal sealed class InvokeScheduler
         }
         // Calls that are over leave in order and wait to be reused; calls scheduled during the run stay.
         var kept = 0;
+        var earliest = double.PositiveInfinity;
         for (var i = 0; i < calls.Count; i++)
         {
             var c = calls[i];
             if (!c.Cancelled)
             {
                 calls[kept++] = c;
+                earliest = Math.Min(earliest, c.Due);
                 continue;
             }
+            c.Owner.life.scheduledCalls--;
             c.End();
             spare.Push(c);
         }
         calls.RemoveRange(kept, calls.Count - kept);
+        nextDue = earliest;
     }
 }

@@ -35,6 +35,8 @@ public sealed class ObjectPickAble : Behaviour
         rigidbody = GetComponent<Rigidbody>();
         agent = GetComponent<NavigationAgent>();
         if (pickPoint is null || pickPoint.IsDestroyed) pickPoint = transform.Find(PickPointName);
+        // Every soldier and prop is pickable; only one being carried has anything to do at each step.
+        fixedUpdateWanted = IsHeld;
     }
 
     protected override void OnEnable() => EngineRuntime.Current.Module<ObjectPickAbleRegistry>().Add(this);
@@ -45,6 +47,7 @@ public sealed class ObjectPickAble : Behaviour
     {
         objectPickedPoit = objectPickedPoitTransform;
         airborne = true;
+        fixedUpdateWanted = true;
         if (rigidbody is not null)
         {
             rigidbody.useGravity = false;
@@ -65,7 +68,12 @@ public sealed class ObjectPickAble : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (!IsHeld || stop || rigidbody is null) return;
+        if (!IsHeld)
+        {
+            fixedUpdateWanted = false;
+            return;
+        }
+        if (stop || rigidbody is null) return;
         var p = rigidbody.position;
         var t = MathUtil.Clamp01(Time.fixedDeltaTime * lerpSpeed);
         rigidbody.MovePosition(p + (objectPickedPoit!.position - p) * t);

@@ -133,11 +133,22 @@ public sealed class LifecycleTests
         _ = new EngineRuntime();
         var go = new GameObject("later");
         EngineObject.Destroy(go, 0.5f);
+        var last = new GameObject("last");
+        EngineObject.Destroy(last, 1f);
+        var early = new GameObject("early");
+        EngineObject.Destroy(early, 0.75f);
         for (var i = 0; i < 29; i++) EngineRuntime.Current.Tick(Frame);
         Assert.False(go.IsDestroyed);
         EngineRuntime.Current.Tick(Frame);
         EngineRuntime.Current.Tick(Frame);
         Assert.True(go.IsDestroyed);
+        // One removed before its time, and the one due after both still goes when due.
+        EngineObject.DestroyImmediate(early);
+        for (var i = 0; i < 27; i++) EngineRuntime.Current.Tick(Frame);
+        Assert.False(last.IsDestroyed);
+        EngineRuntime.Current.Tick(Frame);
+        EngineRuntime.Current.Tick(Frame);
+        Assert.True(last.IsDestroyed);
     }
 
     [Fact]
@@ -171,5 +182,41 @@ public sealed class LifecycleTests
         EngineRuntime.Current.Tick(Frame);
         Assert.Equal(["early", "default:Update"], log.Where(l => l is "early" or "default:Update"));
         Assert.True(late.isActiveAndEnabled);
+    }
+
+    [Fact]
+    public void A_behaviour_off_the_step_list_is_skipped_until_it_asks_again_and_never_runs_twice_a_step()
+    {
+        var rt = new EngineRuntime();
+        var a = new GameObject("a").AddComponentInstanceForTest(new IdleStepper());
+        var b = new GameObject("b").AddComponentInstanceForTest(new IdleStepper());
+        var seen = new List<(int a, int b)>();
+        void Step()
+        {
+            rt.Tick(0.02);
+            seen.Add((a.steps, b.steps));
+        }
+
+        Step();
+        // Off, then disabled and enabled again: still off.
+        a.Want(false);
+        a.enabled = false;
+        a.enabled = true;
+        Step();
+        // Asked back in during another's step: from the next step on, once a step.
+        b.onStep = () => a.Want(true);
+        Step();
+        Step();
+        b.onStep = null;
+        a.Want(false);
+        a.Want(true);
+        a.Want(true);
+        Step();
+        // Off from inside its own step.
+        a.onStep = () => a.Want(false);
+        Step();
+        Step();
+        Assert.Equal([(1, 1), (1, 2), (1, 3), (2, 4), (3, 5), (4, 6), (4, 7)], seen);
+        Assert.False(a.Wanted);
     }
 }

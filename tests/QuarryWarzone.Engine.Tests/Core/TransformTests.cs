@@ -25,6 +25,17 @@ public sealed class TransformTests
         Near(Vector3.UnitX, child.transform.forward);
         Near(-Vector3.UnitZ, child.transform.right);
         Near(new Vector3(0, 0, 1), parent.transform.InverseTransformPoint(child.transform.position));
+        // The inverse is kept between moves and follows each one, also one made above.
+        var grandparent = new GameObject("g");
+        parent.transform.SetParent(grandparent.transform, worldPositionStays: true);
+        Near(new Vector3(0, 0, 1), parent.transform.InverseTransformPoint(child.transform.position));
+        parent.transform.position = new Vector3(0, 0, 20);
+        Near(new Vector3(0, 0, 1), parent.transform.InverseTransformPoint(child.transform.position));
+        grandparent.transform.position = new Vector3(0, 5, 0);
+        Near(new Vector3(0, 0, 1), parent.transform.InverseTransformPoint(child.transform.position));
+        Near(new Vector3(0, -2.5f, 1), parent.transform.InverseTransformPoint(new Vector3(2, 0, 20)));
+        grandparent.transform.position = Vector3.Zero;
+        parent.transform.position = new Vector3(0, 0, 10);
 
         child.transform.SetParent(null, worldPositionStays: true);
         Near(new Vector3(2, 0, 10), child.transform.position);
@@ -65,6 +76,47 @@ public sealed class TransformTests
         root.transform.rotation = QuaternionUtil.Euler(0, 90, 0);
         Assert.NotEqual(fingerSeen, finger.transform.Version);
         Near(new Vector3(1, 1, 29), finger.transform.position);
+    }
+
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(70, 66)]
+    public void A_part_read_or_reordered_after_its_siblings_settled_follows_the_next_moves(int parts, int watched)
+    {
+        _ = new EngineRuntime();
+        var root = new GameObject("root");
+        var kids = new Transform[parts];
+        for (var i = 0; i < parts; i++)
+        {
+            kids[i] = new GameObject("part" + i, root.transform).transform;
+            kids[i].localPosition = new Vector3(i, 0, 0);
+        }
+        // Moves left unread settle every part; then one is read and must be told of the moves after it.
+        root.transform.position = new Vector3(0, 0, 1);
+        root.transform.position = new Vector3(0, 0, 2);
+        Near(new Vector3(watched, 0, 2), kids[watched].position);
+        var seen = kids[watched].Version;
+        root.transform.position = new Vector3(0, 0, 3);
+        Assert.NotEqual(seen, kids[watched].Version);
+        Near(new Vector3(watched, 0, 3), kids[watched].position);
+
+        // Reordering right after a move shifts settled parts to other slots; a part read then still follows.
+        root.transform.position = new Vector3(0, 0, 4);
+        kids[watched].SetAsFirstSibling();
+        Near(new Vector3(0, 0, 4), kids[0].position);
+        root.transform.position = new Vector3(0, 0, 5);
+        Near(new Vector3(0, 0, 5), kids[0].position);
+        root.transform.position = new Vector3(0, 0, 6);
+        kids[0].SetAsLastSibling();
+        Near(new Vector3(1, 0, 6), kids[1].position);
+        root.transform.position = new Vector3(0, 0, 7);
+        Near(new Vector3(1, 0, 7), kids[1].position);
+        var grandchild = new GameObject("tip", kids[parts - 1]).transform;
+        grandchild.localPosition = new Vector3(0, 1, 0);
+        root.transform.position = new Vector3(0, 0, 8);
+        Near(new Vector3(parts - 1, 1, 8), grandchild.position);
+        root.transform.position = new Vector3(0, 0, 9);
+        Near(new Vector3(parts - 1, 1, 9), grandchild.position);
     }
 
     [Theory]

@@ -361,6 +361,60 @@ public class DynamicsTests
     }
 
     [Fact]
+    public void A_kinematic_body_riding_a_falling_one_follows_it_while_the_fallers_own_parts_go_with_its_body()
+    {
+        using var scene = new PhysicsScene();
+        var faller = new GameObject("faller");
+        faller.transform.position = new Vector3(0, 20, 0);
+        faller.AddComponent<Rigidbody>();
+        faller.AddComponent<BoxCollider>();
+        var part = PhysicsScene.Box("part", new Vector3(0, 21, 0));
+        part.transform.SetParent(faller.transform);
+        var rider = PhysicsScene.Box("rider", new Vector3(3, 20, 0));
+        rider.transform.SetParent(faller.transform);
+        var riderBody = rider.AddComponent<Rigidbody>();
+        riderBody.isKinematic = true;
+
+        scene.Run(40);
+        Physics.SyncTransforms();
+
+        // The rider is moved only through its transform, by the faller's write-back: it must have been told.
+        Assert.True(faller.transform.position.Y < 18f);
+        Assert.True(Vector3.Distance(rider.transform.position, riderBody.position) < 1e-3f, $"rider body at {riderBody.position}, its transform at {rider.transform.position}");
+        Assert.True(Physics.Raycast(new Vector3(3, 30, 0), -Vector3.UnitY, out var hit, 40f));
+        Assert.Same(rider.GetComponent<Collider>(), hit.collider);
+        Assert.True(Physics.Raycast(new Vector3(0, 30, 0), -Vector3.UnitY, out hit, 40f));
+        Assert.Same(part.GetComponent<Collider>(), hit.collider);
+        Assert.Equal(part.transform.position.Y + 0.5f, hit.point.Y, 0.01f);
+    }
+
+    [Fact]
+    public void A_body_under_a_turned_and_shifted_container_writes_back_its_world_pose_and_its_parts_follow()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Ground();
+        var container = new GameObject("container");
+        container.transform.position = new Vector3(5, 1, -3);
+        container.transform.rotation = QuaternionUtil.Euler(0, 90, 0);
+        var crate = PhysicsScene.Box("crate", new Vector3(2, 4, 0));
+        crate.transform.SetParent(container.transform);
+        crate.transform.rotation = QuaternionUtil.Euler(0, 30, 0);
+        var body = crate.AddComponent<Rigidbody>();
+        body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        body.angularVelocity = new Vector3(0, 1, 0);
+        var lid = new GameObject("lid", crate.transform);
+        lid.transform.localPosition = new Vector3(0, 0.5f, 0);
+
+        scene.RunSeconds(1.5f);
+
+        Assert.True(crate.transform.position.Y < 1f, $"crate at {crate.transform.position}");
+        Assert.True(Vector3.Distance(body.position, crate.transform.position) < 1e-4f, $"body at {body.position}, transform at {crate.transform.position}");
+        Assert.True(QuaternionUtil.Angle(body.rotation, crate.transform.rotation) < 0.01f);
+        Assert.True(Vector3.Distance(crate.transform.TransformPoint(new Vector3(0, 0.5f, 0)), lid.transform.position) < 1e-4f);
+        Assert.Equal(0.5f, crate.transform.position.Y, 0.05f);
+    }
+
+    [Fact]
     public void Resizing_a_child_collider_rebuilds_the_compound_shape()
     {
         using var scene = new PhysicsScene();

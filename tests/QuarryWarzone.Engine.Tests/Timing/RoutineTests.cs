@@ -119,6 +119,28 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void With_a_call_waiting_far_ahead_one_scheduled_inside_another_still_runs_next_frame_and_a_removed_owners_is_dropped()
+    {
+        var t = Make();
+        var far = new GameObject("far").AddComponent<Ticker>();
+        far.Invoke(far.Count, 100f);
+        t.InvokeRepeating(t.Count, 0.25f, 1f);
+        t.Invoke(() => t.Invoke(t.Tally, 0f), 0.25f);
+        Frames(3);
+        Assert.Equal((1, 0), (t.invokes, t.tallies));
+        Frames(1);
+        Assert.Equal((1, 1), (t.invokes, t.tallies));
+        Frames(10);
+        Assert.Equal((2, 1), (t.invokes, t.tallies));
+
+        EngineObject.Destroy(far.gameObject);
+        Frames(2);
+        Assert.False(far.IsInvoking());
+        Assert.True(t.IsInvoking(t.Count));
+        Assert.Equal(0, far.invokes);
+    }
+
+    [Fact]
     public void First_step_runs_inside_the_start_call_and_null_waits_one_frame()
     {
         var t = Make();

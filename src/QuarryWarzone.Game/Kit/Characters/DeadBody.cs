@@ -58,12 +58,18 @@ public sealed class DeadBody : Behaviour
         fallAxis = fallAxis.LengthSquared() > 1e-8f ? Vector3.Normalize(fallAxis) : Vector3.UnitX;
         fallTime = 0f;
         fallDuration = MathF.Max(0.05f, seconds);
+        fixedUpdateWanted = true;
         if (body is not null) body.isKinematic = true;
     }
 
     protected override void FixedUpdate()
     {
-        if (!IsFalling) return;
+        if (!IsFalling)
+        {
+            // Lying still there is nothing left to do at each step, until it is toppled again.
+            fixedUpdateWanted = false;
+            return;
+        }
         fallTime += Time.deltaTime;
         var t = MathUtil.Clamp01(fallTime / fallDuration);
         // Accelerating, like a fall.
