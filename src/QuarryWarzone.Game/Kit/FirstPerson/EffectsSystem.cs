@@ -138,16 +138,6 @@ public sealed class EffectsSystem
             light.enabled = false;
             blasts[i] = new Blast { obj = go, renderer = r, material = m, light = light, voice = voice, born = float.NegativeInfinity };
         }
-        // Every light and line joins its lists once now, so they have room for all of them lit at once mid-battle.
-        SetAllLit(true);
-        SetAllLit(false);
-    }
-
-    private void SetAllLit(bool lit)
-    {
-        foreach (var f in flashes) f.light.enabled = lit;
-        foreach (var b in blasts) b.light.enabled = lit;
-        foreach (var t in tracers) t.line.enabled = lit;
     }
 
     private ParticleSystem Burst(string name, Color color, float speed, float size, float life, float gravity, float angle)
