@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
             throw new ArgumentOutOfRangeException(contacts < 0 ? nameof(contacts) : nameof(triggers), "pair counts cannot be negative");
         contactPairs.EnsureCapacity(contacts);
         liveArbiters.EnsureCapacity(contacts);
-        // Pairs ending and beginning in one step can briefly hold every pair in flight twice.
+        // In one step every pair may begin, change or end.
         changedPairs.Capacity = Math.Max(changedPairs.Capacity, contacts);
         changedInFlight.Capacity = Math.Max(changedInFlight.Capacity, contacts);
         contactEnter.Capacity = Math.Max(contactEnter.Capacity, contacts);
