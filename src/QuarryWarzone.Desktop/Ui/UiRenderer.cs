@@ -38,7 +38,10 @@ internal sealed class UiRenderer
     private readonly List<CanvasItem> items = new();
     private readonly List<Vector2> shape = new();
     // Lines of each label as last laid out: a label whose text, width and size stay put is not wrapped again.
-    private readonly Dictionary<Text, (string Content, float Width, float Size, List<string> Lines)> wrapped = new();
+    // Whole: the label is one line, drawn from its own characters without a string.
+    private readonly Dictionary<Text, (int Version, float Width, float Size, bool Whole, List<string> Lines)> wrapped = new();
+    // A line as raylib reads it: UTF-8 and closed by a zero, rewritten for every line drawn.
+    private byte[] utf8 = new byte[256];
     private readonly List<Text> gone = new();
     private RlFont font;
     private bool ownsFont;
@@ -263,12 +266,26 @@ internal sealed class UiRenderer
 
     // ---- text ----
 
-    private float Measure(string s) => Raylib.MeasureTextEx(font, s, measureSize, 0f).X;
+    private float Measure(string s) => Measure(s.AsSpan());
+
+    private unsafe float Measure(ReadOnlySpan<char> s)
+    {
+        fixed (byte* p = Utf8(s)) return Raylib.MeasureTextEx(font, (sbyte*)p, measureSize, 0f).X;
+    }
+
+    /// <summary>The characters in <see cref="utf8"/>, zero-terminated; it grows only for a longer line than any before.</summary>
+    private byte[] Utf8(ReadOnlySpan<char> s)
+    {
+        var need = System.Text.Encoding.UTF8.GetMaxByteCount(s.Length) + 1;
+        if (utf8.Length < need) utf8 = new byte[Math.Max(need, utf8.Length * 2)];
+        var n = System.Text.Encoding.UTF8.GetBytes(s, utf8);
+        utf8[n] = 0;
+        return utf8;
+    }
 
     private void DrawText(in CanvasItem item, Text label)
     {
-        var content = label.text;
-        if (content.Length == 0) return;
+        if (label.chars.Length == 0) return;
         var color = ToRl(label.drawColor, item.groupAlpha);
         if (color.A == 0) return;
         var scale = item.pixelScale;
@@ -278,10 +295,11 @@ internal sealed class UiRenderer
         var heightPx = item.size.Y * scale.Y;
         // Line widths below are measured at this label's size, whether or not its lines were laid out afresh.
         measureSize = sizePx;
-        var lines = Lines(label, content, label.wrap ? widthPx : 0f, sizePx);
+        var (whole, lines) = Lines(label, label.wrap ? widthPx : 0f, sizePx);
+        var lineCount = whole ? 1 : lines.Count;
 
         var lineHeight = sizePx * label.lineSpacing;
-        var blockHeight = (lines.Count - 1) * lineHeight + sizePx;
+        var blockHeight = (lineCount - 1) * lineHeight + sizePx;
         var y = label.alignment switch
         {
             TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => (heightPx - blockHeight) * 0.5f,
@@ -297,8 +315,9 @@ internal sealed class UiRenderer
         var outlinePx = label.outline ? MathF.Max(1f, label.outlineWidth * scale.Y) : 0f;
         var boldPx = label.bold ? MathF.Max(1f, sizePx / 28f) : 0f;
 
-        foreach (var line in lines)
+        for (var i = 0; i < lineCount; i++)
         {
+            var line = whole ? label.chars : lines[i].AsSpan();
             if (line.Length > 0)
             {
                 var lineWidth = Measure(line) + boldPx;
@@ -327,17 +346,26 @@ internal sealed class UiRenderer
         }
     }
 
-    private List<string> Lines(Text label, string content, float width, float sizePx)
+    private (bool Whole, List<string> Lines) Lines(Text label, float width, float sizePx)
     {
-        if (wrapped.TryGetValue(label, out var last) && ReferenceEquals(last.Content, content) && last.Width == width && last.Size == sizePx)
-            return last.Lines;
+        if (wrapped.TryGetValue(label, out var last) && last.Version == label.version && last.Width == width && last.Size == sizePx)
+            return (last.Whole, last.Lines);
         var lines = last.Lines ?? new List<string>();
-        measure ??= Measure;
-        TextLayout.Wrap(content, width, measure, lines);
-        wrapped[label] = (content, width, sizePx, lines);
-        return lines;
+        lines.Clear();
+        // One line that fits is drawn from the label's characters as they are, so a changing count makes no string.
+        var chars = label.chars;
+        var whole = !chars.Contains('\n') && (width <= 0f || float.IsNaN(width) || Measure(chars) <= width);
+        if (!whole)
+        {
+            measure ??= Measure;
+            TextLayout.Wrap(label.text, width, measure, lines);
+        }
+        wrapped[label] = (label.version, width, sizePx, whole, lines);
+        return (whole, lines);
     }
 
-    private void DrawLine(string line, Vector2 corner, Vector2 offset, float rotation, float sizePx, RlColor color) =>
-        Raylib.DrawTextPro(font, line, corner, -offset, rotation, sizePx, 0f, color);
+    private unsafe void DrawLine(ReadOnlySpan<char> line, Vector2 corner, Vector2 offset, float rotation, float sizePx, RlColor color)
+    {
+        fixed (byte* p = Utf8(line)) Raylib.DrawTextPro(font, (sbyte*)p, corner, -offset, rotation, sizePx, 0f, color);
+    }
 }

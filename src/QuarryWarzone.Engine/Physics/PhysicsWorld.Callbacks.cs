@@ -31,6 +31,46 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerPair> retiredTriggers = new();
     private int stayEpoch = -1;
 
+    /// <summary>
+    /// Makes room, once, for this many touching and overlapping pairs at a time: the pools, tables and lists of
+    /// contacts and triggers are filled or sized now, so a battle that stays within them allocates nothing for its
+    /// contacts. Asking for less than there is room for changes nothing.
+    /// </summary>
+    public void ReservePairs(int contacts, int triggers)
+    {
+        if (contacts < 0 || triggers < 0)
+            throw new ArgumentOutOfRangeException(contacts < 0 ? nameof(contacts) : nameof(triggers), "pair counts cannot be negative");
+        contactPairs.EnsureCapacity(contacts);
+        liveArbiters.EnsureCapacity(contacts);
+        // In one step every pair may begin, change or end.
+        changedPairs.Capacity = Math.Max(changedPairs.Capacity, contacts);
+        changedInFlight.Capacity = Math.Max(changedInFlight.Capacity, contacts);
+        contactEnter.Capacity = Math.Max(contactEnter.Capacity, contacts);
+        contactExit.Capacity = Math.Max(contactExit.Capacity, contacts);
+        contactStay.Capacity = Math.Max(contactStay.Capacity, contacts);
+        stayPairs.Capacity = Math.Max(stayPairs.Capacity, contacts);
+        retiredContacts.Capacity = Math.Max(retiredContacts.Capacity, contacts);
+        keyBuffer.Capacity = Math.Max(keyBuffer.Capacity, Math.Max(contacts, triggers));
+        contactPool.EnsureCapacity(contacts);
+        for (var made = ContactPairsMade; made < contacts; made++) contactPool.Push(new ContactPair());
+
+        triggerPairs.EnsureCapacity(triggers);
+        // A pair of colliders can overlap through several shapes, each reported.
+        triggerHits.Capacity = Math.Max(triggerHits.Capacity, triggers * 4);
+        triggerEnter.Capacity = Math.Max(triggerEnter.Capacity, triggers);
+        triggerStay.Capacity = Math.Max(triggerStay.Capacity, triggers);
+        triggerExit.Capacity = Math.Max(triggerExit.Capacity, triggers);
+        retiredTriggers.Capacity = Math.Max(retiredTriggers.Capacity, triggers);
+        triggerPool.EnsureCapacity(triggers);
+        for (var made = TriggerPairsMade; made < triggers; made++) triggerPool.Push(new TriggerPair());
+    }
+
+    /// <summary>Touching pairs made so far, in use or waiting in the pool.</summary>
+    public int ContactPairsMade => contactPairs.Count + contactPool.Count + retiredContacts.Count;
+
+    /// <summary>Trigger pairs made so far, in use or waiting in the pool.</summary>
+    public int TriggerPairsMade => triggerPairs.Count + triggerPool.Count + retiredTriggers.Count;
+
     /// <summary>Called by the narrow-phase filter, possibly on a worker thread.</summary>
     internal void RecordTrigger(Collider a, Collider b)
     {
@@ -284,14 +324,14 @@ public sealed partial class PhysicsWorld
         if (!p.Live) return;
         if ((p.A.physics.listeners.Refresh(p.A) & kind) != 0)
         {
-            var col = p.ForA ??= new Collision();
+            var col = p.ForA;
             Fill(col, p, p.A, p.B, kind);
             p.A.physics.listeners.Call(kind, p.B, col);
         }
         if (!p.Live) return;
         if ((p.B.physics.listeners.Refresh(p.B) & kind) != 0)
         {
-            var col = p.ForB ??= new Collision();
+            var col = p.ForB;
             Fill(col, p, p.B, p.A, kind);
             p.B.physics.listeners.Call(kind, p.A, col);
         }

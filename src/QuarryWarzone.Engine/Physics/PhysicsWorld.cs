@@ -403,7 +403,9 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         }
         if (c.physics.syncedTrigger) Track(c);
         c.physics.link?.RefreshCarrier();
+        // Listed now, not at its first contact: a soldier's head first touches the ground when he falls.
         c.physics.listeners.Invalidate();
+        c.physics.listeners.Refresh(c);
     }
 
     /// <summary>Takes the collider's shapes out of the world, keeping its pairs so a re-attached shape can continue them.</summary>

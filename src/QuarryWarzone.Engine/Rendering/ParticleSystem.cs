@@ -105,6 +105,17 @@ public sealed class ParticleSystem : Behaviour
         playing = false;
     }
 
+    /// <summary>
+    /// Makes room for <c>main.maxParticles</c> now, for a system kept ready to be woken in the middle of play:
+    /// its first emission then allocates nothing.
+    /// </summary>
+    public void Prepare()
+    {
+        var room = Math.Max(0, main.maxParticles);
+        if (buffer.Length < room) Array.Resize(ref buffer, room);
+        random ??= new RandomStream(useAutoRandomSeed ? (int)Rng.Cosmetic.NextUInt() : randomSeed);
+    }
+
     /// <summary>Removes every live particle.</summary>
     public void Clear() => count = 0;
 

@@ -95,6 +95,10 @@ public sealed partial class GameController : Behaviour
         var sound = SoundManager.instance;
         if (EngineObject.Exists(sound) && sound!.audioSourceBg is not null) sound.audioSourceBg.Stop();
 
+        // Room for a battle at the live cap is made now, not as the battle grows.
+        var reserve = Content.Tables.ReserveTable.Battle;
+        Engine.Physics.PhysicsWorld.For(EngineRuntime.Current).ReservePairs(reserve.ContactPairsFor(MaxSpawnedCharacters), reserve.TriggerPairsFor(MaxSpawnedCharacters));
+
         var analytics = AnalyticsManager.Instance;
         if (!EngineObject.Exists(analytics)) return;
         var mode = AnalyticsManager.ModeName(Constants.envSelected);

@@ -34,6 +34,32 @@ public sealed class AirDropIAPItems : Behaviour
 
     protected override void OnEnable() => EventManager.createClone += DropCharacter;
 
+    // The boxes that can be in play at once are made as play starts, so no drop clones in the middle of a battle.
+    protected override void Start()
+    {
+        if (giftBox is null) return;
+        for (var i = spareBoxes.Count; i < BoxesInPlay(); i++)
+        {
+            var box = Instantiate(giftBox).GetComponent<AirDropGiftBox>();
+            if (box is null) return;
+            box.dropper = this;
+            box.template = giftBox;
+            box.gameObject.SetActive(false);
+            spareBoxes.Push(box);
+        }
+    }
+
+    /// <summary>One box for each interval of a box's life, and the one that drops as the oldest expires.</summary>
+    private int BoxesInPlay()
+    {
+        var row = AirDropTable.Gift;
+        var interval = _interval > 0f && float.IsFinite(_interval) ? _interval : row.Interval;
+        return Math.Clamp((int)MathF.Ceiling(row.BoxLifetime / interval) + 1, 1, MaxSpareBoxes);
+    }
+
+    // A drop every frame would otherwise make hundreds at start.
+    private const int MaxSpareBoxes = 4;
+
     protected override void OnDisable() => EventManager.createClone -= DropCharacter;
 
     protected override void OnDestroy()

@@ -70,6 +70,18 @@ public sealed class GameUIController : Behaviour
     public static string FormatPlayTime(float seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"{(int)(seconds / 60f):00}:{(int)(seconds % 60f):00}");
 
+    /// <summary>Room for any play time <see cref="FormatPlayTime(float, Span{char})"/> writes.</summary>
+    public const int PlayTimeChars = 24;
+
+    /// <summary>Writes the play time as <see cref="FormatPlayTime(float)"/> does into <paramref name="into"/>, without a string; returns its length.</summary>
+    public static int FormatPlayTime(float seconds, Span<char> into)
+    {
+        ((int)(seconds / 60f)).TryFormat(into, out var m, "00", CultureInfo.InvariantCulture);
+        into[m] = ':';
+        ((int)(seconds % 60f)).TryFormat(into[(m + 1)..], out var s, "00", CultureInfo.InvariantCulture);
+        return m + 1 + s;
+    }
+
     protected override void OnEnable()
     {
         StoredKeys.CreateIfAbsent(Constants.flyAmount, 1f);

@@ -28,23 +28,24 @@ public sealed class HudReadout : Behaviour
 
     protected override void Update()
     {
-        // Texts change only when their numbers do, so the HUD does not build strings every frame.
+        // Texts change only when their numbers do, and then into the labels' own buffers: the HUD builds no strings.
         var hp = player is null ? 0 : (int)MathF.Ceiling(player.hitPoints);
         if (hp != shownHealth && health is not null)
         {
             shownHealth = hp;
-            health.text = $"HP {hp}";
+            health.SetNumber("HP ", hp);
         }
         if (Constants.totalKillCounter != shownKills && kills is not null)
         {
             shownKills = Constants.totalKillCounter;
-            kills.text = $"KILLS {shownKills}";
+            kills.SetNumber("KILLS ", shownKills);
         }
         var seconds = hud is null ? 0 : (int)hud.timer;
         if (seconds != shownSeconds && playTime is not null)
         {
             shownSeconds = seconds;
-            playTime.text = GameUIController.FormatPlayTime(hud!.timer);
+            Span<char> clock = stackalloc char[GameUIController.PlayTimeChars];
+            playTime.SetChars(clock[..GameUIController.FormatPlayTime(hud!.timer, clock)]);
         }
         var hostiles = NpcRegistry.HostileCount;
         var allies = 0;
@@ -57,12 +58,12 @@ public sealed class HudReadout : Behaviour
         if (allies != shownAllies && alliesCount is not null)
         {
             shownAllies = allies;
-            alliesCount.text = $"ALLIES {allies}";
+            alliesCount.SetNumber("ALLIES ", allies);
         }
         if (hostiles != shownHostiles && enemiesCount is not null)
         {
             shownHostiles = hostiles;
-            enemiesCount.text = $"ENEMIES {hostiles}";
+            enemiesCount.SetNumber("ENEMIES ", hostiles);
         }
     }
 }

@@ -51,6 +51,7 @@ public class Tank : DamageManager
 
     protected override void Start()
     {
+        base.Start();
         if (Turret is not null) turrentEulerAngle = Turret.transform.localEulerAngles;
         if (MainGun is not null) maingunEulerAngle = MainGun.transform.localEulerAngles;
     }

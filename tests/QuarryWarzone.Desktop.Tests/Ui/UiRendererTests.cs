@@ -158,6 +158,34 @@ public sealed class UiRendererTests(SharedWindow shared) : IDisposable
     }
 
     [DisplayFact]
+    public void A_label_set_by_characters_draws_as_its_text_would_and_still_wraps()
+    {
+        window.EnsureOpen();
+        var canvas = NewCanvas();
+        var count = Label(canvas, "ALLIES 452", 0f);
+        count.alignment = TextAnchor.UpperRight;
+        bool[,] Count() => Ink(window.Render(), 0, 0, UiWindow.Width, 110);
+
+        var byText = Count();
+        count.SetNumber("ALLIES ", 7);
+        var changed = Count();
+        count.SetNumber("ALLIES ", 452);
+        var byNumber = Count();
+        Assert.True(Difference(byText, changed) > 0.002f, "the new count was not drawn");
+        Assert.True(Difference(byText, byNumber) < 0.0005f, "the count drawn from characters differs from the same text");
+
+        count.SetChars("");
+        var wrapped = Add<Text>(canvas, 0f, 0f, 600f, 330f);
+        wrapped.fontSize = 150;
+        wrapped.wrap = true;
+        float SecondLine() => Coverage(Ink(window.Render(), 0, 115, 400, 80));
+        wrapped.SetChars("MMMM");
+        Assert.True(SecondLine() < 0.005f);
+        wrapped.SetChars("MMMM MMMM");
+        Assert.True(SecondLine() > 0.02f, "characters too wide for the label did not wrap");
+    }
+
+    [DisplayFact]
     public void A_right_aligned_label_stays_put_from_frame_to_frame_beside_a_label_of_another_size()
     {
         window.EnsureOpen();

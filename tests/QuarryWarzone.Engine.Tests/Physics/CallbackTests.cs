@@ -211,6 +211,35 @@ public class CallbackTests
     }
 
     [Fact]
+    public void Pairs_made_ready_in_advance_carry_each_new_contact_and_no_more_are_made()
+    {
+        using var scene = new PhysicsScene();
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.World.ReservePairs(-1, 0));
+        scene.World.ReservePairs(8, 2);
+        scene.World.ReservePairs(4, 1);
+        Assert.Equal(8, scene.World.ContactPairsMade);
+        Assert.Equal(2, scene.World.TriggerPairsMade);
+        var ground = PhysicsScene.Ground();
+        var atGround = ground.AddComponent<PhysicsProbe>();
+        var heard = new List<string>();
+        atGround.OnEnterCollision = c => heard.Add($"{c.rigidbody!.name} {c.contactCount > 0}");
+        var first = PhysicsScene.Box("first", new Vector3(0, 3, 0));
+        PhysicsScene.Body(first);
+
+        scene.RunSeconds(1.5f);
+        first.transform.position = new Vector3(0, 50, 0);
+        first.GetComponent<Rigidbody>()!.isKinematic = true;
+        scene.Run(5);
+        var second = PhysicsScene.Box("second", new Vector3(4, 3, 0));
+        PhysicsScene.Body(second);
+        scene.RunSeconds(1.5f);
+
+        Assert.Equal(["first True", "second True"], heard);
+        Assert.Equal(1, atGround.Count("CollisionExit first"));
+        Assert.Equal(8, scene.World.ContactPairsMade);
+    }
+
+    [Fact]
     public void A_listener_added_during_a_contact_hears_its_stay_and_exit()
     {
         using var scene = new PhysicsScene();

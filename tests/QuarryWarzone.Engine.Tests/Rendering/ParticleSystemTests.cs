@@ -140,6 +140,17 @@ public class ParticleSystemTests
         });
         again.Emit(30);
         Assert.Equal(first.Select(p => p.position), again.particles.ToArray().Select(p => p.position));
+
+        // Made ready ahead of play, a system emits the same and still starts empty.
+        var (_, ready) = Make(p =>
+        {
+            p.shape.shapeType = ParticleShapeType.Sphere;
+            p.shape.radius = 2f;
+        });
+        ready.Prepare();
+        Assert.Equal(0, ready.particleCount);
+        ready.Emit(30);
+        Assert.Equal(first.Select(p => p.position), ready.particles.ToArray().Select(p => p.position));
         _ = rt;
     }
 

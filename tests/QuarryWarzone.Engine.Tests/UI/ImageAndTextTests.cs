@@ -83,4 +83,33 @@ public sealed class ImageAndTextTests
     {
         Assert.Equal(expected, string.Join("|", Wrap(text, width)));
     }
+
+    // Steps: "s:x" sets the text, "n:prefix:number" sets a number, "c:x" sets characters.
+    [Theory]
+    [InlineData("n:HP :25", "HP 25", 1)]
+    [InlineData("n:HP :25|n:HP :25", "HP 25", 1)]
+    [InlineData("n:HP :25|n:HP :-3", "HP -3", 2)]
+    [InlineData("s:KILLS 4|n:KILLS :4", "KILLS 4", 1)]
+    [InlineData("n:ALLIES :7|s:plain", "plain", 2)]
+    [InlineData("s:plain|n:ENEMIES IN SIGHT :1234567890|c:short", "short", 3)]
+    [InlineData("c:01:05|c:01:06|c:01:06", "01:06", 2)]
+    public void A_label_set_by_characters_reads_as_that_text_and_changes_only_when_they_do(string steps, string expected, int changes)
+    {
+        var label = new Text();
+        var start = label.version;
+        foreach (var step in steps.Split('|'))
+        {
+            var parts = step.Split(':', 3);
+            switch (parts[0])
+            {
+                case "s": label.text = step[2..]; break;
+                case "c": label.SetChars(step.AsSpan(2)); break;
+                default: label.SetNumber(parts[1], int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture)); break;
+            }
+            Assert.Equal(label.text, label.chars.ToString());
+        }
+        Assert.Equal(expected, label.text);
+        Assert.Same(label.text, label.text);
+        Assert.Equal(changes, label.version - start);
+    }
 }

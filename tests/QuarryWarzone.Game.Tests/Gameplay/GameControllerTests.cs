@@ -52,6 +52,21 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void Play_starts_with_room_for_the_contacts_of_a_battle_at_the_live_cap()
+    {
+        using var f = new GameplayFixture();
+        var physics = Engine.Physics.PhysicsWorld.For(f.App.Runtime);
+        var reserve = QuarryWarzone.Game.Content.Tables.ReserveTable.Battle;
+        Assert.True(physics.ContactPairsMade >= reserve.ContactPairsFor(QuarryWarzone.Game.Gameplay.GameController.MaxSpawnedCharacters));
+        Assert.True(physics.TriggerPairsMade >= reserve.TriggerPairsFor(QuarryWarzone.Game.Gameplay.GameController.MaxSpawnedCharacters));
+
+        // A higher cap chosen in the settings is made room for when play starts again.
+        QuarryWarzone.Game.Gameplay.GameController.MaxSpawnedCharacters = 3000;
+        f.Controller.GameplayStart();
+        Assert.True(physics.ContactPairsMade >= reserve.ContactPairsFor(3000));
+    }
+
+    [Fact]
     public void Double_size_mode_enlarges_and_boosts_a_second_later()
     {
         using var f = new GameplayFixture();

@@ -42,6 +42,11 @@ public sealed class PlayClockTests
     [InlineData(65.5f, "01:05")]
     [InlineData(3599f, "59:59")]
     [InlineData(6000f, "100:00")]
-    public void The_play_time_reads_whole_minutes_and_seconds_truncated(float seconds, string shown) =>
+    public void The_play_time_reads_whole_minutes_and_seconds_truncated(float seconds, string shown)
+    {
         Assert.Equal(shown, GameUIController.FormatPlayTime(seconds));
+        // The HUD's clock writes the same characters without a string.
+        Span<char> into = stackalloc char[GameUIController.PlayTimeChars];
+        Assert.Equal(shown, new string(into[..GameUIController.FormatPlayTime(seconds, into)]));
+    }
 }

@@ -113,6 +113,35 @@ public sealed class TankTests
     }
 
     [Fact]
+    public void A_destroyed_tank_leaves_its_burning_wreck_where_it_stood_and_one_removed_otherwise_leaves_none()
+    {
+        using var r = new Range();
+        static Game.Powers.RemoveObjectWithTime[] Wrecks(bool asleepToo) => EngineObject.FindObjectsOfType<Game.Powers.RemoveObjectWithTime>(asleepToo);
+        var spare = VehicleBuilder.PlayerTank(new GameObject("Spare").transform, new Vector3(30f, 0f, 0f), 0f);
+        r.App.RunFrames(2);
+        Assert.Empty(Wrecks(false));
+        Assert.Equal(2, Wrecks(true).Length);
+        EngineObject.Destroy(spare);
+        r.App.RunFrames(2);
+        Assert.Single(Wrecks(true));
+
+        var at = new Vector3(5f, 0f, 3f);
+        var turned = QuaternionUtil.Euler(0f, 90f, 0f);
+        var scale = r.Tank.Effect!.transform.localScale;
+        r.Tank.transform.SetPositionAndRotation(at, turned);
+        r.Tank.TakeDamage(r.Tank.HP, null);
+        r.App.RunFrames(2);
+
+        Assert.True(r.Tank.IsDestroyed);
+        var wreck = Assert.Single(Wrecks(false)).transform;
+        Assert.Null(wreck.parent);
+        Assert.True(Vector3.Distance(at, wreck.position) < 0.01f);
+        Assert.True(Quaternion.Dot(turned, wreck.rotation) > 0.999f);
+        Assert.Equal(scale, wreck.localScale);
+        Assert.All(wreck.GetComponentsInChildren<Engine.Rendering.ParticleSystem>(), p => Assert.True(p.isPlaying));
+    }
+
+    [Fact]
     public void No_tank_input_is_read_while_the_game_is_paused()
     {
         using var f = new Gameplay.GameplayFixture(env: 1);

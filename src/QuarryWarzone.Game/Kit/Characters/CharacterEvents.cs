@@ -10,6 +10,9 @@ internal sealed class CharacterEvents
     public Action<int>? NpcFell;
 
     /// <summary>Scratch lists for turning a character into a body, so a death allocates nothing.</summary>
-    public readonly List<Behaviour> Parts = new();
-    public readonly List<Collider> Colliders = new();
+    public readonly List<Behaviour> Parts = new(ScratchRoom);
+    public readonly List<Collider> Colliders = new(ScratchRoom);
+
+    // More than a soldier's behaviours or colliders, so the lists never grow in the middle of a battle.
+    private const int ScratchRoom = 128;
 }

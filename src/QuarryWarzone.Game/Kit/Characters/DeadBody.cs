@@ -25,6 +25,9 @@ public sealed class DeadBody : Behaviour
     [NotCloned] private float fallTime;
     [NotCloned] private float fallDuration;
 
+    /// <summary>When the body goes, on game time.</summary>
+    [NotCloned] internal float removeAt;
+
     /// <summary>Still toppling over.</summary>
     public bool IsFalling => fallDuration > 0f && fallTime < fallDuration;
 
@@ -96,8 +99,8 @@ public sealed class DeadBody : Behaviour
     internal static void Track(DeadBody body)
     {
         var bodies = Prune();
+        body.removeAt = Time.time + BodySeconds;
         bodies.Enqueue(body);
-        Destroy(body.gameObject, BodySeconds);
         while (bodies.Count > MaxBodies)
         {
             var oldest = bodies.Dequeue();

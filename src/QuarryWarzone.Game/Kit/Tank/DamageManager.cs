@@ -19,12 +19,23 @@ public class DamageManager : Behaviour, IWeaponHit, IHitReceiver
     [NotCloned] public GameObject? LatestHit;
 
     [NotCloned] private bool dead;
+    // The effect, made as play starts and kept asleep under this object, so a death in the middle of a battle clones nothing.
+    [NotCloned] private GameObject? readyEffect;
     [NotCloned] private readonly List<IDeadListener> listeners = new();
 
     /// <summary>Raised once, as the object is destroyed.</summary>
     public event Action<DamageManager>? Died;
 
     public bool IsDead => dead;
+
+    protected override void Start()
+    {
+        if (Effect is null || Effect.IsDestroyed) return;
+        var shelf = new GameObject($"{Effect.name} (ready)", transform);
+        shelf.SetActive(false);
+        readyEffect = Instantiate(Effect, shelf.transform);
+        foreach (var particles in readyEffect.GetComponentsInChildren<Engine.Rendering.ParticleSystem>(true)) particles.Prepare();
+    }
 
     /// <summary>Damage straight to the hit points, as a hit on a part without a multiplier.</summary>
     public void ApplyDamageWS(DamagePackage damage) => TakeDamage(damage.Damage, damage.Owner);
@@ -48,7 +59,17 @@ public class DamageManager : Behaviour, IWeaponHit, IHitReceiver
     {
         if (dead) return;
         dead = true;
-        if (Effect is not null && !Effect.IsDestroyed) Instantiate(Effect, transform.position, transform.rotation);
+        if (readyEffect is not null && !readyEffect.IsDestroyed)
+        {
+            // Placed while still asleep, then woken as a fresh clone would be, where the object stood.
+            readyEffect.transform.SetPositionAndRotation(transform.position, transform.rotation);
+            readyEffect.transform.SetParent(null, true);
+            readyEffect.transform.localScale = Effect?.transform.localScale ?? Vector3.One;
+        }
+        else if (Effect is not null && !Effect.IsDestroyed)
+        {
+            Instantiate(Effect, transform.position, transform.rotation);
+        }
         listeners.Clear();
         gameObject.GetComponents(listeners);
         foreach (var l in listeners) l.OnDead();

@@ -1,0 +1,24 @@
+namespace QuarryWarzone.Game.Content.Tables;
+
+/// <summary>What the gameplay scene makes room for when it starts, so a battle at the live cap grows nothing as it goes.</summary>
+/// <param name="Name">The row's name.</param>
+/// <param name="ContactPairsPerCharacter">Touching pairs kept ready per character of the live cap (a fallen soldier lies on the ground and on others).</param>
+/// <param name="SceneContactPairs">Touching pairs kept ready for the scenery, vehicles and props, whatever the cap.</param>
+/// <param name="TriggerPairsPerCharacter">Trigger overlaps kept ready per character of the live cap.</param>
+/// <param name="SceneTriggerPairs">Trigger overlaps kept ready whatever the cap.</param>
+public sealed record ReserveRow(string Name, float ContactPairsPerCharacter, int SceneContactPairs, float TriggerPairsPerCharacter, int SceneTriggerPairs) : ITuningRow
+{
+    public string Key => Name;
+
+    /// <summary>The touching pairs to make room for with this live cap.</summary>
+    public int ContactPairsFor(int liveCap) => SceneContactPairs + (int)MathF.Ceiling(Math.Max(0, liveCap) * ContactPairsPerCharacter);
+
+    /// <summary>The trigger overlaps to make room for with this live cap.</summary>
+    public int TriggerPairsFor(int liveCap) => SceneTriggerPairs + (int)MathF.Ceiling(Math.Max(0, liveCap) * TriggerPairsPerCharacter);
+
+    public IEnumerable<string> Validate() => TuningCheck.Problems(
+        TuningCheck.Positive(nameof(ContactPairsPerCharacter), ContactPairsPerCharacter, 16f),
+        TuningCheck.Within(nameof(SceneContactPairs), SceneContactPairs, 0, 100000),
+        TuningCheck.Within(nameof(TriggerPairsPerCharacter), TriggerPairsPerCharacter, 0f, 16f),
+        TuningCheck.Within(nameof(SceneTriggerPairs), SceneTriggerPairs, 0, 100000));
+}

@@ -1,0 +1,16 @@
+namespace QuarryWarzone.Game.Content.Tables;
+
+/// <summary>
+/// Room made at the start of play. Measured at 1,000 characters: about 1,500 pairs touching at the city battle's
+/// busiest, and at most 177 (city), 365 (landscape) and 187 (forest) trigger overlaps.
+/// </summary>
+public sealed class ReserveTable : ITuningTable
+{
+    public static readonly ReserveRow Battle = new("Battle", ContactPairsPerCharacter: 2f, SceneContactPairs: 512, TriggerPairsPerCharacter: 0.5f, SceneTriggerPairs: 64);
+
+    private ReserveTable()
+    {
+    }
+
+    public static IReadOnlyList<ITuningRow> Rows => [Battle];
+}
