@@ -69,6 +69,7 @@ public sealed class NpcAttack : Behaviour
     [NotCloned] private float nextCoverAt;
     [NotCloned] private float nextShot;
     [NotCloned] private float tracerOffAt;
+    [NotCloned] private bool tracerShown;
     [NotCloned] private float nextFlankAt;
     [NotCloned] private Vector3? flankSpot;
     [NotCloned] private int flankRing = 1;
@@ -110,6 +111,7 @@ public sealed class NpcAttack : Behaviour
     protected override void OnDisable()
     {
         if (tracer is not null && !tracer.IsDestroyed) tracer.enabled = false;
+        tracerShown = false;
         if (agent is not null && !agent.IsDestroyed)
         {
             agent.ResetPath();
@@ -211,8 +213,15 @@ public sealed class NpcAttack : Behaviour
 
     protected override void Update()
     {
-        if (tracer is not null && tracer.enabled && Time.time >= tracerOffAt) tracer.enabled = false;
-        if (ai is null || !ai.IsAwake || ai.stopped || !hasLos || Time.time < nextShot || !TargetAlive()) return;
+        // Every soldier comes here every frame and few have anything to do: the tests on this soldier's own
+        // fields come first, before those that reach into the tracer, the mind or the target.
+        var now = Time.time;
+        if (tracerShown && now >= tracerOffAt)
+        {
+            tracerShown = false;
+            if (tracer is not null && !tracer.IsDestroyed) tracer.enabled = false;
+        }
+        if (!hasLos || now < nextShot || ai is null || !ai.IsAwake || ai.stopped || !TargetAlive()) return;
         var aim = TargetAim();
         var toAim = new Vector3(aim.X - transform.position.X, 0f, aim.Z - transform.position.Z);
         // Fire only roughly facing the target, so shots come out of the gun's side.
@@ -257,6 +266,7 @@ public sealed class NpcAttack : Behaviour
             tracer.SetPosition(0, origin);
             tracer.SetPosition(1, end);
             tracer.enabled = true;
+            tracerShown = true;
             tracerOffAt = Time.time + tracerSeconds;
         }
         if (voice is not null && fireSound is not null) voice.PlayOneShot(fireSound, fireVolume);
