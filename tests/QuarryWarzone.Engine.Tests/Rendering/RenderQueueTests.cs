@@ -128,6 +128,7 @@ public class RenderQueueTests
     [InlineData(5f, "Sphere")]
     [InlineData(25f, "Sphere (middle detail)")]
     [InlineData(80f, "Sphere (low detail)")]
+    [InlineData(150f, "Sphere (lowest detail)")]
     public void Round_shapes_that_cover_little_of_the_screen_are_drawn_with_fewer_facets(float distance, string drawn)
     {
         var f = new Fixture();
