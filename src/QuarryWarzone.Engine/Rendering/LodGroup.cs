@@ -49,14 +49,7 @@ public sealed class LodGroup : Behaviour
     internal bool PartsIntact()
     {
         if (intactKnown) return intact;
-        if (parts is null)
-        {
-            parts = new List<MeshRenderer>();
-            foreach (var r in GetComponentsInChildren<MeshRenderer>(true))
-            {
-                if (r.lodMerged) parts.Add(r);
-            }
-        }
+        if (parts is null) return false;
         intact = parts.Count > 0;
         foreach (var r in parts)
         {
@@ -98,6 +91,8 @@ public sealed class LodGroup : Behaviour
 
     internal void AddMember(MeshRenderer r)
     {
+        // A part marked merged after the group was enabled.
+        if (parts is not null && !parts.Contains(r)) parts.Add(r);
         r.group = this;
         r.memberSlot = members.Count;
         members.Add(r);
@@ -124,14 +119,17 @@ public sealed class LodGroup : Behaviour
 
     protected internal override void OnEnable()
     {
-        parts = null;
         intactKnown = false;
         world = RenderWorld.Current;
         world.lodGroups.Add(this);
-        // Parts enabled before their group (a clone's children, or parts marked before the group was added) join it now.
+        parts ??= new List<MeshRenderer>();
+        parts.Clear();
         foreach (var r in GetComponentsInChildren<MeshRenderer>(true))
         {
-            if (r.lodMerged && r.group is null && r.InWorld(world)) world.Claim(r, this);
+            if (!r.lodMerged) continue;
+            parts.Add(r);
+            // Parts enabled before their group (a clone's children, or parts marked before the group was added) join it now.
+            if (r.group is null && r.InWorld(world)) world.Claim(r, this);
         }
     }
 
