@@ -91,6 +91,23 @@ public class SceneRendererTests(SharedWindow window)
         Assert.True(IsRed(h.Pixel(0.5f, 0.84f)), $"the moved crate is missing where it went: {h.Pixel(0.5f, 0.84f)}");
     }
 
+    [DisplayFact]
+    public void A_scene_handed_to_the_GL_in_parts_still_draws_whole()
+    {
+        // Over 50,000 triangles: the renderer hands the first ones over before it draws the rest.
+        using var h = new SceneHarness(window);
+        h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
+        var red = SceneHarness.Unlit(EColor.red);
+        for (var i = 0; i < 100; i++) h.AddMesh(PrimitiveMeshes.sphere, new Vector3(-3f + (i % 10) * 0.05f, (i / 10) * 0.05f - 0.25f, 4f), Vector3.One, red);
+        var blue = new Material("Unlit/Color") { color = EColor.blue };
+        h.AddMesh(PrimitiveMeshes.cube, new Vector3(2f, 0f, 4f), Vector3.One, blue);
+        var triangles = 0;
+        Assert.Equal(0, h.Run(3, _ => triangles = RenderStats.lastFrame.triangles));
+        Assert.True(triangles > 60_000, $"only {triangles} triangles drawn");
+        Assert.True(IsRed(h.Pixel(0.1f, 0.5f)), $"the spheres are missing: {h.Pixel(0.1f, 0.5f)}");
+        Assert.True(IsBlue(h.Pixel(0.85f, 0.5f)), $"the cube drawn after them is missing: {h.Pixel(0.85f, 0.5f)}");
+    }
+
     [DisplayTheory]
     [InlineData("Grayscale", true)]
     [InlineData("NoSuchEffect", false)]
