@@ -14,7 +14,9 @@ namespace QuarryWarzone.Bench.Rendering;
 /// the game's own frame loop, reporting where each frame goes: the game tick, the 3D scene (building the queue
 /// and submitting it; of that, choosing what to draw), the UI, and finishing the frame (the driver's rasterising and the swap),
 /// with the bytes the main thread allocated per measured frame.
-/// Options: --msaa on|off (off), --env 0..2 (0), --frames N measured (240) after 60 unmeasured, --rounds N (3).
+/// Options: --msaa on|off (off), --env 0..2 (0), --frames N measured (240) after 60 unmeasured, --rounds N (3),
+/// --game-fps N: each frame moves the game on by 1/N s whatever the frame took, so builds of different speeds are
+/// measured at the same moments of the battle (by default a frame moves it on by the time it took).
 /// </summary>
 public static class WindowBattleLoad
 {
@@ -26,6 +28,8 @@ public static class WindowBattleLoad
         var env = int.Parse(Value(args, "--env") ?? "0", CultureInfo.InvariantCulture);
         var frames = int.Parse(Value(args, "--frames") ?? "240", CultureInfo.InvariantCulture);
         var rounds = int.Parse(Value(args, "--rounds") ?? "3", CultureInfo.InvariantCulture);
+        var gameFps = int.Parse(Value(args, "--game-fps") ?? "0", CultureInfo.InvariantCulture);
+        double? step = gameFps > 0 ? 1.0 / gameFps : null;
         var sizes = new List<int>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -47,7 +51,7 @@ public static class WindowBattleLoad
             return 3;
         }
         {
-            Console.WriteLine($"load window: 1280x720, msaa {(msaa ? "4x" : "off")}, env {env}, {rounds} rounds of {frames} frames after {WarmFrames}; medians in ms (min/median/max over rounds)");
+            Console.WriteLine($"load window: 1280x720, msaa {(msaa ? "4x" : "off")}, env {env}, {rounds} rounds of {frames} frames after {WarmFrames}{(step is null ? "" : $", the game moved on {gameFps} times a second of frames")}; medians in ms (min/median/max over rounds)");
             Console.WriteLine("N       placed   frame ms              fps            tick ms        scene ms        of it queue ms  ui ms    finish ms      drawn   calls  inst  main B/frame");
             foreach (var n in sizes)
             {
@@ -55,7 +59,7 @@ public static class WindowBattleLoad
                 Split last = default;
                 for (var round = 0; round < rounds; round++)
                 {
-                    last = Measure(window, n, env, frames, Path.Combine(data, $"run{n}-{round}"));
+                    last = Measure(window, n, env, frames, step, Path.Combine(data, $"run{n}-{round}"));
                     per.Add(last);
                 }
                 string Spread(Func<Split, double> f, string format)
@@ -80,7 +84,7 @@ public static class WindowBattleLoad
 
     private readonly record struct Split(double Frame, double Tick, double Scene, double Queue, double Ui, double Finish, int Placed, int Drawn, int Calls, int Batches, double Bytes);
 
-    private static Split Measure(RaylibWindow window, int n, int env, int frames, string dataDir)
+    private static Split Measure(RaylibWindow window, int n, int env, int frames, double? step, string dataDir)
     {
         using var app = GameApp.Create(new GameOptions
         {
@@ -93,7 +97,7 @@ public static class WindowBattleLoad
             LogToConsole = false,
         });
         app.Settings.SetInt(Game.Core.StoredKeys.MaxLiveCharacters, Math.Max(Game.Content.Tables.CrowdTable.Live.DefaultLiveCap, n));
-        var host = new TimedHost(new GameAppHost(app));
+        var host = new TimedHost(new GameAppHost(app), step);
         var tick = new List<double>();
         var scene = new List<double>();
         var queue = new List<double>();
@@ -141,8 +145,8 @@ public static class WindowBattleLoad
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
-    /// <summary>The game as the window drives it, with the time of its last tick.</summary>
-    private sealed class TimedHost(IHostApp inner) : IHostApp
+    /// <summary>The game as the window drives it, with the time of its last tick; moved on by a fixed step when given one.</summary>
+    private sealed class TimedHost(IHostApp inner, double? step) : IHostApp
     {
         private readonly Stopwatch clock = new();
 
@@ -161,7 +165,7 @@ public static class WindowBattleLoad
         public void Tick(double realDelta)
         {
             clock.Restart();
-            inner.Tick(realDelta);
+            inner.Tick(step ?? realDelta);
             LastTickMs = clock.Elapsed.TotalMilliseconds;
         }
     }

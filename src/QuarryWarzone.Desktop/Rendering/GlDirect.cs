@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace QuarryWarzone.Desktop.Rendering;
 
 /// <summary>
-/// The one GL call raylib does not expose: clearing depth alone, which a camera drawing over another needs.
-/// Without it the renderer falls back to clearing colour too.
+/// The GL calls raylib does not expose: clearing depth alone, which a camera drawing over another needs (without
+/// it the renderer falls back to clearing colour too), and flushing.
 /// </summary>
 internal static unsafe class GlDirect
 {
@@ -16,6 +16,16 @@ internal static unsafe class GlDirect
     private static delegate* unmanaged<uint, void> glClear;
     private static bool looked;
     private static bool warned;
+
+    /// <summary>glFlush, or null where the GL library cannot be found (the renderer then never flushes early).</summary>
+    public static delegate* unmanaged<void> FindFlush()
+    {
+        foreach (var name in LibraryNames)
+        {
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var fn)) return (delegate* unmanaged<void>)fn;
+        }
+        return null;
+    }
 
     public static bool ClearDepth()
     {

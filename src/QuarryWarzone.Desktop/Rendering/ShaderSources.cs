@@ -28,7 +28,9 @@ internal static class ShaderSources
         }
         """;
 
-    // Drawn instanced, the model matrix arrives per instance and mvp holds only view and projection.
+    // Drawn instanced, the model matrix arrives per instance and mvp holds only view and projection. An affine
+    // model matrix has its last row (0, 0, 0, 1); the instance's colour rides in the first three of those slots,
+    // so members of one mesh in many colours go in one draw.
     public const string LitInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -43,13 +45,18 @@ internal static class ShaderSources
         out vec3 fragNormal;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 tint = vec3(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3]);
+            mat4 model = instanceTransform;
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
+            fragColor = vertexColor * vec4(tint, 1.0);
             // The cofactors of the model's 3x3 part are its inverse transpose up to a positive scale (the sign of
             // the determinant puts mirrored instances right), which the fragment stage normalises away.
-            mat3 m = mat3(instanceTransform);
+            mat3 m = mat3(model);
             mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             fragNormal = cofactors * vertexNormal * sign(dot(m[0], cross(m[1], m[2])));
             gl_Position = mvp * world;

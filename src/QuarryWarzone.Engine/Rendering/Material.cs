@@ -21,6 +21,8 @@ public sealed class Material
     private readonly Dictionary<string, Vector4> vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
     private int version;
+    private int effectiveVersion = -1;
+    private Color effectiveColor;
 
     public Material(string shaderName = DefaultShader)
     {
@@ -66,8 +68,19 @@ public sealed class Material
     }
 
     /// <summary>The colour the surface is drawn with: "_Color" times "_TintColor" when both are set.</summary>
-    public Color EffectiveColor =>
-        colors.TryGetValue(TintColorProperty, out var tint) ? GetColor(ColorProperty) * tint : GetColor(ColorProperty);
+    public Color EffectiveColor
+    {
+        get
+        {
+            // Asked of every drawn renderer every frame: worked out again only after a property changed.
+            if (effectiveVersion != version)
+            {
+                effectiveColor = colors.TryGetValue(TintColorProperty, out var tint) ? GetColor(ColorProperty) * tint : GetColor(ColorProperty);
+                effectiveVersion = version;
+            }
+            return effectiveColor;
+        }
+    }
 
     /// <summary>Blended: alpha below one, or queued with the transparent surfaces.</summary>
     public bool isTransparent => renderQueue >= 3000 || EffectiveColor.a < 0.999f;

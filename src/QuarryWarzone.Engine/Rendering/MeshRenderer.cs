@@ -21,8 +21,10 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The material this part had when it was merged; another one means the merged mesh no longer matches.</summary>
     internal Material? lodMaterial;
 
-    [NotCloned] internal LodGroup? lodGroup;
-    [NotCloned] internal bool lodGroupFound;
+    /// <summary>The enabled group drawing for this merged part, which then holds it instead of the world's loose list.</summary>
+    [NotCloned] internal LodGroup? group;
+    [NotCloned] internal int memberSlot = -1;
+    [NotCloned] internal int looseSlot = -1;
 
     /// <summary>The render batch this renderer joined last, so an unchanged one skips the batch look-up.</summary>
     [NotCloned] internal RenderBatch? queueBatch;
@@ -42,6 +44,7 @@ public sealed class MeshRenderer : Behaviour
             if (materialSlots.Length == 0) materialSlots = [value];
             else materialSlots[0] = value;
             ownsMaterial = false;
+            group?.PartsChanged();
         }
     }
 
@@ -56,6 +59,7 @@ public sealed class MeshRenderer : Behaviour
             {
                 materialSlots[0] = new Material(shared) { name = shared.name + " (Instance)" };
                 ownsMaterial = true;
+                group?.PartsChanged();
             }
             return materialSlots[0];
         }
@@ -73,6 +77,7 @@ public sealed class MeshRenderer : Behaviour
         {
             materialSlots = value is null || value.Length == 0 ? [null] : (Material?[])value.Clone();
             ownsMaterial = false;
+            group?.PartsChanged();
         }
     }
 
@@ -89,6 +94,7 @@ public sealed class MeshRenderer : Behaviour
                     if (m is not null) materialSlots[i] = new Material(m) { name = m.name + " (Instance)" };
                 }
                 ownsMaterial = true;
+                group?.PartsChanged();
             }
             return (Material?[])materialSlots.Clone();
         }
@@ -138,15 +144,26 @@ public sealed class MeshRenderer : Behaviour
         return new Bounds(c, ext * 2f);
     }
 
+    internal bool InWorld(RenderWorld w) => ReferenceEquals(world, w) && worldSlot >= 0;
+
+    /// <summary>After being marked merged while enabled: joins the group above it if that group is enabled.</summary>
+    internal void PlaceAgain()
+    {
+        if (world is null || worldSlot < 0) return;
+        world.Unplace(this);
+        world.Place(this);
+    }
+
     protected internal override void OnEnable()
     {
-        lodGroupFound = false;
         world = RenderWorld.Current;
         world.renderers.Add(this);
+        world.Place(this);
     }
 
     protected internal override void OnDisable()
     {
+        world?.Unplace(this);
         world?.renderers.Remove(this);
         world = null;
     }

@@ -17,9 +17,12 @@ public static class PrimitiveMeshes
 
     // Screen shares under which the round shapes switch to fewer facets. A software rasteriser spends most of a
     // crowd's frame shading the vertices of small round parts; under a tenth of the screen 12 facets round a
-    // silhouette as smoothly as 24 do, and under a thirtieth (about 20 pixels at 720 lines) 8 facets do.
+    // silhouette as smoothly as 24 do, under a thirtieth (about 20 pixels at 720 lines) 8 facets do, and under a
+    // sixtieth (a dozen pixels, a far figure's head) a round shape needs only 4 rings of them; the 8 keep its
+    // extent exact. A far figure's merged mesh is built of its parts' coarsest shapes.
     private const float MiddleDetailBelow = 0.1f;
     private const float LowDetailBelow = 1f / 30f;
+    private const float LowestDetailBelow = 1f / 60f;
     private static readonly Lazy<Mesh> PlaneMesh = new(BuildPlane);
     private static readonly Lazy<Mesh> QuadMesh = new(BuildQuad);
 
@@ -81,7 +84,8 @@ public static class PrimitiveMeshes
         var full = BuildRounded(name, halfGap, 24, 16);
         full.SetLevelsOfDetail(
             new MeshLevel(BuildRounded(name + " (middle detail)", halfGap, 12, 8), MiddleDetailBelow),
-            new MeshLevel(BuildRounded(name + " (low detail)", halfGap, 8, 6), LowDetailBelow));
+            new MeshLevel(BuildRounded(name + " (low detail)", halfGap, 8, 6), LowDetailBelow),
+            new MeshLevel(BuildRounded(name + " (lowest detail)", halfGap, 8, 4), LowestDetailBelow));
         return full;
     }
 

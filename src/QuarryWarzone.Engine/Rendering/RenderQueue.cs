@@ -35,11 +35,16 @@ public sealed class RenderQueue
     public static float CullDistance(Camera camera, RenderSettingsState settings) =>
         MathF.Min(camera.farClipPlane, settings.FogCullDistance) * (RenderQuality.Existing?.DrawDistanceScale ?? 1f);
 
-    private int buildStamp;
+    // The view of the build under way, kept here so the per-renderer step takes no long argument list.
+    private Camera viewCamera = null!;
+    private RenderStats viewStats = null!;
+    private Frustum frustum;
+    private Vector3 eye;
+    private float maxDistance;
+    private float viewHeightPerUnit;
 
     public void Build(RenderWorld world, Camera camera, RenderStats stats)
     {
-        buildStamp++;
         foreach (var b in opaque)
         {
             b.transforms.Clear();
@@ -48,57 +53,19 @@ public sealed class RenderQueue
         opaque.Clear();
         transparent.Clear();
 
-        var frustum = Frustum.Of(camera);
-        var eye = camera.transform.position;
-        var maxDistance = CullDistance(camera, world.Settings);
+        viewCamera = camera;
+        viewStats = stats;
+        frustum = Frustum.Of(camera);
+        eye = camera.transform.position;
+        maxDistance = CullDistance(camera, world.Settings);
         // A box's share of the screen height is its diagonal over the view's height at its distance.
-        var viewHeightPerUnit = 2f * MathF.Tan(camera.fieldOfView * 0.5f * MathUtil.Deg2Rad);
-        var renderers = world.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            var mesh = r.Mesh;
-            if (mesh is null || mesh.triangles.Length == 0) continue;
-            stats.renderersConsidered++;
-            if (!camera.DrawsLayer(r.gameObject.layer))
-            {
-                stats.culledByLayer++;
-                continue;
-            }
-            if (r.lodMerged && GroupOf(r) is { } group && IsFar(group, eye, frustum, maxDistance, viewHeightPerUnit, stats))
-            {
-                stats.mergedIntoGroups++;
-                continue;
-            }
-            var bounds = r.bounds;
-            var distance = DistanceToBox(eye, bounds);
-            if (distance > maxDistance || camera.TooCloseToDraw(r.gameObject.layer, distance))
-            {
-                stats.culledByDistance++;
-                continue;
-            }
-            if (!frustum.Intersects(bounds))
-            {
-                stats.culledByFrustum++;
-                continue;
-            }
-            stats.renderersDrawn++;
-            if (mesh.levelsOfDetail.Count > 0)
-            {
-                var share = bounds.size.Length() / (MathF.Max(Vector3.Distance(eye, bounds.center), 1e-3f) * viewHeightPerUnit);
-                var level = mesh.ForScreenHeight(share);
-                if (!ReferenceEquals(level, mesh)) stats.reducedDetail++;
-                mesh = level;
-            }
-            var material = r.sharedMaterial ?? FallbackMaterial;
-            var matrix = r.transform.localToWorldMatrix;
-            if (material.isTransparent)
-            {
-                transparent.Add(new RenderItem(r, mesh, material, matrix, Vector3.Distance(eye, bounds.center)));
-                continue;
-            }
-            AddOpaque(r, mesh, material, matrix);
-        }
+        viewHeightPerUnit = 2f * MathF.Tan(camera.fieldOfView * 0.5f * MathUtil.Deg2Rad);
+
+        var loose = world.LooseRenderers;
+        for (var i = 0; i < loose.Count; i++) Consider(loose[i]);
+        var groups = world.LodGroups;
+        for (var i = 0; i < groups.Count; i++) ConsiderGroup(groups[i]);
+
         foreach (var b in opaque)
         {
             b.instanced = b.Count >= InstancingThreshold;
@@ -106,39 +73,88 @@ public sealed class RenderQueue
         }
         transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
         DropIdleBatches();
-    }
-
-    private static LodGroup? GroupOf(MeshRenderer r)
-    {
-        if (!r.lodGroupFound || r.lodGroup is { IsDestroyed: true })
-        {
-            r.lodGroup = r.GetComponentInParent<LodGroup>();
-            r.lodGroupFound = true;
-        }
-        return r.lodGroup is { isActiveAndEnabled: true } g ? g : null;
+        viewCamera = null!;
+        viewStats = null!;
     }
 
     /// <summary>
-    /// Whether the group stands in for its parts this build; decided once per build, when the group's mesh is
-    /// also queued if the camera sees it.
+    /// One decision for a whole object: far, its merged mesh alone; wholly out of view, nothing; else its parts
+    /// one by one. Its parts are not looked at unless they draw.
     /// </summary>
-    private bool IsFar(LodGroup g, Vector3 eye, Frustum frustum, float maxDistance, float viewHeightPerUnit, RenderStats stats)
+    private void ConsiderGroup(LodGroup g)
     {
-        if (ReferenceEquals(g.decidedBy, this) && g.decidedBuild == buildStamp) return g.far;
-        g.decidedBy = this;
-        g.decidedBuild = buildStamp;
-        g.far = false;
-        if (g.farMesh is not { } mesh || mesh.triangles.Length == 0) return false;
-        var matrix = g.transform.localToWorldMatrix;
-        var bounds = MeshRenderer.TransformBounds(mesh.bounds, matrix);
+        var members = g.members;
+        if (members.Count == 0) return;
+        if (!g.TryGetBounds(out var bounds, out var padded))
+        {
+            for (var i = 0; i < members.Count; i++) Consider(members[i]);
+            return;
+        }
         var share = bounds.size.Length() / (MathF.Max(Vector3.Distance(eye, bounds.center), 1e-3f) * viewHeightPerUnit);
-        if (share >= g.farBelowScreenHeight || !g.PartsIntact()) return false;
-        g.far = true;
-        stats.groupsDrawnMerged++;
-        if (DistanceToBox(eye, bounds) > maxDistance || !frustum.Intersects(bounds)) return true;
+        if (share < g.farBelowScreenHeight && g.PartsIntact())
+        {
+            viewStats.renderersConsidered += members.Count;
+            viewStats.groupsDrawnMerged++;
+            viewStats.mergedIntoGroups += members.Count;
+            if (!viewCamera.DrawsLayer(g.gameObject.layer) || DistanceToBox(eye, bounds) > maxDistance || !frustum.Intersects(bounds)) return;
+            viewStats.renderersDrawn++;
+            AddOpaque(null, g.farMesh!, g.farMaterial ?? FallbackMaterial, g.transform.localToWorldMatrix);
+            return;
+        }
+        if (DistanceToBox(eye, padded) > maxDistance)
+        {
+            viewStats.renderersConsidered += members.Count;
+            viewStats.culledByDistance += members.Count;
+            return;
+        }
+        if (!frustum.Intersects(padded))
+        {
+            viewStats.renderersConsidered += members.Count;
+            viewStats.culledByFrustum += members.Count;
+            return;
+        }
+        for (var i = 0; i < members.Count; i++) Consider(members[i]);
+    }
+
+    private void Consider(MeshRenderer r)
+    {
+        var mesh = r.Mesh;
+        if (mesh is null || mesh.triangles.Length == 0) return;
+        var stats = viewStats;
+        stats.renderersConsidered++;
+        if (!viewCamera.DrawsLayer(r.gameObject.layer))
+        {
+            stats.culledByLayer++;
+            return;
+        }
+        var bounds = r.bounds;
+        var distance = DistanceToBox(eye, bounds);
+        if (distance > maxDistance || viewCamera.TooCloseToDraw(r.gameObject.layer, distance))
+        {
+            stats.culledByDistance++;
+            return;
+        }
+        if (!frustum.Intersects(bounds))
+        {
+            stats.culledByFrustum++;
+            return;
+        }
         stats.renderersDrawn++;
-        AddOpaque(null, mesh, g.farMaterial ?? FallbackMaterial, matrix);
-        return true;
+        if (mesh.levelsOfDetail.Count > 0)
+        {
+            var share = bounds.size.Length() / (MathF.Max(Vector3.Distance(eye, bounds.center), 1e-3f) * viewHeightPerUnit);
+            var level = mesh.ForScreenHeight(share);
+            if (!ReferenceEquals(level, mesh)) stats.reducedDetail++;
+            mesh = level;
+        }
+        var material = r.sharedMaterial ?? FallbackMaterial;
+        var matrix = r.transform.localToWorldMatrix;
+        if (material.isTransparent)
+        {
+            transparent.Add(new RenderItem(r, mesh, material, matrix, Vector3.Distance(eye, bounds.center)));
+            return;
+        }
+        AddOpaque(r, mesh, material, matrix);
     }
 
     private void AddOpaque(MeshRenderer? r, Mesh mesh, Material material, Matrix4x4 matrix)

@@ -9,6 +9,8 @@ namespace QuarryWarzone.Engine.Rendering;
 public sealed class RenderWorld : IEngineModule
 {
     internal readonly SlotList<MeshRenderer> renderers = new(static r => r.worldSlot, static (r, i) => r.worldSlot = i);
+    internal readonly SlotList<MeshRenderer> looseRenderers = new(static r => r.looseSlot, static (r, i) => r.looseSlot = i);
+    internal readonly SlotList<LodGroup> lodGroups = new(static g => g.worldSlot, static (g, i) => g.worldSlot = i);
     internal readonly SlotList<Camera> cameras = new(static c => c.worldSlot, static (c, i) => c.worldSlot = i);
     internal readonly SlotList<Light> lights = new(static l => l.worldSlot, static (l, i) => l.worldSlot = i);
     internal readonly SlotList<LineRenderer> lines = new(static l => l.worldSlot, static (l, i) => l.worldSlot = i);
@@ -24,6 +26,12 @@ public sealed class RenderWorld : IEngineModule
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
 
+    /// <summary>Enabled renderers that no enabled level-of-detail group draws for.</summary>
+    internal IReadOnlyList<MeshRenderer> LooseRenderers => looseRenderers.Items;
+
+    /// <summary>Enabled level-of-detail groups; each holds its enabled merged parts.</summary>
+    internal IReadOnlyList<LodGroup> LodGroups => lodGroups.Items;
+
     public IReadOnlyList<Camera> Cameras => cameras.Items;
 
     public IReadOnlyList<Light> Lights => lights.Items;
@@ -31,6 +39,37 @@ public sealed class RenderWorld : IEngineModule
     public IReadOnlyList<LineRenderer> LineRenderers => lines.Items;
 
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems.Items;
+
+    /// <summary>Files an enabled renderer: with the enabled group above it when it is merged into one, else loose.</summary>
+    internal void Place(MeshRenderer r)
+    {
+        if (r.lodMerged && r.GetComponentInParent<LodGroup>() is { } g && g.worldSlot >= 0 && ReferenceEquals(g.World, this))
+        {
+            g.AddMember(r);
+            return;
+        }
+        looseRenderers.Add(r);
+    }
+
+    internal void Unplace(MeshRenderer r)
+    {
+        if (r.group is { } g) g.RemoveMember(r);
+        looseRenderers.Remove(r);
+    }
+
+    /// <summary>A group enabled after its part takes it from the loose list.</summary>
+    internal void Claim(MeshRenderer r, LodGroup g)
+    {
+        looseRenderers.Remove(r);
+        g.AddMember(r);
+    }
+
+    /// <summary>A group going away hands its part back to the loose list.</summary>
+    internal void Release(MeshRenderer r)
+    {
+        r.group?.RemoveMember(r);
+        looseRenderers.Add(r);
+    }
 
     /// <summary>Enabled cameras in drawing order: lowest depth first, ties in the order they were enabled.</summary>
     public void GetCamerasInDrawOrder(List<Camera> result)
@@ -67,6 +106,12 @@ public sealed class RenderWorld : IEngineModule
 
     void IEngineModule.Shutdown()
     {
+        foreach (var g in lodGroups)
+        {
+            for (var i = g.members.Count - 1; i >= 0; i--) g.RemoveMember(g.members[i]);
+        }
+        lodGroups.Clear();
+        looseRenderers.Clear();
         renderers.Clear();
         cameras.Clear();
         lights.Clear();

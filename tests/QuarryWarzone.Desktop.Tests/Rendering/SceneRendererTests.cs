@@ -53,6 +53,61 @@ public class SceneRendererTests(SharedWindow window)
         Assert.True(centreCrate.enabled);
     }
 
+    private static bool IsBlue(Raylib_cs.Color p) => p.B > 180 && p.R < 60 && p.G < 60;
+
+    [DisplayFact]
+    public void Crates_of_one_mesh_in_two_colours_go_in_one_instanced_draw_each_in_its_colour_and_where_it_now_is()
+    {
+        using var h = new SceneHarness(window);
+        h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
+        var red = SceneHarness.Unlit(EColor.red);
+        var blue = SceneHarness.Unlit(EColor.blue);
+        MeshRenderer? moved = null;
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 4; col++)
+            {
+                var x = 2.25f + col * 1.5f;
+                var y = (row - 1) * 1.5f;
+                var r = h.AddMesh(PrimitiveMeshes.cube, new Vector3(-x, y, 12f), Vector3.One, red);
+                if (col == 1 && row == 1) moved = r;
+                h.AddMesh(PrimitiveMeshes.cube, new Vector3(x, y, 12f), Vector3.One, blue);
+            }
+        }
+        int calls = -1, instanced = -1;
+        var code = h.Run(4, frame =>
+        {
+            if (frame != 1) return;
+            calls = RenderStats.lastFrame.drawCalls;
+            instanced = RenderStats.lastFrame.instancedBatches;
+            moved!.transform.position = new Vector3(0f, -4.5f, 12f);
+        });
+        Assert.Equal(0, code);
+        Assert.Equal(1, calls);
+        Assert.Equal(1, instanced);
+        Assert.True(IsRed(h.Pixel(0.2f, 0.39f)), $"a red crate shows {h.Pixel(0.2f, 0.39f)}");
+        Assert.True(IsBlue(h.Pixel(0.8f, 0.39f)), $"a blue crate shows {h.Pixel(0.8f, 0.39f)}");
+        Assert.True(IsBlack(h.Pixel(0.288f, 0.5f)), $"the moved crate still shows where it was: {h.Pixel(0.288f, 0.5f)}");
+        Assert.True(IsRed(h.Pixel(0.5f, 0.84f)), $"the moved crate is missing where it went: {h.Pixel(0.5f, 0.84f)}");
+    }
+
+    [DisplayFact]
+    public void A_scene_handed_to_the_GL_in_parts_still_draws_whole()
+    {
+        // Over 50,000 triangles: the renderer hands the first ones over before it draws the rest.
+        using var h = new SceneHarness(window);
+        h.AddCamera(Vector3.Zero, Vector3.Zero, CameraClearFlags.SolidColor);
+        var red = SceneHarness.Unlit(EColor.red);
+        for (var i = 0; i < 100; i++) h.AddMesh(PrimitiveMeshes.sphere, new Vector3(-3f + (i % 10) * 0.05f, (i / 10) * 0.05f - 0.25f, 4f), Vector3.One, red);
+        var blue = new Material("Unlit/Color") { color = EColor.blue };
+        h.AddMesh(PrimitiveMeshes.cube, new Vector3(2f, 0f, 4f), Vector3.One, blue);
+        var triangles = 0;
+        Assert.Equal(0, h.Run(3, _ => triangles = RenderStats.lastFrame.triangles));
+        Assert.True(triangles > 60_000, $"only {triangles} triangles drawn");
+        Assert.True(IsRed(h.Pixel(0.1f, 0.5f)), $"the spheres are missing: {h.Pixel(0.1f, 0.5f)}");
+        Assert.True(IsBlue(h.Pixel(0.85f, 0.5f)), $"the cube drawn after them is missing: {h.Pixel(0.85f, 0.5f)}");
+    }
+
     [DisplayTheory]
     [InlineData("Grayscale", true)]
     [InlineData("NoSuchEffect", false)]

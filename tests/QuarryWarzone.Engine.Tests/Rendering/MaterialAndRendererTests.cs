@@ -34,6 +34,16 @@ public class MaterialAndRendererTests
         Assert.Equal(0.5f, m.GetFloat("_Rad"));
         Assert.Equal(Color.red, m.color);
         Assert.Equal(new Vector4(1, 2, 3, 4), copy.GetVector("_Position"));
+        Assert.Equal(new Color(0f, 0f, 1f, 0.5f), copy.EffectiveColor);
+
+        // The drawn colour follows every later change, however it comes.
+        m.SetColor("_TintColor", Color.white);
+        Assert.Equal(Color.red, m.EffectiveColor);
+        Assert.False(m.isTransparent);
+        m.CopyPropertiesFromMaterial(copy);
+        Assert.Equal(new Color(0f, 0f, 1f, 0.5f), m.EffectiveColor);
+        m.color = Color.green;
+        Assert.Equal(new Color(0f, 1f, 0f, 0.5f), m.EffectiveColor);
     }
 
     [Fact]

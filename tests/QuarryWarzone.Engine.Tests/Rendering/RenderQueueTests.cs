@@ -128,6 +128,7 @@ public class RenderQueueTests
     [InlineData(5f, "Sphere")]
     [InlineData(25f, "Sphere (middle detail)")]
     [InlineData(80f, "Sphere (low detail)")]
+    [InlineData(150f, "Sphere (lowest detail)")]
     public void Round_shapes_that_cover_little_of_the_screen_are_drawn_with_fewer_facets(float distance, string drawn)
     {
         var f = new Fixture();
@@ -237,5 +238,105 @@ public class RenderQueueTests
         var (_, hidden) = f.Build();
         Assert.Equal(0, hidden.groupsDrawnMerged);
         Assert.Equal(1, hidden.renderersDrawn);
+    }
+
+    [Fact]
+    public void A_far_figure_with_a_part_given_its_own_material_draws_its_parts_and_merges_again_when_all_show()
+    {
+        var f = new Fixture();
+        var figure = Figure(f, new Vector3(0f, 0f, 120f));
+        var head = figure.transform.GetChild(1).GetComponent<MeshRenderer>()!;
+        var body = figure.transform.GetChild(0).GetComponent<MeshRenderer>()!;
+
+        body.enabled = false;
+        Assert.Equal(0, f.Build().stats.groupsDrawnMerged);
+        body.enabled = true;
+        Assert.Equal(1, f.Build().stats.groupsDrawnMerged);
+
+        _ = head.material;
+        var (_, own) = f.Build();
+        Assert.Equal(0, own.groupsDrawnMerged);
+        Assert.Equal(2, own.renderersDrawn);
+    }
+
+    [Fact]
+    public void A_near_figure_draws_each_part_where_it_is_now_after_a_part_or_the_whole_moved()
+    {
+        var f = new Fixture();
+        var figure = Figure(f, new Vector3(0f, 0f, 10f));
+        var head = figure.transform.GetChild(1);
+        var queue = new RenderQueue();
+        queue.Build(RenderWorld.Current, f.camera, new RenderStats());
+
+        head.localPosition = new Vector3(0.5f, 1.5f, 0f);
+        queue.Build(RenderWorld.Current, f.camera, new RenderStats());
+        Assert.Equal(new Vector3(0.5f, 1.5f, 10f), HeadAt(queue, head));
+
+        figure.transform.position = new Vector3(-2f, 0f, 12f);
+        queue.Build(RenderWorld.Current, f.camera, new RenderStats());
+        Assert.Equal(new Vector3(-1.5f, 1.5f, 12f), HeadAt(queue, head));
+
+        static Vector3 HeadAt(RenderQueue q, Transform head)
+        {
+            var batch = q.Opaque.Single(b => b.renderers.Contains(head.GetComponent<MeshRenderer>()));
+            return batch.transforms[batch.renderers.IndexOf(head.GetComponent<MeshRenderer>())].Translation;
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -10f, 0)] // behind
+    [InlineData(30f, 0f, 10f, 0)] // off to the side
+    [InlineData(0f, 30f, 10f, 0)] // overhead
+    [InlineData(0f, 0f, 10f, 2)]
+    // Just right of the view with its head swung out to the left, past its rest pose's box, into the view.
+    [InlineData(8.8f, 0f, 10f, 1)]
+    public void A_figure_out_of_view_is_culled_whole_and_its_parts_are_still_counted(float x, float y, float z, int drawn)
+    {
+        var f = new Fixture();
+        var figure = Figure(f, new Vector3(x, y, z));
+        figure.transform.GetChild(1).localPosition = new Vector3(-1.2f, 1f, 0f);
+        var (q, s) = f.Build();
+        Assert.Equal(drawn, q.Opaque.Sum(b => b.Count));
+        Assert.Equal(2, s.renderersConsidered);
+        Assert.Equal(2 - drawn, s.culledByFrustum + s.culledByDistance);
+    }
+
+    [Fact]
+    public void Parts_draw_on_their_own_while_their_group_is_switched_off_or_removed()
+    {
+        var f = new Fixture();
+        var figure = Figure(f, new Vector3(0f, 0f, 120f));
+        var group = figure.GetComponent<LodGroup>()!;
+
+        group.enabled = false;
+        var (_, off) = f.Build();
+        Assert.Equal(0, off.groupsDrawnMerged);
+        Assert.Equal(2, off.renderersDrawn);
+
+        group.enabled = true;
+        Assert.Equal(1, f.Build().stats.groupsDrawnMerged);
+
+        EngineObject.DestroyImmediate(group);
+        var (q, gone) = f.Build();
+        Assert.Equal(0, gone.groupsDrawnMerged);
+        Assert.Equal(2, q.Opaque.Sum(b => b.Count));
+    }
+
+    [Fact]
+    public void Parts_marked_after_their_group_was_added_join_it()
+    {
+        var f = new Fixture();
+        var root = new GameObject("figure");
+        root.transform.position = new Vector3(0f, 0f, 120f);
+        var group = root.AddComponent<LodGroup>();
+        group.farMesh = PrimitiveMeshes.capsule.Copy();
+        var body = f.Crate(Vector3.Zero);
+        body.transform.SetParent(root.transform, false);
+        Assert.Equal(0, f.Build().stats.groupsDrawnMerged);
+
+        LodGroup.MarkMerged(body);
+        var (q, s) = f.Build();
+        Assert.Equal(1, s.groupsDrawnMerged);
+        Assert.Same(group.farMesh, Assert.Single(q.Opaque).mesh);
     }
 }
