@@ -26,6 +26,16 @@ public sealed class LodGroup : Behaviour
     [NotCloned] private RenderWorld? world;
     [NotCloned] internal int worldSlot = -1;
 
+    // The last frame a camera drew the parts themselves rather than the merged mesh.
+    [NotCloned] internal int partsDrawnFrame = int.MinValue;
+
+    /// <summary>
+    /// Whether a camera drew this object's own parts, not its merged mesh, in this frame or the one before: false
+    /// while it is far, out of view, or nothing draws at all (a headless run). What only moves the parts, such as a
+    /// walk's swinging limbs, has nothing to show otherwise.
+    /// </summary>
+    public bool PartsDrawnLately => partsDrawnFrame >= Timing.Time.frameCount - 1;
+
     internal RenderWorld? World => world;
 
     /// <summary>The enabled merged parts this group draws for; none of them is in the world's loose list.</summary>

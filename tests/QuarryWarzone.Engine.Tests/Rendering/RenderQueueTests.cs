@@ -220,6 +220,19 @@ public class RenderQueueTests
         Assert.Equal(merged ? 2 : 0, batch?.Count ?? 0);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 10f, true)]
+    [InlineData(0f, 0f, 120f, false)] // far: its merged mesh stands in
+    [InlineData(0f, 0f, -10f, false)] // behind
+    public void A_figure_knows_whether_a_camera_drew_its_own_parts(float x, float y, float z, bool drawn)
+    {
+        var f = new Fixture();
+        var group = Figure(f, new Vector3(x, y, z)).GetComponent<LodGroup>()!;
+        Assert.False(group.PartsDrawnLately);
+        f.Build();
+        Assert.Equal(drawn, group.PartsDrawnLately);
+    }
+
     [Fact]
     public void A_far_figure_with_a_part_hidden_or_recoloured_draws_its_parts()
     {

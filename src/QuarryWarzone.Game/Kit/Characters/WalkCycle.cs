@@ -1,13 +1,16 @@
 using QuarryWarzone.Engine.Core;
 using QuarryWarzone.Engine.Mathematics;
 using QuarryWarzone.Engine.Physics;
+using QuarryWarzone.Engine.Rendering;
 using QuarryWarzone.Engine.Timing;
 
 namespace QuarryWarzone.Game.Kit.Characters;
 
 /// <summary>
 /// A procedural walk: legs and arms swing about their hips and shoulders with the body's ground speed, faster
-/// when running. The NPC's animation speeds scale the cadence, so a frozen NPC stands still mid-stride.
+/// when running. The NPC's animation speeds scale the cadence, so a frozen NPC stands still mid-stride. The limbs
+/// only show and touch nothing, so a figure whose parts no camera draws (far, out of view, or no window at all)
+/// is not walked until they draw again.
 /// </summary>
 public sealed class WalkCycle : Behaviour
 {
@@ -22,6 +25,7 @@ public sealed class WalkCycle : Behaviour
 
     [NotCloned] private Rigidbody? body;
     [NotCloned] private NpcAi? ai;
+    [NotCloned] private LodGroup? lod;
     [NotCloned] private float phase;
     [NotCloned] private float amount;
 
@@ -32,11 +36,13 @@ public sealed class WalkCycle : Behaviour
     {
         body = GetComponent<Rigidbody>();
         ai = GetComponent<NpcAi>();
+        lod = GetComponent<LodGroup>();
     }
 
     protected override void LateUpdate()
     {
         if (body is null) return;
+        if (lod is not null && lod.isActiveAndEnabled && !lod.PartsDrawnLately) return;
         var v = body.velocity;
         var speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
         var animSpeed = 1f;

@@ -85,12 +85,18 @@ public sealed class CharacterTemplateTests : CharacterScene
     {
         var soldier = Spawn(CharacterTemplates.Allies[0], new Vector3(0f, 0.05f, 0f));
         var leg = soldier.transform.Find("LeftLeg")!;
+        // A camera beside the path draws him each frame, as the window does: the walk shows only where it is seen.
+        var camera = new GameObject("eye").AddComponent<Camera>();
+        camera.transform.position = new Vector3(8f, 1.5f, 10f);
+        camera.transform.rotation = Engine.Mathematics.QuaternionUtil.LookRotation(new Vector3(-1f, 0f, 0f));
+        var queue = new RenderQueue();
         Frames();
         soldier.GetComponent<NavigationAgent>()!.SetDestination(new Vector3(0f, 0f, 30f));
         var widest = 0f;
         for (var i = 0; i < 90; i++)
         {
             Frames();
+            queue.Build(RenderWorld.Current, camera, new RenderStats());
             widest = MathF.Max(widest, Engine.Mathematics.QuaternionUtil.Angle(leg.localRotation, Quaternion.Identity));
         }
         Assert.InRange(widest, 10f, 40f);
