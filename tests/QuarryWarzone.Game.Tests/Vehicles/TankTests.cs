@@ -141,15 +141,21 @@ public sealed class TankTests
         Assert.All(wreck.GetComponentsInChildren<Engine.Rendering.ParticleSystem>(), p => Assert.True(p.isPlaying));
     }
 
+    /// <summary>The player boards the city's first parked tank, as the vehicle button does.</summary>
+    private static Tank Board(Gameplay.GameplayFixture f)
+    {
+        var tank = EngineObject.FindObjectsOfType<Tank>().First();
+        f.Controller.tankTarget = tank.gameObject;
+        f.Controller.ChangeControls();
+        f.App.RunFrames(2);
+        return tank;
+    }
+
     [Fact]
     public void No_tank_input_is_read_while_the_game_is_paused()
     {
         using var f = new Gameplay.GameplayFixture(env: 1);
-        var gc = f.Controller;
-        var tank = EngineObject.FindObjectsOfType<Tank>().First();
-        gc.tankTarget = tank.gameObject;
-        gc.ChangeControls();
-        f.App.RunFrames(2);
+        var tank = Board(f);
         var start = tank.transform.position;
         f.App.Input.SetAxis("Vertical", 1f);
         Time.timeScale = 0f;
@@ -180,15 +186,12 @@ public sealed class TankTests
         r.App.RunFrames(60);
         Assert.True(r.Tank.transform.position.Y < resting.Y - 0.5f, $"still at {r.Tank.transform.position.Y}, rested at {resting.Y}");
     }
+
     [Fact]
     public void Firing_from_a_boarded_tank_shakes_the_view_at_once_and_the_shake_dies_away()
     {
         using var f = new Gameplay.GameplayFixture(env: 1);
-        var gc = f.Controller;
-        var tank = EngineObject.FindObjectsOfType<Tank>().First();
-        gc.tankTarget = tank.gameObject;
-        gc.ChangeControls();
-        f.App.RunFrames(2);
+        var tank = Board(f);
         var effect = CameraEffect.Find();
         Assert.NotNull(effect);
         var controller = EngineObject.FindObjectOfType<TankController>()!;
