@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
 
     private bool AcceptSweepProxy(IDynamicTreeProxy proxy) => proxy is IColliderShape s && Accepts(s.Owner);
 
-    private static bool ValidDirection(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 unit)
+    internal static bool ValidDirection(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 unit)
     {
         unit = default;
         if (!float.IsFinite(origin.X + origin.Y + origin.Z) || float.IsNaN(maxDistance) || maxDistance <= 0f) return false;

@@ -38,9 +38,8 @@ internal sealed class RayBatchWorker
 
     private RaycastHit Cast(in RayQuery q)
     {
-        var length = q.direction.Length();
-        if (!float.IsFinite(q.origin.X + q.origin.Y + q.origin.Z) || !(length > 1e-12f) || !float.IsFinite(length) || float.IsNaN(q.maxDistance) || q.maxDistance <= 0f) return default;
-        var dir = q.direction / length;
+        // The same checks and unit direction as a single ray, so a batched ray finds exactly what one alone would.
+        if (!PhysicsWorld.ValidDirection(q.origin, q.direction, q.maxDistance, out var dir)) return default;
         mask = q.layerMask;
         triggers = q.triggers switch
         {
