@@ -26,12 +26,14 @@ public sealed partial class PhysicsWorld
         UpdateBroadPhaseFilter();
     }
 
-    /// <summary>Installs the broad-phase filter only while something can be filtered, so plain scenes pay nothing for it.</summary>
+    /// <summary>Whether any pair can be ruled out by layer, ignore list or detectCollisions; while none can, the look-ups are skipped.</summary>
+    internal bool Filtering { get; private set; }
+
     private void UpdateBroadPhaseFilter()
     {
-        var needed = undetectedBodies > 0 || triggers.Count > 0 || ignoredPairs.Count > 0;
+        var needed = undetectedBodies > 0 || ignoredPairs.Count > 0;
         for (var i = 0; !needed && i < layerIgnore.Length; i++) needed = layerIgnore[i] != 0;
-        world.BroadPhaseFilter = needed ? broadPhaseFilter : null;
+        Filtering = needed;
     }
 
     internal void IgnoreCollision(Collider a, Collider b, bool ignore)

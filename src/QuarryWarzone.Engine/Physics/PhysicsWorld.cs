@@ -35,7 +35,6 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
 
     private readonly uint[] layerIgnore = new uint[32];
     private readonly Dictionary<long, (Collider a, Collider b)> ignoredPairs = new();
-    private readonly PhysicsBroadPhaseFilter broadPhaseFilter;
     private int undetectedBodies;
     private bool filtersDirty;
 
@@ -55,7 +54,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
             // 0.02 s steps are coarser than the solver is tuned for; two substeps keep stacks and fast bodies steady.
             SubstepCount = 2,
         };
-        broadPhaseFilter = new PhysicsBroadPhaseFilter(this);
+        world.BroadPhaseFilter = new PhysicsBroadPhaseFilter(this);
         world.NarrowPhaseFilter = new PhysicsNarrowPhaseFilter(this);
         beginHandler = OnBeginCollide;
         endHandler = OnEndCollide;
@@ -497,7 +496,6 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         if (c.physics.triggerIndex >= 0) return;
         c.physics.triggerIndex = triggers.Count;
         triggers.Add(c);
-        if (triggers.Count == 1) UpdateBroadPhaseFilter();
     }
 
     private void Untrack(Collider c)
@@ -508,7 +506,6 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
         last.physics.triggerIndex = c.physics.triggerIndex;
         triggers.RemoveAt(triggers.Count - 1);
         c.physics.triggerIndex = -1;
-        if (triggers.Count == 0) UpdateBroadPhaseFilter();
     }
 
     // ---- body settings ----
