@@ -37,11 +37,15 @@ internal static class RoundPair
         if (dataA.MotionType != MotionType.Dynamic && dataB.MotionType != MotionType.Dynamic) return true;
         Place(ref a, dataA.Position, dataA.Orientation);
         Place(ref b, dataB.Position, dataB.Orientation);
-        var count = Collide(a, b, out var first, out var second);
+        // A stretch needs both its ends only where the contact can turn a body.
+        var turns = Turns(ref dataA) || Turns(ref dataB);
+        var count = Collide(a, b, turns, out var first, out var second);
         if (count > 0) world.RegisterContact(shapeA.ShapeId, shapeB.ShapeId, bodyA, bodyB, first.PointA, first.PointB, first.Normal);
         if (count > 1) world.RegisterContact(shapeA.ShapeId, shapeB.ShapeId, bodyA, bodyB, second.PointA, second.PointB, second.Normal);
         return true;
     }
+
+    private static bool Turns(ref RigidBodyData data) => data.MotionType == MotionType.Dynamic && (data.AllowedMotion & MotionAxes.Angular) != 0;
 
     /// <summary>A sphere or capsule, bare or placed in its body, as a segment in the body's frame.</summary>
     public static bool TryRound(RigidBodyShape shape, out RoundSegment segment)
@@ -78,11 +82,12 @@ internal static class RoundPair
     }
 
     /// <summary>
-    /// Contacts of two round shapes in world space: none when apart, one where they meet at a point, two at the ends
-    /// of the stretch where parallel capsules lie side by side. Each point pair holds the deepest point of one shape
-    /// inside the other; the normal points from the first shape towards the second.
+    /// Contacts of two round shapes in world space: none when apart, one where they meet at a point, and where parallel
+    /// capsules lie side by side, two at the ends of the stretch they share (one at its middle unless
+    /// <paramref name="stretch"/>). Each point pair holds the deepest point of one shape inside the other; the normal
+    /// points from the first shape towards the second.
     /// </summary>
-    public static int Collide(in RoundSegment a, in RoundSegment b, out RoundContact first, out RoundContact second)
+    public static int Collide(in RoundSegment a, in RoundSegment b, bool stretch, out RoundContact first, out RoundContact second)
     {
         first = second = default;
         var pa = a.Center - a.HalfAxis;
@@ -108,6 +113,12 @@ internal static class RoundPair
         var s0 = Math.Clamp(JVector.Dot(pb - pa, da) / lengthA, 0f, 1f);
         var s1 = Math.Clamp(JVector.Dot(pb + db - pa, da) / lengthA, 0f, 1f);
         if (MathF.Abs(s1 - s0) * MathF.Sqrt(lengthA) < 1e-4f) return 1;
+        if (!stretch)
+        {
+            var middle = pa + 0.5f * (s0 + s1) * da;
+            first = Point(middle, pb + Math.Clamp(JVector.Dot(middle - pb, db) / lengthB, 0f, 1f) * db, normal, a.Radius, b.Radius);
+            return 1;
+        }
         var end0 = pa + s0 * da;
         var end1 = pa + s1 * da;
         var near0 = pb + Math.Clamp(JVector.Dot(end0 - pb, db) / lengthB, 0f, 1f) * db;

@@ -27,7 +27,8 @@ public class RoundPairTests
             Assert.True(RoundPair.TryRound(shapeB, out var b), $"{kind}: second not taken as round");
             RoundPair.Place(ref a, positionA, orientationA);
             RoundPair.Place(ref b, positionB, orientationB);
-            var count = RoundPair.Collide(a, b, out var first, out var second);
+            // Every other case as for bodies that cannot turn: one contact in the middle of a shared stretch.
+            var count = RoundPair.Collide(a, b, stretch: i % 2 == 0, out var first, out var second);
             // Pairs within a hair of touching may go either way.
             if (stock != count > 0 && (stock ? penetration : Depth(first)) < 1e-3f)
             {
