@@ -17,17 +17,21 @@ internal static class RoundPair
     private const float ParallelSine = 1e-3f;
 
     /// <summary>
-    /// Detects the pair as the world's own detection would when both shapes are round; false when either is not,
-    /// which leaves the pair to the stock path. Runs on worker threads; registering contacts is safe there.
+    /// Detects the pair as the world's own detection would when both shapes are round, or one is round and the other a
+    /// box; false for any other pair, and for a round shape whose core reaches inside a box, which leave the pair to
+    /// the stock path. Runs on worker threads; registering contacts is safe there.
     /// </summary>
     public static bool TryDetect(World world, RigidBodyShape shapeA, RigidBodyShape shapeB)
     {
-        if (!TryRound(shapeA, out var a) || !TryRound(shapeB, out var b)) return false;
+        var roundA = TryRound(shapeA, out var a);
+        var roundB = TryRound(shapeB, out var b);
+        if (!(roundA && roundB) && !(roundA && shapeB is ColliderBoxShape) && !(roundB && shapeA is ColliderBoxShape)) return false;
         // The world keys a pair's arbiter by shape ids, lower first.
         if (shapeB.ShapeId < shapeA.ShapeId)
         {
             (shapeA, shapeB) = (shapeB, shapeA);
             (a, b) = (b, a);
+            (roundA, roundB) = (roundB, roundA);
         }
         var bodyA = shapeA.RigidBody;
         var bodyB = shapeB.RigidBody;
@@ -35,15 +39,36 @@ internal static class RoundPair
         ref var dataB = ref bodyB.Data;
         if (!dataA.IsActive && !dataB.IsActive) return true;
         if (dataA.MotionType != MotionType.Dynamic && dataB.MotionType != MotionType.Dynamic) return true;
-        Place(ref a, dataA.Position, dataA.Orientation);
-        Place(ref b, dataB.Position, dataB.Orientation);
         // A stretch needs both its ends only where the contact can turn a body.
         var turns = Turns(ref dataA) || Turns(ref dataB);
-        var count = Collide(a, b, turns, out var first, out var second);
+        int count;
+        RoundContact first, second;
+        if (roundA && roundB)
+        {
+            Place(ref a, dataA.Position, dataA.Orientation);
+            Place(ref b, dataB.Position, dataB.Orientation);
+            count = Collide(a, b, turns, out first, out second);
+        }
+        else
+        {
+            var box = (BoxShape)(roundA ? shapeB : shapeA);
+            ref var boxData = ref roundA ? ref dataB : ref dataA;
+            var round = roundA ? a : b;
+            Place(ref round, roundA ? dataA.Position : dataB.Position, roundA ? dataA.Orientation : dataB.Orientation);
+            count = CollideBox(round, boxData.Position, boxData.Orientation, 0.5f * box.Size, turns, out first, out second);
+            if (count < 0) return false;
+            if (roundA)
+            {
+                first = Flip(first);
+                second = Flip(second);
+            }
+        }
         if (count > 0) world.RegisterContact(shapeA.ShapeId, shapeB.ShapeId, bodyA, bodyB, first.PointA, first.PointB, first.Normal);
         if (count > 1) world.RegisterContact(shapeA.ShapeId, shapeB.ShapeId, bodyA, bodyB, second.PointA, second.PointB, second.Normal);
         return true;
     }
+
+    private static RoundContact Flip(in RoundContact c) => new(c.PointB, c.PointA, -c.Normal);
 
     private static bool Turns(ref RigidBodyData data) => data.MotionType == MotionType.Dynamic && (data.AllowedMotion & MotionAxes.Angular) != 0;
 
@@ -126,6 +151,112 @@ internal static class RoundPair
         first = Point(end0, near0, normal, a.Radius, b.Radius);
         second = Point(end1, near1, normal, a.Radius, b.Radius);
         return 2;
+    }
+
+    /// <summary>
+    /// Contacts of a round shape with a box, the box first: none when apart; one at the nearest point; and where a
+    /// capsule lies along a face and <paramref name="stretch"/> is asked, one at each end. -1 when the round shape's core
+    /// reaches inside the box, where the nearest points say nothing of the way out.
+    /// </summary>
+    public static int CollideBox(in RoundSegment round, in JVector boxPosition, in JQuaternion boxOrientation, in JVector half, bool stretch, out RoundContact first, out RoundContact second)
+    {
+        first = second = default;
+        var p0 = JVector.ConjugatedTransform(round.Center - round.HalfAxis - boxPosition, boxOrientation);
+        var p1 = JVector.ConjugatedTransform(round.Center + round.HalfAxis - boxPosition, boxOrientation);
+        if (SegmentMeetsBox(p0, p1 - p0, half)) return -1;
+        // The nearest pair is at an end of the segment or between the segment and an edge of the box.
+        var best = float.PositiveInfinity;
+        JVector onRound = default, onBox = default;
+        Nearer(p0, Clamp(p0, half), ref best, ref onRound, ref onBox);
+        Nearer(p1, Clamp(p1, half), ref best, ref onRound, ref onBox);
+        var d = p1 - p0;
+        if (d.LengthSquared() > 1e-12f)
+        {
+            for (var axis = 0; axis < 3; axis++)
+            {
+                for (var corner = 0; corner < 4; corner++)
+                {
+                    var start = EdgeStart(half, axis, corner);
+                    var along = EdgeAlong(half, axis);
+                    ClosestPoints(p0, d, start, along, out var s, out var t);
+                    Nearer(p0 + s * d, start + t * along, ref best, ref onRound, ref onBox);
+                }
+            }
+        }
+        var r = round.Radius;
+        if (best >= r * r) return 0;
+        var dist = MathF.Sqrt(best);
+        if (dist < 1e-6f * r) return -1;
+        var normal = (onRound - onBox) * (1f / dist);
+        first = World(onBox, onRound - r * normal, normal, boxPosition, boxOrientation);
+        if (!stretch || d.LengthSquared() <= 1e-12f) return 1;
+        // Lying along a face: the other end rests on it too, the same way up.
+        var other = (onRound - p0).LengthSquared() < (onRound - p1).LengthSquared() ? p1 : p0;
+        var otherOnBox = Clamp(other, half);
+        var gap = other - otherOnBox;
+        var gapLength = gap.Length();
+        if (gapLength >= r || gapLength < 1e-6f * r || JVector.Dot(gap, normal) < 0.999f * gapLength) return 1;
+        if (MathF.Abs(JVector.Dot(gap, d)) > ParallelSine * gapLength * d.Length()) return 1;
+        if ((other - onRound).LengthSquared() < 1e-8f) return 1;
+        second = World(otherOnBox, other - r / gapLength * gap, normal, boxPosition, boxOrientation);
+        return 2;
+    }
+
+    private static RoundContact World(in JVector onBox, in JVector onRound, in JVector normal, in JVector position, in JQuaternion orientation) =>
+        new(JVector.Transform(onBox, orientation) + position, JVector.Transform(onRound, orientation) + position, JVector.Transform(normal, orientation));
+
+    private static void Nearer(in JVector onRound, in JVector onBox, ref float best, ref JVector bestRound, ref JVector bestBox)
+    {
+        var distSq = (onRound - onBox).LengthSquared();
+        if (distSq >= best) return;
+        best = distSq;
+        bestRound = onRound;
+        bestBox = onBox;
+    }
+
+    private static JVector Clamp(in JVector p, in JVector half) =>
+        new(Math.Clamp(p.X, -half.X, half.X), Math.Clamp(p.Y, -half.Y, half.Y), Math.Clamp(p.Z, -half.Z, half.Z));
+
+    /// <summary>One end of one of the four box edges that run along <paramref name="axis"/>.</summary>
+    private static JVector EdgeStart(in JVector half, int axis, int corner)
+    {
+        var u = (corner & 1) == 0 ? -1f : 1f;
+        var v = (corner & 2) == 0 ? -1f : 1f;
+        return axis switch
+        {
+            0 => new JVector(-half.X, u * half.Y, v * half.Z),
+            1 => new JVector(u * half.X, -half.Y, v * half.Z),
+            _ => new JVector(u * half.X, v * half.Y, -half.Z),
+        };
+    }
+
+    private static JVector EdgeAlong(in JVector half, int axis) => axis switch
+    {
+        0 => new JVector(2f * half.X, 0f, 0f),
+        1 => new JVector(0f, 2f * half.Y, 0f),
+        _ => new JVector(0f, 0f, 2f * half.Z),
+    };
+
+    /// <summary>Whether segment p + t d, t in [0, 1], passes through the box (slab test).</summary>
+    private static bool SegmentMeetsBox(in JVector p, in JVector d, in JVector half)
+    {
+        float enter = 0f, leave = 1f;
+        for (var i = 0; i < 3; i++)
+        {
+            var (pi, di, hi) = i switch { 0 => (p.X, d.X, half.X), 1 => (p.Y, d.Y, half.Y), _ => (p.Z, d.Z, half.Z) };
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (pi < -hi || pi > hi) return false;
+                continue;
+            }
+            var t1 = (-hi - pi) / di;
+            var t2 = (hi - pi) / di;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            enter = MathF.Max(enter, t1);
+            leave = MathF.Min(leave, t2);
+            if (enter > leave) return false;
+        }
+        return true;
     }
 
     private static RoundContact Point(in JVector onA, in JVector onB, in JVector normal, float radiusA, float radiusB) =>

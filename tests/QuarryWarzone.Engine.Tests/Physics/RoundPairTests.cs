@@ -11,6 +11,8 @@ public class RoundPairTests
 {
     public static TheoryData<string> Pairs() => ["capsule and capsule", "capsule and sphere", "sphere and sphere", "upright capsules side by side", "placed capsule and capsule"];
 
+    public static TheoryData<string> BoxPairs() => ["box and capsule", "box and sphere", "floor and upright capsule", "floor and lying capsule"];
+
     [Theory]
     [MemberData(nameof(Pairs))]
     public void Contacts_match_the_stock_search(string kind)
@@ -18,51 +20,109 @@ public class RoundPairTests
         using var scene = new PhysicsScene();
         var owner = new GameObject("owner").AddComponent<SphereCollider>();
         var random = new Random(kind.Length * 31 + 7);
-        int touching = 0, apart = 0, grazing = 0, shallow = 0;
+        var tally = new Tally();
         for (var i = 0; i < 2000; i++)
         {
             var (shapeA, shapeB, orientationA, orientationB, positionA, positionB) = Case(kind, owner, random);
-            var stock = NarrowPhase.MprEpa(shapeA, shapeB, orientationA, orientationB, positionA, positionB, out _, out _, out var normal, out var penetration);
             Assert.True(RoundPair.TryRound(shapeA, out var a), $"{kind}: first not taken as round");
             Assert.True(RoundPair.TryRound(shapeB, out var b), $"{kind}: second not taken as round");
             RoundPair.Place(ref a, positionA, orientationA);
             RoundPair.Place(ref b, positionB, orientationB);
             // Every other case as for bodies that cannot turn: one contact in the middle of a shared stretch.
             var count = RoundPair.Collide(a, b, stretch: i % 2 == 0, out var first, out var second);
-            // Pairs within a hair of touching may go either way.
-            if (stock != count > 0 && (stock ? penetration : Depth(first)) < 1e-3f)
-            {
-                grazing++;
-                continue;
-            }
-            Assert.True(stock == count > 0, $"{kind} case {i}: stock {stock} ({penetration}), closed form {count} contacts");
-            if (!stock)
-            {
-                apart++;
-                continue;
-            }
-            touching++;
-            Assert.Equal(1f, first.Normal.Length(), 1e-4f);
-            var deepest = count == 2 ? MathF.Max(Depth(first), Depth(second)) : Depth(first);
-            // Moved apart along the normal by the depth, the two just touch: a hair less still overlaps, a hair more is clear.
-            Assert.True(NarrowPhase.MprEpa(shapeA, shapeB, orientationA, orientationB, positionA, positionB + first.Normal * (deepest - 2e-3f), out _, out _, out _, out _), $"{kind} case {i}: clear before the depth ({deepest})");
-            Assert.False(NarrowPhase.MprEpa(shapeA, shapeB, orientationA, orientationB, positionA, positionB + first.Normal * (deepest + 2e-3f), out _, out _, out _, out _), $"{kind} case {i}: still overlapping past the depth ({deepest})");
-            if (count == 2) Assert.True((first.PointA - second.PointA).Length() > 1e-4f, $"{kind} case {i}: two contacts at one point");
-            // Shallow contacts, as resting and crowding make, are the stock search's own. Deep ones part across
-            // the axes, where the stock search may find a shorter way out over a capsule's end.
-            if (penetration > 0.05f) continue;
-            shallow++;
-            Assert.True(1f - JVector.Dot(normal, first.Normal) < 2e-3f, $"{kind} case {i}: normal {first.Normal}, stock {normal}");
-            Assert.True(MathF.Abs(deepest - penetration) < 2e-3f, $"{kind} case {i}: depth {deepest}, stock {penetration}");
-            for (var k = 0; k < count; k++)
-            {
-                // Each point lies on its own shape's surface and within the other shape.
-                var c = k == 0 ? first : second;
-                Assert.True(MathF.Abs(Away(c.PointA, a) - a.Radius) < 1e-3f && Away(c.PointA, b) < b.Radius + 1e-3f, $"{kind} case {i}: contact {k} on A at {c.PointA}");
-                Assert.True(MathF.Abs(Away(c.PointB, b) - b.Radius) < 1e-3f && Away(c.PointB, a) < a.Radius + 1e-3f, $"{kind} case {i}: contact {k} on B at {c.PointB}");
-            }
+            Check($"{kind} case {i}", tally, (shapeA, orientationA, positionA, p => Away(p, a) - a.Radius), (shapeB, orientationB, positionB, p => Away(p, b) - b.Radius), count, first, second);
         }
-        Assert.True(touching > 300 && apart > 300 && shallow > 20 && grazing < 20, $"{kind}: {touching} touching ({shallow} shallow), {apart} apart, {grazing} grazing");
+        Assert.True(tally.Touching > 300 && tally.Apart > 300 && tally.Shallow > 20 && tally.Grazing < 20, $"{kind}: {tally}");
+        // Side by side and lying flat, half the cases ask for a stretch's two ends.
+        if (kind.Contains("side by side", StringComparison.Ordinal) || kind.Contains("lying", StringComparison.Ordinal)) Assert.True(tally.Stretches > 100, $"{kind}: {tally}");
+    }
+
+    [Theory]
+    [MemberData(nameof(BoxPairs))]
+    public void Contacts_with_boxes_match_the_stock_search(string kind)
+    {
+        using var scene = new PhysicsScene();
+        var owner = new GameObject("owner").AddComponent<SphereCollider>();
+        var random = new Random(kind.Length * 17 + 3);
+        var tally = new Tally();
+        for (var i = 0; i < 2000; i++)
+        {
+            var (box, shapeB, orientationA, orientationB, positionA, positionB) = BoxCase(kind, owner, random);
+            Assert.True(RoundPair.TryRound(shapeB, out var b), $"{kind}: not taken as round");
+            RoundPair.Place(ref b, positionB, orientationB);
+            var half = 0.5f * box.Size;
+            var count = RoundPair.CollideBox(b, positionA, orientationA, half, stretch: i % 2 == 0, out var first, out var second);
+            // A core inside the box is left to the stock search.
+            if (count < 0)
+            {
+                tally.Left++;
+                continue;
+            }
+            Check($"{kind} case {i}", tally, (box, orientationA, positionA, p => BoxSurface(JVector.ConjugatedTransform(p - positionA, orientationA), half)), (shapeB, orientationB, positionB, p => Away(p, b) - b.Radius), count, first, second);
+        }
+        Assert.True(tally.Touching > 300 && tally.Apart > 300 && tally.Shallow > 20 && tally.Grazing < 20, $"{kind}: {tally}");
+        // Side by side and lying flat, half the cases ask for a stretch's two ends.
+        if (kind.Contains("side by side", StringComparison.Ordinal) || kind.Contains("lying", StringComparison.Ordinal)) Assert.True(tally.Stretches > 100, $"{kind}: {tally}");
+    }
+
+    /// <summary>
+    /// Checks closed-form contacts of a pair against the stock search. Each side is its shape, pose, and signed distance
+    /// to its surface (below zero inside).
+    /// </summary>
+    private static void Check(string what, Tally tally, (RigidBodyShape shape, JQuaternion orientation, JVector position, Func<JVector, float> surface) a,
+        (RigidBodyShape shape, JQuaternion orientation, JVector position, Func<JVector, float> surface) b, int count, RoundContact first, RoundContact second)
+    {
+        bool Stock(JVector shift, out JVector normal, out float penetration) =>
+            NarrowPhase.MprEpa(a.shape, b.shape, a.orientation, b.orientation, a.position, b.position + shift, out _, out _, out normal, out penetration);
+        var stock = Stock(JVector.Zero, out var normal, out var penetration);
+        // Pairs within a hair of touching may go either way.
+        if (stock != count > 0 && (stock ? penetration : Depth(first)) < 1e-3f)
+        {
+            tally.Grazing++;
+            return;
+        }
+        Assert.True(stock == count > 0, $"{what}: stock {stock} ({penetration}), closed form {count} contacts");
+        if (!stock)
+        {
+            tally.Apart++;
+            return;
+        }
+        tally.Touching++;
+        Assert.Equal(1f, first.Normal.Length(), 1e-4f);
+        var deepest = count == 2 ? MathF.Max(Depth(first), Depth(second)) : Depth(first);
+        // Moved apart along the normal by the depth, the two just touch: a hair less still overlaps, a hair more is clear.
+        Assert.True(Stock(first.Normal * (deepest - 2e-3f), out _, out _), $"{what}: clear before the depth ({deepest})");
+        Assert.False(Stock(first.Normal * (deepest + 2e-3f), out _, out _), $"{what}: still overlapping past the depth ({deepest})");
+        if (count == 2) Assert.True((first.PointA - second.PointA).Length() > 1e-4f, $"{what}: two contacts at one point");
+        if (count == 2) tally.Stretches++;
+        // Shallow contacts, as resting and crowding make, are the stock search's own. Deep ones part across
+        // the axes, where the stock search may find a shorter way out over a capsule's end.
+        if (penetration > 0.05f) return;
+        tally.Shallow++;
+        Assert.True(1f - JVector.Dot(normal, first.Normal) < 2e-3f, $"{what}: normal {first.Normal}, stock {normal}");
+        Assert.True(MathF.Abs(deepest - penetration) < 2e-3f, $"{what}: depth {deepest}, stock {penetration}");
+        for (var k = 0; k < count; k++)
+        {
+            // Each point lies on its own shape's surface and within the other shape.
+            var c = k == 0 ? first : second;
+            Assert.True(MathF.Abs(a.surface(c.PointA)) < 1e-3f && b.surface(c.PointA) < 1e-3f, $"{what}: contact {k} on A at {c.PointA}");
+            Assert.True(MathF.Abs(b.surface(c.PointB)) < 1e-3f && a.surface(c.PointB) < 1e-3f, $"{what}: contact {k} on B at {c.PointB}: own {b.surface(c.PointB)}, other {a.surface(c.PointB)}, depth {Depth(c)}, first depth {Depth(first)}, normal {c.Normal}, count {count}");
+        }
+    }
+
+    private sealed class Tally
+    {
+        public int Touching, Apart, Grazing, Shallow, Left, Stretches;
+
+        public override string ToString() => $"{Touching} touching ({Shallow} shallow, {Stretches} along a stretch), {Apart} apart, {Grazing} grazing, {Left} left to the stock search";
+    }
+
+    /// <summary>Signed distance from a point in a box's own frame to its surface.</summary>
+    private static float BoxSurface(JVector p, JVector half)
+    {
+        var q = new JVector(MathF.Abs(p.X) - half.X, MathF.Abs(p.Y) - half.Y, MathF.Abs(p.Z) - half.Z);
+        var outside = new JVector(MathF.Max(q.X, 0f), MathF.Max(q.Y, 0f), MathF.Max(q.Z, 0f)).Length();
+        return outside + MathF.Min(MathF.Max(q.X, MathF.Max(q.Y, q.Z)), 0f);
     }
 
     /// <summary>How far a point lies from a round shape's axis.</summary>
@@ -93,6 +153,24 @@ public class RoundPairTests
         };
     }
 
+    private static (BoxShape, RigidBodyShape, JQuaternion, JQuaternion, JVector, JVector) BoxCase(string kind, Collider owner, Random random)
+    {
+        RigidBodyShape Capsule() => new ColliderCapsuleShape(owner, 0.2f + 0.4f * (float)random.NextDouble(), 1.6f * (float)random.NextDouble());
+        var box = new ColliderBoxShape(owner, new JVector(0.3f + 2f * (float)random.NextDouble(), 0.3f + 2f * (float)random.NextDouble(), 0.3f + 2f * (float)random.NextDouble()));
+        var floor = new ColliderBoxShape(owner, new JVector(40f, 1f, 40f));
+        var around = RandomVector(random, 1.8f);
+        // Standing or lying on a floor whose top is at 0.5, from a little above to a little into it.
+        var height = 0.5f + 0.4f * RandomValue(random);
+        var lying = JQuaternion.CreateFromMatrix(JMatrix.CreateRotationZ(MathF.PI / 2f + 0.002f * RandomValue(random)));
+        return kind switch
+        {
+            "box and capsule" => (box, Capsule(), RandomTurn(random), RandomTurn(random), JVector.Zero, around),
+            "box and sphere" => (box, new ColliderSphereShape(owner, 0.15f + 0.6f * (float)random.NextDouble()), RandomTurn(random), RandomTurn(random), JVector.Zero, around),
+            "floor and upright capsule" => (floor, new ColliderCapsuleShape(owner, 0.4f, 1f), JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(around.X, height + 0.9f, around.Z)),
+            _ => (floor, new ColliderCapsuleShape(owner, 0.3f, 1.2f), JQuaternion.Identity, lying, JVector.Zero, new JVector(around.X, height + 0.3f - 0.1f * (float)random.NextDouble(), around.Z)),
+        };
+    }
+
     private static RigidBodyShape Placed(RigidBodyShape inner, Collider owner, Random random) =>
         new ColliderTransformedShape(owner, inner, RandomVector(random, 0.5f), JMatrix.CreateFromQuaternion(RandomTurn(random)));
 
@@ -106,11 +184,14 @@ public class RoundPairTests
 
     private static JVector RandomVector(Random random, float scale) => new JVector(RandomValue(random), RandomValue(random), RandomValue(random)) * scale;
 
-    [Fact]
-    public void Crowded_capsules_push_apart_and_report_their_contact()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Crowded_capsules_push_apart_and_report_their_contact(bool groundFirst)
     {
         using var scene = new PhysicsScene();
-        PhysicsScene.Ground();
+        // Which of a pair was made first decides which the world takes as its first shape.
+        if (groundFirst) PhysicsScene.Ground();
         var bodies = new List<Rigidbody>();
         for (var i = 0; i < 2; i++)
         {
@@ -121,6 +202,7 @@ public class RoundPairTests
             rb.constraints = RigidbodyConstraints.FreezeRotation;
             bodies.Add(rb);
         }
+        if (!groundFirst) PhysicsScene.Ground();
         var probe = bodies[0].gameObject.AddComponent<PhysicsProbe>();
         scene.RunSeconds(1.5f);
         var (p, q) = (bodies[0].transform.position, bodies[1].transform.position);
