@@ -49,40 +49,24 @@ internal sealed class BareWorld : IDisposable
 
     public int AwakeBodies => world.RigidBodies.ActiveCount;
 
+    /// <summary>Shapes the tree refreshes and scans every step; statics are not among them.</summary>
+    public int ActiveProxies => world.DynamicTree.Proxies.ActiveCount;
+
     /// <summary>Shapes of a kind the mirror does not know; a fair comparison needs none.</summary>
     public int UnknownShapes { get; private set; }
 
     /// <summary>Brings the moving bodies in line with the game's as they are now; statics are built on the first call.</summary>
     public void Sync()
     {
+        if (!staticsBuilt) BuildStatics();
         foreach (var b in moving) world.Remove(b);
         moving.Clear();
         driven.Clear();
         var source = game.world;
         foreach (var b in source.RigidBodies)
         {
-            if (b == source.NullBody) continue;
-            var isStatic = b.MotionType == MotionType.Static;
-            if (isStatic && staticsBuilt) continue;
-            var copy = world.CreateRigidBody();
-            copy.Position = b.Position;
-            copy.Orientation = b.Orientation;
-            var shapes = new List<RigidBodyShape>(b.Shapes.Count);
-            foreach (var s in b.Shapes)
-            {
-                if (s is IColliderShape { Owner.isTrigger: true }) continue;
-                if (Mirror(s) is { } m) shapes.Add(m);
-                else UnknownShapes++;
-            }
-            if (shapes.Count > 0) copy.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-            copy.Friction = b.Friction;
-            copy.Restitution = b.Restitution;
-            if (isStatic)
-            {
-                copy.MotionType = MotionType.Static;
-                StaticShapes += shapes.Count;
-                continue;
-            }
+            if (b == source.NullBody || b.MotionType == MotionType.Static) continue;
+            var copy = Copy(b, out _);
             copy.MotionType = b.MotionType;
             // The game's own inverse inertia, so bodies turn alike; a body allowed no turning has none to copy.
             if (b.MotionType == MotionType.Dynamic) copy.SetMassInertia(b.InverseInertia, 1f / b.Mass, setAsInverse: true);
@@ -92,11 +76,51 @@ internal sealed class BareWorld : IDisposable
             copy.EnableCcd = b.EnableCcd;
             copy.Velocity = b.Velocity;
             copy.AngularVelocity = b.AngularVelocity;
-            if (!b.IsActive) copy.SetActivationState(false);
+            // Asleep at once, as in the game: a body only set to sleep at the next step would be woken there by
+            // the contacts it makes in that step.
+            if (!b.IsActive) world.ForceSleepIsland(copy.Island);
             else driven.Add((copy, b.Velocity));
             moving.Add(copy);
         }
+    }
+
+    /// <summary>
+    /// The scene's statics, left alone for two steps before anything moves, as the game's scene stands before its
+    /// battle is placed. A static falls asleep only in a step in which nothing new touches it, and asleep its shapes
+    /// leave the tree's active proxies; made among moving bodies, a terrain of thousands of triangles would stay awake
+    /// and be refreshed and scanned every step.
+    /// </summary>
+    private void BuildStatics()
+    {
+        foreach (var b in game.world.RigidBodies)
+        {
+            if (b == game.world.NullBody || b.MotionType != MotionType.Static) continue;
+            Copy(b, out var shapes);
+            StaticShapes += shapes;
+        }
+        for (var i = 0; i < 2; i++) world.Step(Engine.Timing.Time.fixedDeltaTime, false);
         staticsBuilt = true;
+    }
+
+    /// <summary>A body at the game body's pose with copies of its solid shapes, its friction and restitution.</summary>
+    private RigidBody Copy(RigidBody b, out int shapeCount)
+    {
+        var copy = world.CreateRigidBody();
+        copy.Position = b.Position;
+        copy.Orientation = b.Orientation;
+        if (b.MotionType == MotionType.Static) copy.MotionType = MotionType.Static;
+        var shapes = new List<RigidBodyShape>(b.Shapes.Count);
+        foreach (var s in b.Shapes)
+        {
+            if (s is IColliderShape { Owner.isTrigger: true }) continue;
+            if (Mirror(s) is { } m) shapes.Add(m);
+            else UnknownShapes++;
+        }
+        if (shapes.Count > 0) copy.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        copy.Friction = b.Friction;
+        copy.Restitution = b.Restitution;
+        shapeCount = shapes.Count;
+        return copy;
     }
 
     /// <summary>Steps the bare world <paramref name="steps"/> times as the game steps its own; returns ms per step.</summary>
