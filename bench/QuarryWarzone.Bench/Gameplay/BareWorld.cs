@@ -49,9 +49,6 @@ internal sealed class BareWorld : IDisposable
 
     public int AwakeBodies => world.RigidBodies.ActiveCount;
 
-    /// <summary>Shapes the tree refreshes and scans every step; statics are not among them.</summary>
-    public int ActiveProxies => world.DynamicTree.Proxies.ActiveCount;
-
     /// <summary>Shapes of a kind the mirror does not know; a fair comparison needs none.</summary>
     public int UnknownShapes { get; private set; }
 
