@@ -1,4 +1,5 @@
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -14,18 +15,19 @@ namespace QuarryWarzone.Engine.Physics;
 internal static class RoundPair
 {
     // Below this, two axes count as parallel and touch along a stretch rather than at a point.
-    private const float ParallelSine = 1e-3f;
+    internal const float ParallelSine = 1e-3f;
 
     /// <summary>
     /// Detects the pair as the world's own detection would when both shapes are round, or one is round and the other a
-    /// box; false for any other pair, and for a round shape whose core reaches inside a box, which leave the pair to
-    /// the stock path. Runs on worker threads; registering contacts is safe there.
+    /// box or a mesh triangle; false for any other pair, and for a round shape whose core reaches into the box or
+    /// through the triangle, which leave the pair to the stock path. Runs on worker threads; registering contacts is
+    /// safe there.
     /// </summary>
     public static bool TryDetect(World world, RigidBodyShape shapeA, RigidBodyShape shapeB)
     {
         var roundA = TryRound(shapeA, out var a);
         var roundB = TryRound(shapeB, out var b);
-        if (!(roundA && roundB) && !(roundA && shapeB is ColliderBoxShape) && !(roundB && shapeA is ColliderBoxShape)) return false;
+        if (!(roundA && roundB) && !(roundA && IsFace(shapeB)) && !(roundB && IsFace(shapeA))) return false;
         // The world keys a pair's arbiter by shape ids, lower first.
         if (shapeB.ShapeId < shapeA.ShapeId)
         {
@@ -51,16 +53,29 @@ internal static class RoundPair
         }
         else
         {
-            var box = (BoxShape)(roundA ? shapeB : shapeA);
-            ref var boxData = ref roundA ? ref dataB : ref dataA;
+            var face = roundA ? shapeB : shapeA;
+            ref var faceData = ref roundA ? ref dataB : ref dataA;
             var round = roundA ? a : b;
             Place(ref round, roundA ? dataA.Position : dataB.Position, roundA ? dataA.Orientation : dataB.Orientation);
-            count = CollideBox(round, boxData.Position, boxData.Orientation, 0.5f * box.Size, turns, out first, out second);
+            count = face is TriangleShape triangle
+                ? RoundFaces.CollideTriangle(round, faceData.Position, faceData.Orientation, triangle, turns, out first, out second)
+                : RoundFaces.CollideBox(round, faceData.Position, faceData.Orientation, 0.5f * ((BoxShape)face).Size, turns, out first, out second);
             if (count < 0) return false;
             if (roundA)
             {
                 first = Flip(first);
                 second = Flip(second);
+            }
+            // Mesh contacts pass the world's filter, as the stock path passes them: it keeps bodies from snagging on
+            // the inner edges between triangles.
+            if (face is TriangleShape && world.NarrowPhaseFilter is { } filter)
+            {
+                if (count > 1 && !Filtered(filter, shapeA, shapeB, ref second)) count = 1;
+                if (count > 0 && !Filtered(filter, shapeA, shapeB, ref first))
+                {
+                    first = second;
+                    count--;
+                }
             }
         }
         if (count > 0) world.RegisterContact(shapeA.ShapeId, shapeB.ShapeId, bodyA, bodyB, first.PointA, first.PointB, first.Normal);
@@ -69,6 +84,17 @@ internal static class RoundPair
     }
 
     private static RoundContact Flip(in RoundContact c) => new(c.PointB, c.PointA, -c.Normal);
+
+    private static bool IsFace(RigidBodyShape s) => s is ColliderBoxShape or ColliderTriangleShape;
+
+    private static bool Filtered(INarrowPhaseFilter filter, RigidBodyShape shapeA, RigidBodyShape shapeB, ref RoundContact c)
+    {
+        var (pointA, pointB, normal) = (c.PointA, c.PointB, c.Normal);
+        var depth = JVector.Dot(pointA - pointB, normal);
+        if (!filter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref depth)) return false;
+        c = new RoundContact(pointA, pointB, normal);
+        return true;
+    }
 
     private static bool Turns(ref RigidBodyData data) => data.MotionType == MotionType.Dynamic && (data.AllowedMotion & MotionAxes.Angular) != 0;
 
@@ -153,112 +179,6 @@ internal static class RoundPair
         return 2;
     }
 
-    /// <summary>
-    /// Contacts of a round shape with a box, the box first: none when apart; one at the nearest point; and where a
-    /// capsule lies along a face and <paramref name="stretch"/> is asked, one at each end. -1 when the round shape's core
-    /// reaches inside the box, where the nearest points say nothing of the way out.
-    /// </summary>
-    public static int CollideBox(in RoundSegment round, in JVector boxPosition, in JQuaternion boxOrientation, in JVector half, bool stretch, out RoundContact first, out RoundContact second)
-    {
-        first = second = default;
-        var p0 = JVector.ConjugatedTransform(round.Center - round.HalfAxis - boxPosition, boxOrientation);
-        var p1 = JVector.ConjugatedTransform(round.Center + round.HalfAxis - boxPosition, boxOrientation);
-        if (SegmentMeetsBox(p0, p1 - p0, half)) return -1;
-        // The nearest pair is at an end of the segment or between the segment and an edge of the box.
-        var best = float.PositiveInfinity;
-        JVector onRound = default, onBox = default;
-        Nearer(p0, Clamp(p0, half), ref best, ref onRound, ref onBox);
-        Nearer(p1, Clamp(p1, half), ref best, ref onRound, ref onBox);
-        var d = p1 - p0;
-        if (d.LengthSquared() > 1e-12f)
-        {
-            for (var axis = 0; axis < 3; axis++)
-            {
-                for (var corner = 0; corner < 4; corner++)
-                {
-                    var start = EdgeStart(half, axis, corner);
-                    var along = EdgeAlong(half, axis);
-                    ClosestPoints(p0, d, start, along, out var s, out var t);
-                    Nearer(p0 + s * d, start + t * along, ref best, ref onRound, ref onBox);
-                }
-            }
-        }
-        var r = round.Radius;
-        if (best >= r * r) return 0;
-        var dist = MathF.Sqrt(best);
-        if (dist < 1e-6f * r) return -1;
-        var normal = (onRound - onBox) * (1f / dist);
-        first = World(onBox, onRound - r * normal, normal, boxPosition, boxOrientation);
-        if (!stretch || d.LengthSquared() <= 1e-12f) return 1;
-        // Lying along a face: the other end rests on it too, the same way up.
-        var other = (onRound - p0).LengthSquared() < (onRound - p1).LengthSquared() ? p1 : p0;
-        var otherOnBox = Clamp(other, half);
-        var gap = other - otherOnBox;
-        var gapLength = gap.Length();
-        if (gapLength >= r || gapLength < 1e-6f * r || JVector.Dot(gap, normal) < 0.999f * gapLength) return 1;
-        if (MathF.Abs(JVector.Dot(gap, d)) > ParallelSine * gapLength * d.Length()) return 1;
-        if ((other - onRound).LengthSquared() < 1e-8f) return 1;
-        second = World(otherOnBox, other - r / gapLength * gap, normal, boxPosition, boxOrientation);
-        return 2;
-    }
-
-    private static RoundContact World(in JVector onBox, in JVector onRound, in JVector normal, in JVector position, in JQuaternion orientation) =>
-        new(JVector.Transform(onBox, orientation) + position, JVector.Transform(onRound, orientation) + position, JVector.Transform(normal, orientation));
-
-    private static void Nearer(in JVector onRound, in JVector onBox, ref float best, ref JVector bestRound, ref JVector bestBox)
-    {
-        var distSq = (onRound - onBox).LengthSquared();
-        if (distSq >= best) return;
-        best = distSq;
-        bestRound = onRound;
-        bestBox = onBox;
-    }
-
-    private static JVector Clamp(in JVector p, in JVector half) =>
-        new(Math.Clamp(p.X, -half.X, half.X), Math.Clamp(p.Y, -half.Y, half.Y), Math.Clamp(p.Z, -half.Z, half.Z));
-
-    /// <summary>One end of one of the four box edges that run along <paramref name="axis"/>.</summary>
-    private static JVector EdgeStart(in JVector half, int axis, int corner)
-    {
-        var u = (corner & 1) == 0 ? -1f : 1f;
-        var v = (corner & 2) == 0 ? -1f : 1f;
-        return axis switch
-        {
-            0 => new JVector(-half.X, u * half.Y, v * half.Z),
-            1 => new JVector(u * half.X, -half.Y, v * half.Z),
-            _ => new JVector(u * half.X, v * half.Y, -half.Z),
-        };
-    }
-
-    private static JVector EdgeAlong(in JVector half, int axis) => axis switch
-    {
-        0 => new JVector(2f * half.X, 0f, 0f),
-        1 => new JVector(0f, 2f * half.Y, 0f),
-        _ => new JVector(0f, 0f, 2f * half.Z),
-    };
-
-    /// <summary>Whether segment p + t d, t in [0, 1], passes through the box (slab test).</summary>
-    private static bool SegmentMeetsBox(in JVector p, in JVector d, in JVector half)
-    {
-        float enter = 0f, leave = 1f;
-        for (var i = 0; i < 3; i++)
-        {
-            var (pi, di, hi) = i switch { 0 => (p.X, d.X, half.X), 1 => (p.Y, d.Y, half.Y), _ => (p.Z, d.Z, half.Z) };
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (pi < -hi || pi > hi) return false;
-                continue;
-            }
-            var t1 = (-hi - pi) / di;
-            var t2 = (hi - pi) / di;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            enter = MathF.Max(enter, t1);
-            leave = MathF.Min(leave, t2);
-            if (enter > leave) return false;
-        }
-        return true;
-    }
-
     private static RoundContact Point(in JVector onA, in JVector onB, in JVector normal, float radiusA, float radiusB) =>
         new(onA + radiusA * normal, onB - radiusB * normal, normal);
 
@@ -274,7 +194,7 @@ internal static class RoundPair
     }
 
     /// <summary>Parameters of the closest points of segments p1 + s d1 and p2 + t d2, s and t in [0, 1].</summary>
-    private static void ClosestPoints(in JVector p1, in JVector d1, in JVector p2, in JVector d2, out float s, out float t)
+    internal static void ClosestPoints(in JVector p1, in JVector d1, in JVector p2, in JVector d2, out float s, out float t)
     {
         var r = p1 - p2;
         var a = d1.LengthSquared();

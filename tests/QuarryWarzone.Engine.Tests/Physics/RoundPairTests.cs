@@ -11,6 +11,8 @@ public class RoundPairTests
 {
     public static TheoryData<string> Pairs() => ["capsule and capsule", "capsule and sphere", "sphere and sphere", "upright capsules side by side", "placed capsule and capsule"];
 
+    public static TheoryData<string> TrianglePairs() => ["triangle and capsule", "triangle and sphere", "ground and upright capsule", "ground and lying capsule"];
+
     public static TheoryData<string> BoxPairs() => ["box and capsule", "box and sphere", "floor and upright capsule", "floor and lying capsule"];
 
     [Theory]
@@ -51,7 +53,7 @@ public class RoundPairTests
             Assert.True(RoundPair.TryRound(shapeB, out var b), $"{kind}: not taken as round");
             RoundPair.Place(ref b, positionB, orientationB);
             var half = 0.5f * box.Size;
-            var count = RoundPair.CollideBox(b, positionA, orientationA, half, stretch: i % 2 == 0, out var first, out var second);
+            var count = RoundFaces.CollideBox(b, positionA, orientationA, half, stretch: i % 2 == 0, out var first, out var second);
             // A core inside the box is left to the stock search.
             if (count < 0)
             {
@@ -63,6 +65,75 @@ public class RoundPairTests
         Assert.True(tally.Touching > 300 && tally.Apart > 300 && tally.Shallow > 20 && tally.Grazing < 20, $"{kind}: {tally}");
         // Side by side and lying flat, half the cases ask for a stretch's two ends.
         if (kind.Contains("side by side", StringComparison.Ordinal) || kind.Contains("lying", StringComparison.Ordinal)) Assert.True(tally.Stretches > 100, $"{kind}: {tally}");
+    }
+
+    [Theory]
+    [MemberData(nameof(TrianglePairs))]
+    public void Contacts_with_triangles_match_the_stock_search(string kind)
+    {
+        using var scene = new PhysicsScene();
+        var owner = new GameObject("owner").AddComponent<SphereCollider>();
+        var random = new Random(kind.Length * 13 + 5);
+        var tally = new Tally();
+        for (var i = 0; i < 2000; i++)
+        {
+            var (corners, shapeB, orientationA, orientationB, positionB) = TriangleCase(kind, owner, random);
+            var mesh = new TriangleMesh(corners, [0, 1, 2], true);
+            var triangle = new ColliderTriangleShape(owner, mesh, 0);
+            Assert.True(RoundPair.TryRound(shapeB, out var b), $"{kind}: not taken as round");
+            RoundPair.Place(ref b, positionB, orientationB);
+            var positionA = new JVector(0.1f, -0.2f, 0.3f);
+            var count = RoundFaces.CollideTriangle(b, positionA, orientationA, triangle, stretch: i % 2 == 0, out var first, out var second);
+            if (count < 0)
+            {
+                tally.Left++;
+                continue;
+            }
+            var (v0, v1, v2) = (corners[0], corners[1], corners[2]);
+            var side = JVector.Dot(JVector.ConjugatedTransform(b.Center - positionA, orientationA) - v0, JVector.Cross(v1 - v0, v2 - v0));
+            float TriangleSurface(JVector p) => TriangleDistance(JVector.ConjugatedTransform(p - positionA, orientationA), v0, v1, v2, side);
+            Check($"{kind} case {i}", tally, (triangle, orientationA, positionA, TriangleSurface), (shapeB, orientationB, positionB, p => Away(p, b) - b.Radius), count, first, second);
+        }
+        Assert.True(tally.Touching > 300 && tally.Apart > 300 && tally.Shallow > 20 && tally.Grazing < 20, $"{kind}: {tally}");
+        if (kind.Contains("lying", StringComparison.Ordinal)) Assert.True(tally.Stretches > 100, $"{kind}: {tally}");
+    }
+
+    private static (JVector[], RigidBodyShape, JQuaternion, JQuaternion, JVector) TriangleCase(string kind, Collider owner, Random random)
+    {
+        RigidBodyShape Capsule() => new ColliderCapsuleShape(owner, 0.2f + 0.4f * (float)random.NextDouble(), 1.6f * (float)random.NextDouble());
+        JVector[] corners = [RandomVector(random, 1.5f), RandomVector(random, 1.5f), RandomVector(random, 1.5f)];
+        // A wide, nearly flat piece of ground around the origin, its top at 0.
+        JVector[] ground = [new(-6f, 0.05f * RandomValue(random), -6f), new(-6f, 0f, 8f), new(8f, 0.05f * RandomValue(random), -6f)];
+        var around = RandomVector(random, 1.5f);
+        var height = 0.4f * RandomValue(random);
+        var lying = JQuaternion.CreateFromMatrix(JMatrix.CreateRotationZ(MathF.PI / 2f + 0.002f * RandomValue(random)));
+        return kind switch
+        {
+            "triangle and capsule" => (corners, Capsule(), RandomTurn(random), RandomTurn(random), around * 0.8f),
+            "triangle and sphere" => (corners, new ColliderSphereShape(owner, 0.15f + 0.6f * (float)random.NextDouble()), RandomTurn(random), RandomTurn(random), around * 0.7f),
+            "ground and upright capsule" => (ground, new ColliderCapsuleShape(owner, 0.4f, 1f), JQuaternion.Identity, JQuaternion.Identity, new JVector(around.X, height + 0.9f - 0.2f, around.Z)),
+            _ => (ground, new ColliderCapsuleShape(owner, 0.3f, 1.2f), JQuaternion.Identity, lying, new JVector(around.X, height + 0.3f - 0.2f, around.Z)),
+        };
+    }
+
+    /// <summary>
+    /// Distance from a point to a triangle, below zero on the far side of its plane from where a shape's core is
+    /// (<paramref name="side"/>'s sign), so a point that went through the triangle counts as inside.
+    /// </summary>
+    private static float TriangleDistance(JVector p, JVector a, JVector b, JVector c, float side)
+    {
+        var n = JVector.Normalize(JVector.Cross(b - a, c - a));
+        var plane = JVector.Dot(p - a, n);
+        var q = p - plane * n;
+        var inside = JVector.Dot(JVector.Cross(b - a, q - a), n) >= 0f && JVector.Dot(JVector.Cross(c - b, q - b), n) >= 0f && JVector.Dot(JVector.Cross(a - c, q - c), n) >= 0f;
+        if (inside) return side >= 0f ? plane : -plane;
+        var best = float.PositiveInfinity;
+        foreach (var (s, e) in new[] { (a, b), (b, c), (c, a) })
+        {
+            var t = Math.Clamp(JVector.Dot(p - s, e - s) / (e - s).LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, (p - (s + t * (e - s))).Length());
+        }
+        return best;
     }
 
     /// <summary>
@@ -99,14 +170,16 @@ public class RoundPairTests
         // the axes, where the stock search may find a shorter way out over a capsule's end.
         if (penetration > 0.05f) return;
         tally.Shallow++;
-        Assert.True(1f - JVector.Dot(normal, first.Normal) < 2e-3f, $"{what}: normal {first.Normal}, stock {normal}");
-        Assert.True(MathF.Abs(deepest - penetration) < 2e-3f, $"{what}: depth {deepest}, stock {penetration}");
+        // Below its refinement threshold the stock search stops at a first estimate of the normal.
+        Assert.True(1f - JVector.Dot(normal, first.Normal) < (penetration < 0.02f ? 1e-2f : 2e-3f), $"{what}: normal {first.Normal}, stock {normal} at depth {penetration}");
+        Assert.True(MathF.Abs(deepest - penetration) < (penetration < 0.02f ? 5e-3f : 2e-3f), $"{what}: depth {deepest}, stock {penetration}");
         for (var k = 0; k < count; k++)
         {
             // Each point lies on its own shape's surface and within the other shape.
             var c = k == 0 ? first : second;
             Assert.True(MathF.Abs(a.surface(c.PointA)) < 1e-3f && b.surface(c.PointA) < 1e-3f, $"{what}: contact {k} on A at {c.PointA}");
-            Assert.True(MathF.Abs(b.surface(c.PointB)) < 1e-3f && a.surface(c.PointB) < 1e-3f, $"{what}: contact {k} on B at {c.PointB}: own {b.surface(c.PointB)}, other {a.surface(c.PointB)}, depth {Depth(c)}, first depth {Depth(first)}, normal {c.Normal}, count {count}");
+            // A triangle has no inside: met at an edge, the round shape's deepest point lies off it by the depth.
+            Assert.True(MathF.Abs(b.surface(c.PointB)) < 1e-3f && a.surface(c.PointB) < (a.shape is TriangleShape ? Depth(c) : 0f) + 1e-3f, $"{what}: contact {k} on B at {c.PointB}");
         }
     }
 
@@ -184,14 +257,25 @@ public class RoundPairTests
 
     private static JVector RandomVector(Random random, float scale) => new JVector(RandomValue(random), RandomValue(random), RandomValue(random)) * scale;
 
+    public static TheoryData<string> Grounds() => ["box made first", "box made last", "mesh"];
+
+    /// <summary>A floor with its top at 0: a box made before or after what stands on it (which of a pair the world takes as its first shape), or a mesh.</summary>
+    private static void Floor(string kind)
+    {
+        if (kind.StartsWith("box", StringComparison.Ordinal))
+        {
+            PhysicsScene.Ground();
+            return;
+        }
+        new GameObject("mesh floor").AddComponent<MeshCollider>().sharedMesh = PhysicsScene.FloorMesh(20f);
+    }
+
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Crowded_capsules_push_apart_and_report_their_contact(bool groundFirst)
+    [MemberData(nameof(Grounds))]
+    public void Crowded_capsules_push_apart_and_report_their_contact(string ground)
     {
         using var scene = new PhysicsScene();
-        // Which of a pair was made first decides which the world takes as its first shape.
-        if (groundFirst) PhysicsScene.Ground();
+        if (ground != "box made last") Floor(ground);
         var bodies = new List<Rigidbody>();
         for (var i = 0; i < 2; i++)
         {
@@ -202,7 +286,7 @@ public class RoundPairTests
             rb.constraints = RigidbodyConstraints.FreezeRotation;
             bodies.Add(rb);
         }
-        if (!groundFirst) PhysicsScene.Ground();
+        if (ground == "box made last") Floor(ground);
         var probe = bodies[0].gameObject.AddComponent<PhysicsProbe>();
         scene.RunSeconds(1.5f);
         var (p, q) = (bodies[0].transform.position, bodies[1].transform.position);
@@ -210,6 +294,28 @@ public class RoundPairTests
         Assert.True(across > 0.78f && across < 0.9f, $"axes {across} apart, radii add to 0.8");
         Assert.True(MathF.Abs(p.Y - 1f) < 0.05f && MathF.Abs(q.Y - 1f) < 0.05f, $"standing at {p.Y} and {q.Y}");
         Assert.Contains(probe.Events, e => e.StartsWith("CollisionEnter soldier 1", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Grounds))]
+    public void A_capsule_dropped_flat_on_a_floor_comes_to_rest_lying_on_it(string ground)
+    {
+        using var scene = new PhysicsScene();
+        if (ground != "box made last") Floor(ground);
+        var go = new GameObject("log");
+        go.transform.position = new Vector3(0.3f, 1.5f, -0.2f);
+        go.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
+        var capsule = go.AddComponent<CapsuleCollider>();
+        (capsule.radius, capsule.height, capsule.direction) = (0.3f, 2f, 0);
+        var rb = PhysicsScene.Body(go);
+        if (ground == "box made last") Floor(ground);
+        scene.RunSeconds(3f);
+        // At rest on its side: at its radius, still lying flat, not rolled or slid away.
+        Assert.Equal(0.3f, go.transform.position.Y, 0.03f);
+        Assert.True(rb.velocity.Length() < 0.05f && rb.angularVelocity.Length() < 0.1f, $"still moving: {rb.velocity}, {rb.angularVelocity}");
+        var axis = Vector3.Transform(Vector3.UnitX, go.transform.rotation);
+        Assert.True(MathF.Abs(axis.Y) < 0.02f, $"axis {axis} tilted");
+        Assert.True(new Vector2(go.transform.position.X - 0.3f, go.transform.position.Z + 0.2f).Length() < 0.1f, $"moved to {go.transform.position}");
     }
 
     [Fact]
