@@ -65,6 +65,19 @@ public sealed partial class PhysicsWorld
         for (var made = TriggerPairsMade; made < triggers; made++) triggerPool.Push(new TriggerPair());
     }
 
+    /// <summary>
+    /// Makes room for this many bodies moved by script in one step, so the queue of their moves does not grow as
+    /// a battle's soldiers start walking. Asking for less than there is room for changes nothing.
+    /// </summary>
+    public void ReserveMovedBodies(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        stepQueue.EnsureCapacity(count);
+    }
+
+    /// <summary>Bodies moved by script in one step before their queue grows.</summary>
+    public int MovedBodyRoom => stepQueue.Capacity;
+
     /// <summary>Touching pairs made so far, in use or waiting in the pool.</summary>
     public int ContactPairsMade => contactPairs.Count + contactPool.Count + retiredContacts.Count;
 

@@ -9,6 +9,12 @@ public sealed class EffectsRunner : Behaviour
     [NotCloned] public EffectsSystem? system;
     [NotCloned] private int lastRepairFrame;
 
+    // Once the scene's own objects are enabled: every effect may be lit at the same moment in a battle.
+    protected override void Start() => Engine.Rendering.RenderWorld.Current.ReserveMore(
+        EffectsSystem.DecalCount + EffectsSystem.FlashCount + EffectsSystem.BlastCount,
+        EffectsSystem.FlashCount + EffectsSystem.BlastCount,
+        EffectsSystem.TracerCount);
+
     protected override void LateUpdate()
     {
         if (system is null) return;
