@@ -57,6 +57,8 @@ public sealed partial class PhysicsWorld
         triggerPairs.EnsureCapacity(triggers);
         // A pair of colliders can overlap through several shapes, each reported.
         triggerHits.Capacity = Math.Max(triggerHits.Capacity, triggers * 4);
+        // A still trigger's look for what overlaps it gathers every shape in its box, as many as its hits.
+        proxyBuffer.EnsureCapacity(triggers * 4);
         triggerEnter.Capacity = Math.Max(triggerEnter.Capacity, triggers);
         triggerStay.Capacity = Math.Max(triggerStay.Capacity, triggers);
         triggerExit.Capacity = Math.Max(triggerExit.Capacity, triggers);

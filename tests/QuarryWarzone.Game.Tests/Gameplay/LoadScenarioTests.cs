@@ -136,12 +136,15 @@ public sealed class LoadScenarioTests
     }
 
     [Fact]
-    public void The_walking_grid_round_a_placed_battle_is_baked_as_it_forms_up_and_searches_in_it_bake_nothing()
+    public void A_placed_battle_finds_its_walking_grid_baked_round_it_and_room_for_every_effect_lit_at_once()
     {
         using var f = new GameplayFixture(1, allies: 30, enemies: 30);
         f.App.RunFrames(2);
         var soldiers = f.Controller.GetComponentsInChildren<NpcAi>();
         Assert.Equal(60, soldiers.Length);
+        var world = Engine.Rendering.RenderWorld.Current;
+        Assert.True(world.LightRoom >= world.Lights.Count + Game.Kit.FirstPerson.EffectsSystem.FlashCount + Game.Kit.FirstPerson.EffectsSystem.BlastCount, $"room for {world.LightRoom} lights");
+        Assert.True(world.LineRoom >= world.LineRenderers.Count + Game.Kit.FirstPerson.EffectsSystem.TracerCount, $"room for {world.LineRoom} lines");
         var grid = NavigationGrid.Current;
         var baked = grid.TilesBaked;
         var margin = Game.Content.Tables.ReserveTable.Battle.NavigationMargin;

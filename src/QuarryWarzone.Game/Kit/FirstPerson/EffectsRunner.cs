@@ -10,10 +10,7 @@ public sealed class EffectsRunner : Behaviour
     [NotCloned] private int lastRepairFrame;
 
     // Once the scene's own objects are enabled: every effect may be lit at the same moment in a battle.
-    protected override void Start() => Engine.Rendering.RenderWorld.Current.ReserveMore(
-        EffectsSystem.DecalCount + EffectsSystem.FlashCount + EffectsSystem.BlastCount,
-        EffectsSystem.FlashCount + EffectsSystem.BlastCount,
-        EffectsSystem.TracerCount);
+    protected override void Start() => EffectsSystem.ReserveRoom();
 
     protected override void LateUpdate()
     {

@@ -65,6 +65,12 @@ public sealed class EffectsSystem
     private readonly Blast[] blasts = new Blast[BlastCount];
     private int nextBlast;
 
+    /// <summary>
+    /// Makes room in the render world for every effect lit at the same moment, on top of what is enabled now: call
+    /// once the scene, or a battle placed in it, is there.
+    /// </summary>
+    public static void ReserveRoom() => RenderWorld.Current.ReserveMore(DecalCount + FlashCount + BlastCount, FlashCount + BlastCount, TracerCount);
+
     /// <summary>The effects' objects exist in the current scene.</summary>
     public bool Ready => root is not null && !root.IsDestroyed;
 
