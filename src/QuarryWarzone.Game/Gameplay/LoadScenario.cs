@@ -107,8 +107,9 @@ public sealed class LoadScenario : Behaviour
         });
         taken.Clear();
         BakeBattleArea();
-        // The soldiers' own renderers took the room made for the effects when the scene started.
-        EffectsSystem.ReserveRoom();
+        // The soldiers' own renderers took the room made for the effects when the scene started; the gift boxes'
+        // canopies and the wrecks come and go beside them.
+        EffectsSystem.ReserveRoom(Content.Tables.ReserveTable.Battle.SceneRenderers);
         if (Unplaced > 0) Debug.LogWarning($"battle placed short: {allies} allies and {enemies} enemies requested, {Placed} placed, {Unplaced} found no floor to stand on");
         else Debug.Log($"battle placed: {allies} allies and {enemies} enemies requested, {Placed} placed");
         Constants.firstFire = true;

@@ -9,8 +9,9 @@ namespace QuarryWarzone.Game.Content.Tables;
 /// <param name="RemovalsPerCharacter">Removals queued in one frame made room for per character of the live cap (a death removes its living parts).</param>
 /// <param name="SceneRemovals">Removals in one frame made room for whatever the cap.</param>
 /// <param name="SightLinesPerCharacter">Lines of sight cast together in one frame made room for per character of the live cap (the worst frame seen at 1,000 cast about 300).</param>
+/// <param name="SceneRenderers">Renderers beyond the effects that may be switched on during a battle (gift-box canopies, wrecks), made room for once it is placed.</param>
 /// <param name="NavigationMargin">Metres round a placed battle's soldiers whose walking grid is baked as the battle is placed, not when a search first reaches it.</param>
-public sealed record ReserveRow(string Name, float ContactPairsPerCharacter, int SceneContactPairs, float TriggerPairsPerCharacter, int SceneTriggerPairs, float RemovalsPerCharacter, int SceneRemovals, float SightLinesPerCharacter, float NavigationMargin) : ITuningRow
+public sealed record ReserveRow(string Name, float ContactPairsPerCharacter, int SceneContactPairs, float TriggerPairsPerCharacter, int SceneTriggerPairs, float RemovalsPerCharacter, int SceneRemovals, float SightLinesPerCharacter, int SceneRenderers, float NavigationMargin) : ITuningRow
 {
     public string Key => Name;
 
@@ -34,5 +35,6 @@ public sealed record ReserveRow(string Name, float ContactPairsPerCharacter, int
         TuningCheck.Within(nameof(RemovalsPerCharacter), RemovalsPerCharacter, 0f, 64f),
         TuningCheck.Within(nameof(SceneRemovals), SceneRemovals, 0, 100000),
         TuningCheck.Within(nameof(SightLinesPerCharacter), SightLinesPerCharacter, 0f, 16f),
+        TuningCheck.Within(nameof(SceneRenderers), SceneRenderers, 0, 100000),
         TuningCheck.Within(nameof(NavigationMargin), NavigationMargin, 0f, 512f));
 }

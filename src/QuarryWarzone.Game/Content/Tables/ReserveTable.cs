@@ -9,7 +9,7 @@ namespace QuarryWarzone.Game.Content.Tables;
 public sealed class ReserveTable : ITuningTable
 {
     public static readonly ReserveRow Battle = new("Battle", ContactPairsPerCharacter: 2f, SceneContactPairs: 512, TriggerPairsPerCharacter: 1f, SceneTriggerPairs: 64,
-        RemovalsPerCharacter: 2f, SceneRemovals: 256, SightLinesPerCharacter: 1f, NavigationMargin: 32f);
+        RemovalsPerCharacter: 2f, SceneRemovals: 256, SightLinesPerCharacter: 1f, SceneRenderers: 256, NavigationMargin: 32f);
 
     private ReserveTable()
     {
