@@ -7,6 +7,20 @@ public sealed partial class EngineRuntime
     private readonly List<Component> dyingComponents = new();
     private readonly List<Transform> dyingChildren = new();
 
+    /// <summary>
+    /// Makes room for this many removals queued in one frame, in both of the lists that take turns, so a volley
+    /// that kills many at once grows neither. Asking for less than there is room for changes nothing.
+    /// </summary>
+    public void ReserveRemovals(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        destroyQueue.EnsureCapacity(count);
+        destroyBatch.EnsureCapacity(count);
+    }
+
+    /// <summary>Removals one frame can queue before its lists grow.</summary>
+    public int RemovalRoom => Math.Min(destroyQueue.Capacity, destroyBatch.Capacity);
+
     internal void QueueDestroy(EngineObject obj, float delay)
     {
         if (delay > 0f)

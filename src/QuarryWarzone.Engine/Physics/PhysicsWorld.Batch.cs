@@ -13,6 +13,34 @@ public sealed partial class PhysicsWorld
     private static readonly Action<RayBatchWorker> RunWorker = static w => w.Run();
 
     /// <summary>
+    /// Makes ready, once, the shares and worker tasks a batch of this many rays is split into, so a crowd's lines of
+    /// sight grow nothing when more of them are cast together than before. Asking for less changes nothing.
+    /// </summary>
+    public void ReserveRayBatch(int rays)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(rays);
+        var parts = (rays + RaysPerShare - 1) / RaysPerShare;
+        if (disposed || parts <= batchWorkers.Count) return;
+        batchWorkers.EnsureCapacity(parts);
+        while (batchWorkers.Count < parts) batchWorkers.Add(new RayBatchWorker(world.DynamicTree));
+        // The thread pool keeps the tasks it was given, to give them out again: one empty run of every share
+        // leaves it holding enough.
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        if (pool.ThreadCount <= 1) return;
+        for (var p = 0; p < parts; p++)
+        {
+            var w = batchWorkers[p];
+            w.Start = w.End = 0;
+            pool.AddTask(RunWorker, w);
+        }
+        pool.Execute();
+        if (world.ThreadModel == Jitter2.World.ThreadModelType.Regular) pool.PauseWorkers();
+    }
+
+    /// <summary>Shares a ray batch can be split into before more are made.</summary>
+    public int RayBatchShares => batchWorkers.Count;
+
+    /// <summary>
     /// The nearest hit of each ray in <paramref name="queries"/>[0..<paramref name="count"/>) into
     /// <paramref name="hits"/> (a default record where a ray strikes nothing), each exactly as a single
     /// <see cref="Raycast(Vector3, Vector3, float, int, QueryTriggerInteraction, out RaycastHit, Collider?)"/>

@@ -57,6 +57,8 @@ public sealed partial class PhysicsWorld
         triggerPairs.EnsureCapacity(triggers);
         // A pair of colliders can overlap through several shapes, each reported.
         triggerHits.Capacity = Math.Max(triggerHits.Capacity, triggers * 4);
+        // A still trigger's look for what overlaps it gathers every shape in its box, as many as its hits.
+        proxyBuffer.EnsureCapacity(triggers * 4);
         triggerEnter.Capacity = Math.Max(triggerEnter.Capacity, triggers);
         triggerStay.Capacity = Math.Max(triggerStay.Capacity, triggers);
         triggerExit.Capacity = Math.Max(triggerExit.Capacity, triggers);
@@ -64,6 +66,19 @@ public sealed partial class PhysicsWorld
         triggerPool.EnsureCapacity(triggers);
         for (var made = TriggerPairsMade; made < triggers; made++) triggerPool.Push(new TriggerPair());
     }
+
+    /// <summary>
+    /// Makes room for this many bodies moved by script in one step, so the queue of their moves does not grow as
+    /// a battle's soldiers start walking. Asking for less than there is room for changes nothing.
+    /// </summary>
+    public void ReserveMovedBodies(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        stepQueue.EnsureCapacity(count);
+    }
+
+    /// <summary>Bodies moved by script in one step before their queue grows.</summary>
+    public int MovedBodyRoom => stepQueue.Capacity;
 
     /// <summary>Touching pairs made so far, in use or waiting in the pool.</summary>
     public int ContactPairsMade => contactPairs.Count + contactPool.Count + retiredContacts.Count;

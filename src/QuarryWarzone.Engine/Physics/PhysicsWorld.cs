@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
     private bool disposed;
     private float dampingStep;
     private int removedSinceTrim;
+    private int bodyPeak;
     private int stepIndex;
 
     internal readonly List<Collider> colliders = new();
@@ -181,8 +182,13 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
 
     void IEngineModule.FrameEnd()
     {
-        if (disposed || removedSinceTrim < 512) return;
+        if (disposed) return;
+        bodyPeak = Math.Max(bodyPeak, bodies.Count);
+        // Memory goes back only once the world has shrunk: a battle whose fallen are replaced removes bodies all
+        // the time at the same size, and trimming it would only make its lists grow back.
+        if (removedSinceTrim < 512 || bodies.Count > bodyPeak / 2) return;
         removedSinceTrim = 0;
+        bodyPeak = bodies.Count;
         var before = GC.GetAllocatedBytesForCurrentThread();
         world.Trim();
         SolverBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -421,7 +427,13 @@ public sealed partial class PhysicsWorld : IEngineModule, IDisposable
             }
             else if (c.physics.rb is { } rb && rb.physics.body == b)
             {
-                if (c.physics.shapes.Count > 0) b.RemoveShapes(c.physics.shapes, MassInertiaUpdateMode.Preserve);
+                // A few shapes go one by one: the several-shape call builds a set each time, while each single
+                // call walks the body's contacts again.
+                if (c.physics.shapes.Count <= 8)
+                {
+                    foreach (var shape in c.physics.shapes) b.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                }
+                else b.RemoveShapes(c.physics.shapes, MassInertiaUpdateMode.Preserve);
                 rb.physics.colliders.Remove(c);
                 UpdateMass(rb);
                 ApplyBodyMaterial(rb);

@@ -19,6 +19,24 @@ public sealed class RenderWorld : IEngineModule
     /// <summary>The render world of the current runtime, made on first use.</summary>
     public static RenderWorld Current => EngineRuntime.Current.Module<RenderWorld>();
 
+    /// <summary>
+    /// Makes room for this many more enabled renderers, lights and lines than are enabled now, such as a pool of
+    /// effects that may all be lit at once, so lighting them grows nothing.
+    /// </summary>
+    public void ReserveMore(int renderers, int lights, int lines)
+    {
+        this.renderers.Reserve(renderers);
+        looseRenderers.Reserve(renderers);
+        this.lights.Reserve(lights);
+        this.lines.Reserve(lines);
+    }
+
+    /// <summary>Enabled lights there is room for before their list grows.</summary>
+    public int LightRoom => lights.Capacity;
+
+    /// <summary>Enabled lines there is room for before their list grows.</summary>
+    public int LineRoom => lines.Capacity;
+
     public RenderSettingsState Settings { get; } = new();
 
     /// <summary>What the host drew last frame.</summary>

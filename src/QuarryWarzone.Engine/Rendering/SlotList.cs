@@ -20,6 +20,12 @@ internal sealed class SlotList<T> where T : class
     /// <summary>Walks the members without boxing an enumerator, as a foreach over <see cref="Items"/> would.</summary>
     public List<T>.Enumerator GetEnumerator() => items.GetEnumerator();
 
+    /// <summary>Room for this many more members than there are now.</summary>
+    public void Reserve(int more) => items.EnsureCapacity(items.Count + Math.Max(0, more));
+
+    /// <summary>Members there is room for before the list grows.</summary>
+    public int Capacity => items.Capacity;
+
     public void Add(T item)
     {
         if (getSlot(item) >= 0) return;

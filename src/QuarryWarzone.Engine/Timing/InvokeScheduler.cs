@@ -9,6 +9,7 @@ internal sealed class InvokeScheduler
     private readonly Clock clock;
     private readonly List<ScheduledCall> calls = new();
     private readonly Stack<ScheduledCall> spare = new();
+    private int made;
 
     // The earliest due time among the waiting calls, and whether one was cancelled or lost its owner since the
     // last pass: a frame with neither has nothing to run or clear, and skips walking every call (a battle of a
@@ -21,7 +22,15 @@ internal sealed class InvokeScheduler
     public void Schedule(Behaviour owner, Action action, string? methodName, float delay, float rate)
     {
         if (owner.destroyed) return;
-        var call = spare.TryPop(out var reused) ? reused : new ScheduledCall();
+        if (!spare.TryPop(out var call))
+        {
+            call = new ScheduledCall();
+            // Every call made may one day wait in the spare stack, or be due at once: room for them all is made
+            // with the call, so the stack never grows in the middle of a pass.
+            made++;
+            spare.EnsureCapacity(made);
+            calls.EnsureCapacity(made);
+        }
         call.Begin(owner, action, methodName, clock.time + Math.Max(0f, delay), rate, clock.frameCount);
         calls.Add(call);
         owner.life.scheduledCalls++;

@@ -97,7 +97,12 @@ public sealed partial class GameController : Behaviour
 
         // Room for a battle at the live cap is made now, not as the battle grows.
         var reserve = Content.Tables.ReserveTable.Battle;
-        Engine.Physics.PhysicsWorld.For(EngineRuntime.Current).ReservePairs(reserve.ContactPairsFor(MaxSpawnedCharacters), reserve.TriggerPairsFor(MaxSpawnedCharacters));
+        var physics = Engine.Physics.PhysicsWorld.For(EngineRuntime.Current);
+        physics.ReservePairs(reserve.ContactPairsFor(MaxSpawnedCharacters), reserve.TriggerPairsFor(MaxSpawnedCharacters));
+        // Every character walks by moving its body, and any body already in the scene may be moved too.
+        physics.ReserveMovedBodies(MaxSpawnedCharacters + physics.RigidbodyCount);
+        EngineRuntime.Current.ReserveRemovals(reserve.RemovalsFor(MaxSpawnedCharacters));
+        EngineRuntime.Current.Module<Kit.Characters.NpcAttackState>().ReserveSightLines(reserve.SightLinesFor(MaxSpawnedCharacters));
 
         var analytics = AnalyticsManager.Instance;
         if (!EngineObject.Exists(analytics)) return;

@@ -106,6 +106,10 @@ public sealed class LoadScenario : Behaviour
             SpawnLine(controller, enemySide);
         });
         taken.Clear();
+        BakeBattleArea();
+        // The soldiers' own renderers took the room made for the effects when the scene started; the gift boxes'
+        // canopies and the wrecks come and go beside them.
+        EffectsSystem.ReserveRoom(Content.Tables.ReserveTable.Battle.SceneRenderers);
         if (Unplaced > 0) Debug.LogWarning($"battle placed short: {allies} allies and {enemies} enemies requested, {Placed} placed, {Unplaced} found no floor to stand on");
         else Debug.Log($"battle placed: {allies} allies and {enemies} enemies requested, {Placed} placed");
         Constants.firstFire = true;
@@ -127,6 +131,29 @@ public sealed class LoadScenario : Behaviour
                 Reinforce(controller, enemySide);
             });
         }
+    }
+
+    /// <summary>
+    /// Bakes the walking grid round the placed soldiers now, while the battle is still forming up: the searches and
+    /// cover looks of the fight then find it ready, instead of baking tiles (and growing the grid) mid-battle.
+    /// </summary>
+    private void BakeBattleArea()
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var side in (ReadOnlySpan<BattleSide>)[allySide, enemySide])
+        {
+            foreach (var soldier in side.soldiers)
+            {
+                if (!Exists(soldier)) continue;
+                var p = soldier.transform.position;
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        if (min.X > max.X) return;
+        var margin = new Vector3(Content.Tables.ReserveTable.Battle.NavigationMargin);
+        Kit.Characters.NavigationGrid.Current.BakeArea(min - margin, max + margin);
     }
 
     private void Form(BattleSide side, List<GameObject> templates, int count, Vector3 front, Vector3 back, Vector3 right)

@@ -10,9 +10,11 @@ public class RayBatchTests
 {
     /// <summary>A crowd of capsule soldiers with heads, some crates and triggers over a floor, and rays across it.</summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_batch_finds_what_single_rays_find(bool onWorkers)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    // Its shares and the pool's tasks made ready before, with an empty run.
+    [InlineData(true, true)]
+    public void A_batch_finds_what_single_rays_find(bool onWorkers, bool reserved)
     {
         using var scene = new PhysicsScene();
         PhysicsScene.Ground();
@@ -49,6 +51,12 @@ public class RayBatchTests
             queries[i] = new RayQuery(eye, aim - eye, i % 9 == 0 ? float.PositiveInfinity : Vector3.Distance(eye, aim), mask, triggers, i % 2 == 0 ? from : null);
         }
         var hits = new RaycastHit[queries.Length];
+        if (reserved)
+        {
+            Assert.Throws<ArgumentOutOfRangeException>(() => scene.World.ReserveRayBatch(-1));
+            scene.World.ReserveRayBatch(queries.Length);
+            Assert.Equal(queries.Length / 4, scene.World.RayBatchShares);
+        }
         Physics.RaycastBatch(queries, hits, queries.Length);
 
         var struck = 0;

@@ -52,18 +52,28 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void Play_starts_with_room_for_the_contacts_of_a_battle_at_the_live_cap()
+    public void Play_starts_with_room_for_the_contacts_removals_moves_and_sight_lines_of_a_battle_at_the_live_cap()
     {
         using var f = new GameplayFixture();
         var physics = Engine.Physics.PhysicsWorld.For(f.App.Runtime);
         var reserve = QuarryWarzone.Game.Content.Tables.ReserveTable.Battle;
-        Assert.True(physics.ContactPairsMade >= reserve.ContactPairsFor(QuarryWarzone.Game.Gameplay.GameController.MaxSpawnedCharacters));
-        Assert.True(physics.TriggerPairsMade >= reserve.TriggerPairsFor(QuarryWarzone.Game.Gameplay.GameController.MaxSpawnedCharacters));
+        var sight = f.App.Runtime.Module<QuarryWarzone.Game.Kit.Characters.NpcAttackState>();
+        void HasRoomFor(int cap)
+        {
+            Assert.True(physics.ContactPairsMade >= reserve.ContactPairsFor(cap));
+            Assert.True(physics.TriggerPairsMade >= reserve.TriggerPairsFor(cap));
+            Assert.True(f.App.Runtime.RemovalRoom >= reserve.RemovalsFor(cap), $"room for {f.App.Runtime.RemovalRoom} removals");
+            Assert.True(physics.MovedBodyRoom >= cap, $"room for {physics.MovedBodyRoom} moved bodies");
+            Assert.True(sight.SightQueries.Length >= reserve.SightLinesFor(cap) && sight.SightHits.Length == sight.SightQueries.Length);
+            // Four rays to a share.
+            Assert.True(physics.RayBatchShares * 4 >= reserve.SightLinesFor(cap), $"{physics.RayBatchShares} ray shares");
+        }
+        HasRoomFor(QuarryWarzone.Game.Gameplay.GameController.MaxSpawnedCharacters);
 
         // A higher cap chosen in the settings is made room for when play starts again.
         QuarryWarzone.Game.Gameplay.GameController.MaxSpawnedCharacters = 3000;
         f.Controller.GameplayStart();
-        Assert.True(physics.ContactPairsMade >= reserve.ContactPairsFor(3000));
+        HasRoomFor(3000);
     }
 
     [Fact]

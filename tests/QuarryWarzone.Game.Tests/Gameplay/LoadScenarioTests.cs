@@ -136,6 +136,59 @@ public sealed class LoadScenarioTests
     }
 
     [Fact]
+    public void A_placed_battle_finds_its_walking_grid_baked_round_it_and_room_for_every_effect_lit_at_once()
+    {
+        using var f = new GameplayFixture(1, allies: 30, enemies: 30);
+        f.App.RunFrames(2);
+        var soldiers = f.Controller.GetComponentsInChildren<NpcAi>();
+        Assert.Equal(60, soldiers.Length);
+        var world = Engine.Rendering.RenderWorld.Current;
+        Assert.True(world.LightRoom >= world.Lights.Count + Game.Kit.FirstPerson.EffectsSystem.FlashCount + Game.Kit.FirstPerson.EffectsSystem.BlastCount, $"room for {world.LightRoom} lights");
+        Assert.True(world.LineRoom >= world.LineRenderers.Count + Game.Kit.FirstPerson.EffectsSystem.TracerCount, $"room for {world.LineRoom} lines");
+        var grid = NavigationGrid.Current;
+        var baked = grid.TilesBaked;
+        var margin = Game.Content.Tables.ReserveTable.Battle.NavigationMargin;
+        var xs = soldiers.Select(s => s.transform.position.X).ToArray();
+        var zs = soldiers.Select(s => s.transform.position.Z).ToArray();
+        // The corners of the soldiers' box pushed out by the margin, and every soldier's own cell.
+        foreach (var x in (float[])[xs.Min() - margin + 0.5f, xs.Max() + margin - 0.5f])
+        {
+            foreach (var z in (float[])[zs.Min() - margin + 0.5f, zs.Max() + margin - 0.5f]) grid.IsWalkable(new Vector3(x, 0f, z));
+        }
+        foreach (var s in soldiers) grid.IsWalkable(s.transform.position);
+        Assert.Equal(baked, grid.TilesBaked);
+        // A tile well beyond the margin is still baked when first reached.
+        grid.IsWalkable(new Vector3(xs.Max() + margin + 3f * NavigationGrid.TileCells, 0f, zs.Max()));
+        Assert.Equal(baked + 1, grid.TilesBaked);
+    }
+
+    [Fact]
+    public void An_area_to_bake_that_is_not_finite_bakes_nothing_and_says_so()
+    {
+        using var f = new GameplayFixture(0, allies: 0, enemies: 0);
+        var warnings = new List<string>();
+        void OnLog(LogType t, string m) { if (t == LogType.Warning) warnings.Add(m); }
+        Debug.MessageLogged += OnLog;
+        try
+        {
+            var grid = NavigationGrid.Current;
+            var before = grid.TilesBaked;
+            Assert.Equal(0, grid.BakeArea(new Vector3(float.NaN), Vector3.Zero));
+            Assert.Equal(0, grid.BakeArea(Vector3.Zero, new Vector3(float.PositiveInfinity)));
+            Assert.Equal(before, grid.TilesBaked);
+            Assert.Equal(2, warnings.Count(w => w.StartsWith("navigation area to bake is not a finite rectangle", StringComparison.Ordinal)));
+            // Corners given either way round bake the same tiles, and a second bake adds none.
+            var made = grid.BakeArea(new Vector3(40f, 0f, 40f), new Vector3(-40f, 0f, -40f));
+            Assert.Equal(made, grid.TilesBaked - before);
+            Assert.Equal(0, grid.BakeArea(new Vector3(-40f, 0f, -40f), new Vector3(40f, 0f, 40f)));
+        }
+        finally
+        {
+            Debug.MessageLogged -= OnLog;
+        }
+    }
+
+    [Fact]
     public void A_battle_that_falls_at_once_leaves_nothing_stale_in_the_registry_its_grid_or_the_drawn_batches()
     {
         using var f = new GameplayFixture(0, allies: 40, enemies: 40);

@@ -1,4 +1,5 @@
 using QuarryWarzone.Engine.Core;
+using QuarryWarzone.Engine.Logging;
 using QuarryWarzone.Engine.Physics;
 using QuarryWarzone.Engine.Scenes;
 using QuarryWarzone.Engine.Timing;
@@ -191,6 +192,46 @@ internal sealed class NavigationGrid : IEngineModule
         lastTile = tile;
         return tile;
     }
+
+    /// <summary>Tiles baked and kept.</summary>
+    public int TilesBaked => tiles.Count;
+
+    /// <summary>
+    /// Bakes now every tile the rectangle from <paramref name="min"/> to <paramref name="max"/> (x and z) touches,
+    /// so searches and checks inside it find their tiles ready instead of baking them mid-battle. Tiles baked
+    /// already are kept. Returns how many were baked.
+    /// </summary>
+    public int BakeArea(Vector3 min, Vector3 max)
+    {
+        if (!float.IsFinite(min.X) || !float.IsFinite(min.Z) || !float.IsFinite(max.X) || !float.IsFinite(max.Z))
+        {
+            Debug.LogWarning($"navigation area to bake is not a finite rectangle ({min} to {max}); baking none");
+            return 0;
+        }
+        int tx0 = CellOf(MathF.Min(min.X, max.X)) >> TileShift, tx1 = CellOf(MathF.Max(min.X, max.X)) >> TileShift;
+        int tz0 = CellOf(MathF.Min(min.Z, max.Z)) >> TileShift, tz1 = CellOf(MathF.Max(min.Z, max.Z)) >> TileShift;
+        var wanted = (long)(tx1 - tx0 + 1) * (tz1 - tz0 + 1);
+        if (wanted > MaxAreaTiles)
+        {
+            Debug.LogWarning($"navigation area to bake spans {wanted} tiles, more than {MaxAreaTiles}; the rest bake when first reached");
+        }
+        tiles.EnsureCapacity(tiles.Count + (int)Math.Min(wanted, MaxAreaTiles));
+        var baked = 0;
+        for (var tz = tz0; tz <= tz1 && baked < MaxAreaTiles; tz++)
+        {
+            for (var tx = tx0; tx <= tx1 && baked < MaxAreaTiles; tx++)
+            {
+                var key = ((long)tx << 32) ^ (uint)tz;
+                if (tiles.ContainsKey(key)) continue;
+                tiles[key] = Bake(tx, tz);
+                baked++;
+            }
+        }
+        return baked;
+    }
+
+    /// <summary>Most tiles one area bake makes, about 18 KB each: a square kilometre.</summary>
+    public const int MaxAreaTiles = 1024;
 
     private Tile Bake(int tx, int tz)
     {

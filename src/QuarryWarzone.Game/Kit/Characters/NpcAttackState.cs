@@ -16,6 +16,18 @@ internal sealed class NpcAttackState
     public RayQuery[] SightQueries = new RayQuery[256];
     public RaycastHit[] SightHits = new RaycastHit[256];
 
+    /// <summary>Makes room for a frame's batch of this many lines of sight, in the buffers and in the physics' batch.</summary>
+    public void ReserveSightLines(int lines)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(lines);
+        if (lines > SightQueries.Length)
+        {
+            Array.Resize(ref SightQueries, lines);
+            Array.Resize(ref SightHits, lines);
+        }
+        Engine.Physics.PhysicsWorld.For(Engine.Core.EngineRuntime.Current).ReserveRayBatch(lines);
+    }
+
     /// <summary>Lines thinks looked along that were cast in the frame's batch, and those they had to cast alone.</summary>
     public int LinesUsed;
     public int LinesAlone;

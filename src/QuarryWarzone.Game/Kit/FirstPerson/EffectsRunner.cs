@@ -9,6 +9,9 @@ public sealed class EffectsRunner : Behaviour
     [NotCloned] public EffectsSystem? system;
     [NotCloned] private int lastRepairFrame;
 
+    // Once the scene's own objects are enabled: every effect may be lit at the same moment in a battle.
+    protected override void Start() => EffectsSystem.ReserveRoom();
+
     protected override void LateUpdate()
     {
         if (system is null) return;

@@ -65,6 +65,13 @@ public sealed class EffectsSystem
     private readonly Blast[] blasts = new Blast[BlastCount];
     private int nextBlast;
 
+    /// <summary>
+    /// Makes room in the render world for every effect lit at the same moment, on top of what is enabled now: call
+    /// once the scene, or a battle placed in it, is there; <paramref name="moreRenderers"/> are others that may come.
+    /// </summary>
+    public static void ReserveRoom(int moreRenderers = 0) =>
+        RenderWorld.Current.ReserveMore(DecalCount + FlashCount + BlastCount + Math.Max(0, moreRenderers), FlashCount + BlastCount, TracerCount);
+
     /// <summary>The effects' objects exist in the current scene.</summary>
     public bool Ready => root is not null && !root.IsDestroyed;
 
