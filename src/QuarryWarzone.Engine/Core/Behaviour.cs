@@ -42,6 +42,31 @@ public abstract class Behaviour : Component
         set => EngineRuntime.Current.SetFixedIdle(this, !value);
     }
 
+    /// <summary>
+    /// Whether the frame loop calls <see cref="Update"/> (true unless the behaviour says otherwise). One whose Update
+    /// would return at once for a while, such as a soldier with nothing to shoot at, turns it off until it has work
+    /// again. It keeps its place among the others, so those that run still run in the same order. Kept across
+    /// disable and enable; asked back in during a pass, it runs in that pass if its turn is still to come.
+    /// </summary>
+    protected bool updateWanted
+    {
+        get => !life.updateIdle;
+        set
+        {
+            if (life.updateIdle == value) EngineRuntime.Current.SetUpdateIdle(this, !value);
+        }
+    }
+
+    /// <summary>The same as <see cref="updateWanted"/> for <see cref="LateUpdate"/>.</summary>
+    protected bool lateUpdateWanted
+    {
+        get => !life.lateIdle;
+        set
+        {
+            if (life.lateIdle == value) EngineRuntime.Current.SetLateIdle(this, !value);
+        }
+    }
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -156,9 +156,9 @@ public sealed partial class EngineRuntime
     {
         b.life.registered = true;
         var info = b.TypeInfo;
-        if (info.HasUpdate) b.life.updateSlot = updateLists.For(info.Order).Add(b);
+        if (info.HasUpdate) b.life.updateSlot = updateLists.For(info.Order).Add(b, b.life.updateIdle);
         if (info.HasFixedUpdate && !b.life.fixedIdle) b.life.fixedSlot = fixedLists.For(info.Order).Add(b);
-        if (info.HasLateUpdate) b.life.lateSlot = lateLists.For(info.Order).Add(b);
+        if (info.HasLateUpdate) b.life.lateSlot = lateLists.For(info.Order).Add(b, b.life.lateIdle);
         if (!b.life.started && !b.life.startQueued)
         {
             b.life.startQueued = true;
@@ -172,6 +172,22 @@ public sealed partial class EngineRuntime
         {
             Debug.LogException(e);
         }
+    }
+
+    /// <summary>Marks a behaviour idle in the update list, or busy again, keeping its turn.</summary>
+    internal void SetUpdateIdle(Behaviour b, bool idle)
+    {
+        if (b.life.updateIdle == idle) return;
+        b.life.updateIdle = idle;
+        if (b.life.updateSlot >= 0) updateLists.For(b.TypeInfo.Order).SetIdle(b.life.updateSlot, idle);
+    }
+
+    /// <summary>Marks a behaviour idle in the late-update list, or busy again, keeping its turn.</summary>
+    internal void SetLateIdle(Behaviour b, bool idle)
+    {
+        if (b.life.lateIdle == idle) return;
+        b.life.lateIdle = idle;
+        if (b.life.lateSlot >= 0) lateLists.For(b.TypeInfo.Order).SetIdle(b.life.lateSlot, idle);
     }
 
     /// <summary>Takes a behaviour off the physics-step list, or puts it back, while it stays enabled.</summary>

@@ -21,7 +21,9 @@ public sealed partial class EngineRuntime
 
     private void CompactRegistry()
     {
-        if (registryHoles == 0) return;
+        // Closing holes walks every object: a battle removes a fallen soldier's few dozen objects out of tens of
+        // thousands, and the look-ups pass over holes, so they are closed only once they are an eighth of the list.
+        if (registryHoles == 0 || registryHoles * 8 < registry.Count) return;
         var w = 0;
         for (var r = 0; r < registry.Count; r++)
         {

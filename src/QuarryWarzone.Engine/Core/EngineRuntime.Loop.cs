@@ -106,6 +106,7 @@ public sealed partial class EngineRuntime
             var n = list.Capacity;
             for (var i = 0; i < n; i++)
             {
+                if (list.IsIdle(i)) continue;
                 var b = list[i];
                 if (b is null || !b.life.started) continue;
                 var t0 = FrameProfiler.Start(profiler);

@@ -10,6 +10,8 @@ internal struct LifecycleState
     public bool started;
     public bool startQueued;
     public bool fixedIdle;
+    public bool updateIdle;
+    public bool lateIdle;
     public int scheduledCalls;
     public int updateSlot = -1;
     public int fixedSlot = -1;

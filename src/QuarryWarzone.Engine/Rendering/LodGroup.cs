@@ -36,6 +36,37 @@ public sealed class LodGroup : Behaviour
     /// </summary>
     public bool PartsDrawnLately => partsDrawnFrame >= Timing.Time.frameCount - 1;
 
+    // Behaviours out of the late-update loop until the parts draw again (or the group stops deciding for them).
+    [NotCloned] private List<Behaviour>? lateWaiters;
+
+    /// <summary>
+    /// Takes <paramref name="b"/> out of the late-update loop until a camera draws this object's parts again or the
+    /// group is disabled, for work that shows only on the parts: a crowd out of sight costs nothing a frame.
+    /// </summary>
+    public void PauseLateUpdateUntilDrawn(Behaviour b)
+    {
+        if (!isActiveAndEnabled || b.IsDestroyed) return;
+        lateWaiters ??= new List<Behaviour>(1);
+        if (!lateWaiters.Contains(b)) lateWaiters.Add(b);
+        EngineRuntime.Current.SetLateIdle(b, true);
+    }
+
+    internal void MarkPartsDrawn(int frame)
+    {
+        partsDrawnFrame = frame;
+        if (lateWaiters is { Count: > 0 }) ResumeLateWaiters();
+    }
+
+    private void ResumeLateWaiters()
+    {
+        var runtime = EngineRuntime.Current;
+        foreach (var b in lateWaiters!)
+        {
+            if (!b.IsDestroyed) runtime.SetLateIdle(b, false);
+        }
+        lateWaiters.Clear();
+    }
+
     internal RenderWorld? World => world;
 
     /// <summary>The enabled merged parts this group draws for; none of them is in the world's loose list.</summary>
@@ -145,6 +176,7 @@ public sealed class LodGroup : Behaviour
 
     protected internal override void OnDisable()
     {
+        if (lateWaiters is { Count: > 0 }) ResumeLateWaiters();
         if (world is null) return;
         world.lodGroups.Remove(this);
         // Without their group the parts draw as any renderer does.

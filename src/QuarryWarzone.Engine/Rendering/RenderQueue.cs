@@ -87,7 +87,7 @@ public sealed class RenderQueue
         if (members.Count == 0) return;
         if (!g.TryGetBounds(out var bounds, out var padded))
         {
-            g.partsDrawnFrame = Timing.Time.frameCount;
+            g.MarkPartsDrawn(Timing.Time.frameCount);
             for (var i = 0; i < members.Count; i++) Consider(members[i]);
             return;
         }
@@ -114,7 +114,7 @@ public sealed class RenderQueue
             viewStats.culledByFrustum += members.Count;
             return;
         }
-        g.partsDrawnFrame = Timing.Time.frameCount;
+        g.MarkPartsDrawn(Timing.Time.frameCount);
         for (var i = 0; i < members.Count; i++) Consider(members[i]);
     }
 

@@ -219,4 +219,42 @@ public sealed class LifecycleTests
         Assert.Equal([(1, 1), (1, 2), (1, 3), (2, 4), (3, 5), (4, 6), (4, 7)], seen);
         Assert.False(a.Wanted);
     }
+
+    [Fact]
+    public void An_idle_behaviour_keeps_its_turn_in_the_update_loops_and_runs_again_once_asked()
+    {
+        var rt = new EngineRuntime();
+        var log = new List<string>();
+        IdleUpdater Add(string name) => new GameObject(name).AddComponentInstanceForTest(new IdleUpdater { log = log });
+        var a = Add("a");
+        var b = Add("b");
+        var c = Add("c");
+        var d = Add("d");
+        string Frame()
+        {
+            log.Clear();
+            rt.Tick(LifecycleTests.Frame);
+            return string.Join(" ", log);
+        }
+
+        Frame();
+        b.Want(false, true);
+        c.Want(true, false);
+        Assert.Equal("Ua Uc Ud La Lb Ld", Frame());
+        // The one before it removed: the lists close up and the flags go with their behaviours.
+        EngineObject.DestroyImmediate(a.gameObject);
+        Assert.Equal("Uc Ud Lb Ld", Frame());
+        // Off, disabled and enabled again: still off.
+        b.enabled = false;
+        b.enabled = true;
+        Assert.Equal("Uc Ud Ld Lb", Frame());
+        // Asked back in by one whose turn comes first: it runs in the same pass.
+        c.onUpdate = d.WantUpdate;
+        d.Want(false, true);
+        Assert.Equal("Uc Ud Ld Lb", Frame());
+        c.onUpdate = null;
+        b.Want(true, true);
+        c.Want(true, true);
+        Assert.Equal("Uc Ud Ub Lc Ld Lb", Frame());
+    }
 }

@@ -133,7 +133,9 @@ public sealed class NavigationAgent : Behaviour
     protected override void FixedUpdate()
     {
         if (body is null) return;
-        if (request is { done: true } && hasDestination && !hasPath)
+        // Some 900 agents come here every step: the tests on this agent's own fields go first, and the clock and
+        // the body are read only when they matter.
+        if (hasDestination && !hasPath && request is { done: true })
         {
             request.done = false;
             if (request.found) corners.AddRange(request.corners);
@@ -141,15 +143,15 @@ public sealed class NavigationAgent : Behaviour
             cornerIndex = 0;
         }
 
-        if (Time.time < yieldUntil) return;
-        var pos = body.position;
-        var facing = hasLook ? lookPoint - pos : Vector3.Zero;
+        if (yieldUntil != float.NegativeInfinity && Time.time < yieldUntil) return;
         if (isStopped || !hasPath || speed <= 0f)
         {
             Brake();
-            Turn(facing);
+            if (hasLook) Turn(lookPoint - body.position);
             return;
         }
+        var pos = body.position;
+        var facing = hasLook ? lookPoint - pos : Vector3.Zero;
 
         var to = Flat(corners[cornerIndex] - pos);
         var last = cornerIndex == corners.Count - 1;
@@ -275,8 +277,10 @@ public sealed class NavigationAgent : Behaviour
         if (flat.LengthSquared() < 1e-6f || body is null) return;
         var target = QuaternionUtil.LookRotation(flat);
         var now = body.rotation;
-        if (QuaternionUtil.Angle(now, target) < 0.5f) return;
-        body.MoveRotation(QuaternionUtil.RotateTowards(now, target, angularSpeed * Time.deltaTime));
+        var angle = QuaternionUtil.Angle(now, target);
+        if (angle < 0.5f) return;
+        // As a turn towards the target by at most the turning speed, with the angle just found.
+        body.MoveRotation(Quaternion.Slerp(now, target, MathF.Min(1f, angularSpeed * Time.deltaTime / angle)));
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -158,6 +158,8 @@ public sealed class NpcAttack : Behaviour
             distance = Vector3.Distance(eye, aim);
             hasLos = true;
         }
+        // Only a soldier with a line of fire has anything to do in Update.
+        if (hasLos) updateWanted = true;
 
         if (inCover)
         {
@@ -221,7 +223,13 @@ public sealed class NpcAttack : Behaviour
             tracerShown = false;
             if (tracer is not null && !tracer.IsDestroyed) tracer.enabled = false;
         }
-        if (!hasLos || now < nextShot || ai is null || !ai.IsAwake || ai.stopped || !TargetAlive()) return;
+        if (!hasLos)
+        {
+            // Nothing to fire at and no tracer to fade: out of the loop until a think finds a line of fire.
+            if (!tracerShown) updateWanted = false;
+            return;
+        }
+        if (now < nextShot || ai is null || !ai.IsAwake || ai.stopped || !TargetAlive()) return;
         var aim = TargetAim();
         var toAim = new Vector3(aim.X - transform.position.X, 0f, aim.Z - transform.position.Z);
         // Fire only roughly facing the target, so shots come out of the gun's side.

@@ -42,7 +42,12 @@ public sealed class WalkCycle : Behaviour
     protected override void LateUpdate()
     {
         if (body is null) return;
-        if (lod is not null && lod.isActiveAndEnabled && !lod.PartsDrawnLately) return;
+        if (lod is not null && lod.isActiveAndEnabled && !lod.PartsDrawnLately)
+        {
+            // Nothing to show until the parts draw again; the group brings the walk back then.
+            lod.PauseLateUpdateUntilDrawn(this);
+            return;
+        }
         var v = body.velocity;
         var speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
         var animSpeed = 1f;

@@ -11,7 +11,7 @@ public sealed class WalkCycleTests : CharacterScene
     /// A soldier walking straight ahead, with or without a camera beside his path drawing each frame (as the
     /// window does, near enough that his own parts draw, not his merged far mesh): how far his left leg swung.
     /// </summary>
-    private float Swing(bool drawn, float cameraDistance)
+    private float Swing(bool drawn, float cameraDistance, bool groupOffLater)
     {
         var soldier = Spawn(CharacterTemplates.Allies[0], new Vector3(0f, 0.05f, 0f));
         soldier.GetComponent<NpcAi>()!.enabled = false;
@@ -27,6 +27,8 @@ public sealed class WalkCycleTests : CharacterScene
         var widest = 0f;
         for (var i = 0; i < 120; i++)
         {
+            // Without its group nothing decides whether his parts draw: they always do.
+            if (groupOffLater && i == 30) soldier.GetComponent<LodGroup>()!.enabled = false;
             Frames();
             if (drawn) queue.Build(RenderWorld.Current, camera, new RenderStats());
             widest = MathF.Max(widest, MathF.Abs(Engine.Mathematics.QuaternionUtil.ToEuler(leg.localRotation).X is var x && x > 180f ? x - 360f : x));
@@ -36,12 +38,13 @@ public sealed class WalkCycleTests : CharacterScene
     }
 
     [Theory]
-    [InlineData(true, 6f, true)]
-    [InlineData(false, 6f, false)] // nothing draws: a headless run
-    [InlineData(true, 400f, false)] // so far off that only his merged mesh stands in for him
-    public void A_soldier_is_walked_only_while_a_camera_draws_his_own_parts(bool drawn, float cameraDistance, bool swings)
+    [InlineData(true, 6f, false, true)]
+    [InlineData(false, 6f, false, false)] // nothing draws: a headless run
+    [InlineData(true, 400f, false, false)] // so far off that only his merged mesh stands in for him
+    [InlineData(false, 6f, true, true)] // not drawn at first, then his figure's group is switched off
+    public void A_soldier_is_walked_only_while_a_camera_draws_his_own_parts(bool drawn, float cameraDistance, bool groupOffLater, bool swings)
     {
-        var swing = Swing(drawn, cameraDistance);
+        var swing = Swing(drawn, cameraDistance, groupOffLater);
         Assert.True(swings ? swing > 10f : swing == 0f, $"the leg swung {swing} degrees");
     }
 }
