@@ -24,32 +24,39 @@ internal static class RoundFaces
         // The nearest pair is at an end of the segment or between the segment and an edge of the box.
         var best = float.PositiveInfinity;
         JVector onRound = default, onBox = default;
-        Nearer(p0, Clamp(p0, half), ref best, ref onRound, ref onBox);
-        Nearer(p1, Clamp(p1, half), ref best, ref onRound, ref onBox);
+        var near0 = Clamp(p0, half);
+        var near1 = Clamp(p1, half);
+        Nearer(p0, near0, ref best, ref onRound, ref onBox);
+        Nearer(p1, near1, ref best, ref onRound, ref onBox);
         var d = p1 - p0;
         if (d.LengthSquared() > 1e-12f)
         {
             for (var axis = 0; axis < 3; axis++)
             {
-                for (var corner = 0; corner < 4; corner++)
-                {
-                    var start = EdgeStart(half, axis, corner);
-                    var along = EdgeAlong(half, axis);
-                    RoundPair.ClosestPoints(p0, d, start, along, out var s, out var t);
-                    Nearer(p0 + s * d, start + t * along, ref best, ref onRound, ref onBox);
-                }
+                for (var corner = 0; corner < 4; corner++) Edge(p0, d, EdgeStart(half, axis, corner), EdgeAlong(half, axis), ref best, ref onRound, ref onBox);
             }
         }
-        var r = round.Radius;
+        return Finish(best, onRound, onBox, round.Radius, p0, p1, near0, near1, stretch, boxPosition, boxOrientation, out first, out second);
+    }
+
+    /// <summary>
+    /// The contacts from the nearest pair found, in the face's frame: none beyond the radius, -1 at no distance (the
+    /// core touches the face), one at the pair, and the far end of the segment as a second where it lies along the face
+    /// too and <paramref name="stretch"/> is asked. <paramref name="near0"/> and <paramref name="near1"/> are the points
+    /// of the face nearest each end.
+    /// </summary>
+    private static int Finish(float best, in JVector onRound, in JVector onFace, float r, in JVector p0, in JVector p1, in JVector near0, in JVector near1, bool stretch, in JVector position, in JQuaternion orientation, out RoundContact first, out RoundContact second)
+    {
+        first = second = default;
         if (best >= r * r) return 0;
         var dist = MathF.Sqrt(best);
         if (dist < 1e-6f * r) return -1;
-        var normal = (onRound - onBox) * (1f / dist);
-        first = World(onBox, onRound - r * normal, normal, boxPosition, boxOrientation);
+        var normal = (onRound - onFace) * (1f / dist);
+        first = World(onFace, onRound - r * normal, normal, position, orientation);
+        var d = p1 - p0;
         if (!stretch || d.LengthSquared() <= 1e-12f) return 1;
-        // Lying along a face: the other end rests on it too, the same way up.
-        var other = (onRound - p0).LengthSquared() < (onRound - p1).LengthSquared() ? p1 : p0;
-        return OtherEnd(other, Clamp(other, half), onRound, normal, d, r, boxPosition, boxOrientation, ref second) ? 2 : 1;
+        var farOne = (onRound - p0).LengthSquared() < (onRound - p1).LengthSquared();
+        return OtherEnd(farOne ? p1 : p0, farOne ? near1 : near0, onRound, normal, d, r, position, orientation, ref second) ? 2 : 1;
     }
 
     private static RoundContact World(in JVector onBox, in JVector onRound, in JVector normal, in JVector position, in JQuaternion orientation) =>
@@ -128,23 +135,17 @@ internal static class RoundFaces
         // The nearest pair is at an end of the segment or between the segment and an edge of the triangle.
         var best = float.PositiveInfinity;
         JVector onRound = default, onFace = default;
-        Nearer(p0, NearestOnTriangle(p0, a, b, c), ref best, ref onRound, ref onFace);
-        Nearer(p1, NearestOnTriangle(p1, a, b, c), ref best, ref onRound, ref onFace);
+        var near0 = NearestOnTriangle(p0, a, b, c);
+        var near1 = NearestOnTriangle(p1, a, b, c);
+        Nearer(p0, near0, ref best, ref onRound, ref onFace);
+        Nearer(p1, near1, ref best, ref onRound, ref onFace);
         if (d.LengthSquared() > 1e-12f)
         {
             Edge(p0, d, a, b - a, ref best, ref onRound, ref onFace);
             Edge(p0, d, b, c - b, ref best, ref onRound, ref onFace);
             Edge(p0, d, c, a - c, ref best, ref onRound, ref onFace);
         }
-        var r = round.Radius;
-        if (best >= r * r) return 0;
-        var dist = MathF.Sqrt(best);
-        if (dist < 1e-6f * r) return -1;
-        var normal = (onRound - onFace) * (1f / dist);
-        first = World(onFace, onRound - r * normal, normal, position, orientation);
-        if (!stretch || d.LengthSquared() <= 1e-12f) return 1;
-        var other = (onRound - p0).LengthSquared() < (onRound - p1).LengthSquared() ? p1 : p0;
-        return OtherEnd(other, NearestOnTriangle(other, a, b, c), onRound, normal, d, r, position, orientation, ref second) ? 2 : 1;
+        return Finish(best, onRound, onFace, round.Radius, p0, p1, near0, near1, stretch, position, orientation, out first, out second);
     }
 
     private static void Edge(in JVector p0, in JVector d, in JVector start, in JVector along, ref float best, ref JVector onRound, ref JVector onFace)

@@ -9,11 +9,13 @@ namespace QuarryWarzone.Engine.Tests.Physics;
 /// <summary>Closed-form contacts of spheres and capsules, pair for pair against the stock iterative search, and in the world.</summary>
 public class RoundPairTests
 {
-    public static TheoryData<string> Pairs() => ["capsule and capsule", "capsule and sphere", "sphere and sphere", "upright capsules side by side", "placed capsule and capsule"];
+    private static readonly string[] RoundKinds = ["capsule and capsule", "capsule and sphere", "sphere and sphere", "upright capsules side by side", "placed capsule and capsule"];
 
-    public static TheoryData<string> TrianglePairs() => ["triangle and capsule", "triangle and sphere", "ground and upright capsule", "ground and lying capsule"];
+    private static readonly string[] BoxKinds = ["box and capsule", "box and sphere", "floor and upright capsule", "floor and lying capsule"];
 
-    public static TheoryData<string> BoxPairs() => ["box and capsule", "box and sphere", "floor and upright capsule", "floor and lying capsule"];
+    private static readonly string[] TriangleKinds = ["triangle and capsule", "triangle and sphere", "ground and upright capsule", "ground and lying capsule"];
+
+    public static TheoryData<string> Pairs() => [.. RoundKinds, .. BoxKinds, .. TriangleKinds];
 
     [Theory]
     [MemberData(nameof(Pairs))]
@@ -21,82 +23,65 @@ public class RoundPairTests
     {
         using var scene = new PhysicsScene();
         var owner = new GameObject("owner").AddComponent<SphereCollider>();
-        var random = new Random(kind.Length * 31 + 7);
+        var random = new Random(BoxKinds.Contains(kind) ? kind.Length * 17 + 3 : TriangleKinds.Contains(kind) ? kind.Length * 13 + 5 : kind.Length * 31 + 7);
         var tally = new Tally();
         for (var i = 0; i < 2000; i++)
         {
-            var (shapeA, shapeB, orientationA, orientationB, positionA, positionB) = Case(kind, owner, random);
-            Assert.True(RoundPair.TryRound(shapeA, out var a), $"{kind}: first not taken as round");
-            Assert.True(RoundPair.TryRound(shapeB, out var b), $"{kind}: second not taken as round");
-            RoundPair.Place(ref a, positionA, orientationA);
-            RoundPair.Place(ref b, positionB, orientationB);
             // Every other case as for bodies that cannot turn: one contact in the middle of a shared stretch.
-            var count = RoundPair.Collide(a, b, stretch: i % 2 == 0, out var first, out var second);
-            Check($"{kind} case {i}", tally, (shapeA, orientationA, positionA, p => Away(p, a) - a.Radius), (shapeB, orientationB, positionB, p => Away(p, b) - b.Radius), count, first, second);
+            var (a, b, count, first, second) = Trial(kind, owner, random, stretch: i % 2 == 0);
+            // A core inside a box or through a triangle is left to the stock search.
+            if (count < 0)
+            {
+                tally.Left++;
+                continue;
+            }
+            Check($"{kind} case {i}", tally, a, b, count, first, second);
         }
         Assert.True(tally.Touching > 300 && tally.Apart > 300 && tally.Shallow > 20 && tally.Grazing < 20, $"{kind}: {tally}");
         // Side by side and lying flat, half the cases ask for a stretch's two ends.
         if (kind.Contains("side by side", StringComparison.Ordinal) || kind.Contains("lying", StringComparison.Ordinal)) Assert.True(tally.Stretches > 100, $"{kind}: {tally}");
     }
 
-    [Theory]
-    [MemberData(nameof(BoxPairs))]
-    public void Contacts_with_boxes_match_the_stock_search(string kind)
+    /// <summary>One case of a kind: both sides as <see cref="Check"/> takes them, and the closed form's contacts.</summary>
+    private static (Side, Side, int, RoundContact, RoundContact) Trial(string kind, Collider owner, Random random, bool stretch)
     {
-        using var scene = new PhysicsScene();
-        var owner = new GameObject("owner").AddComponent<SphereCollider>();
-        var random = new Random(kind.Length * 17 + 3);
-        var tally = new Tally();
-        for (var i = 0; i < 2000; i++)
+        RoundContact first, second;
+        int count;
+        if (BoxKinds.Contains(kind))
         {
             var (box, shapeB, orientationA, orientationB, positionA, positionB) = BoxCase(kind, owner, random);
-            Assert.True(RoundPair.TryRound(shapeB, out var b), $"{kind}: not taken as round");
-            RoundPair.Place(ref b, positionB, orientationB);
+            var b = Placed(shapeB, positionB, orientationB);
             var half = 0.5f * box.Size;
-            var count = RoundFaces.CollideBox(b, positionA, orientationA, half, stretch: i % 2 == 0, out var first, out var second);
-            // A core inside the box is left to the stock search.
-            if (count < 0)
-            {
-                tally.Left++;
-                continue;
-            }
-            Check($"{kind} case {i}", tally, (box, orientationA, positionA, p => BoxSurface(JVector.ConjugatedTransform(p - positionA, orientationA), half)), (shapeB, orientationB, positionB, p => Away(p, b) - b.Radius), count, first, second);
+            count = RoundFaces.CollideBox(b, positionA, orientationA, half, stretch, out first, out second);
+            return (new Side(box, orientationA, positionA, p => BoxSurface(JVector.ConjugatedTransform(p - positionA, orientationA), half)), RoundSide(shapeB, orientationB, positionB, b), count, first, second);
         }
-        Assert.True(tally.Touching > 300 && tally.Apart > 300 && tally.Shallow > 20 && tally.Grazing < 20, $"{kind}: {tally}");
-        // Side by side and lying flat, half the cases ask for a stretch's two ends.
-        if (kind.Contains("side by side", StringComparison.Ordinal) || kind.Contains("lying", StringComparison.Ordinal)) Assert.True(tally.Stretches > 100, $"{kind}: {tally}");
-    }
-
-    [Theory]
-    [MemberData(nameof(TrianglePairs))]
-    public void Contacts_with_triangles_match_the_stock_search(string kind)
-    {
-        using var scene = new PhysicsScene();
-        var owner = new GameObject("owner").AddComponent<SphereCollider>();
-        var random = new Random(kind.Length * 13 + 5);
-        var tally = new Tally();
-        for (var i = 0; i < 2000; i++)
+        if (TriangleKinds.Contains(kind))
         {
             var (corners, shapeB, orientationA, orientationB, positionB) = TriangleCase(kind, owner, random);
-            var mesh = new TriangleMesh(corners, [0, 1, 2], true);
-            var triangle = new ColliderTriangleShape(owner, mesh, 0);
-            Assert.True(RoundPair.TryRound(shapeB, out var b), $"{kind}: not taken as round");
-            RoundPair.Place(ref b, positionB, orientationB);
+            var triangle = new ColliderTriangleShape(owner, new TriangleMesh(corners, [0, 1, 2], true), 0);
+            var b = Placed(shapeB, positionB, orientationB);
             var positionA = new JVector(0.1f, -0.2f, 0.3f);
-            var count = RoundFaces.CollideTriangle(b, positionA, orientationA, triangle, stretch: i % 2 == 0, out var first, out var second);
-            if (count < 0)
-            {
-                tally.Left++;
-                continue;
-            }
+            count = RoundFaces.CollideTriangle(b, positionA, orientationA, triangle, stretch, out first, out second);
             var (v0, v1, v2) = (corners[0], corners[1], corners[2]);
             var side = JVector.Dot(JVector.ConjugatedTransform(b.Center - positionA, orientationA) - v0, JVector.Cross(v1 - v0, v2 - v0));
-            float TriangleSurface(JVector p) => TriangleDistance(JVector.ConjugatedTransform(p - positionA, orientationA), v0, v1, v2, side);
-            Check($"{kind} case {i}", tally, (triangle, orientationA, positionA, TriangleSurface), (shapeB, orientationB, positionB, p => Away(p, b) - b.Radius), count, first, second);
+            return (new Side(triangle, orientationA, positionA, p => TriangleDistance(JVector.ConjugatedTransform(p - positionA, orientationA), v0, v1, v2, side)), RoundSide(shapeB, orientationB, positionB, b), count, first, second);
         }
-        Assert.True(tally.Touching > 300 && tally.Apart > 300 && tally.Shallow > 20 && tally.Grazing < 20, $"{kind}: {tally}");
-        if (kind.Contains("lying", StringComparison.Ordinal)) Assert.True(tally.Stretches > 100, $"{kind}: {tally}");
+        var (roundA, roundB, turnA, turnB, atA, atB) = Case(kind, owner, random);
+        var a = Placed(roundA, atA, turnA);
+        var bb = Placed(roundB, atB, turnB);
+        count = RoundPair.Collide(a, bb, stretch, out first, out second);
+        return (RoundSide(roundA, turnA, atA, a), RoundSide(roundB, turnB, atB, bb), count, first, second);
     }
+
+    private static RoundSegment Placed(RigidBodyShape shape, JVector position, JQuaternion orientation)
+    {
+        Assert.True(RoundPair.TryRound(shape, out var segment), $"{shape.GetType().Name} not taken as round");
+        RoundPair.Place(ref segment, position, orientation);
+        return segment;
+    }
+
+    private static Side RoundSide(RigidBodyShape shape, JQuaternion orientation, JVector position, RoundSegment placed) =>
+        new(shape, orientation, position, p => Away(p, placed) - placed.Radius);
 
     private static (JVector[], RigidBodyShape, JQuaternion, JQuaternion, JVector) TriangleCase(string kind, Collider owner, Random random)
     {
@@ -137,11 +122,9 @@ public class RoundPairTests
     }
 
     /// <summary>
-    /// Checks closed-form contacts of a pair against the stock search. Each side is its shape, pose, and signed distance
-    /// to its surface (below zero inside).
+    /// Checks closed-form contacts of a pair against the stock search.
     /// </summary>
-    private static void Check(string what, Tally tally, (RigidBodyShape shape, JQuaternion orientation, JVector position, Func<JVector, float> surface) a,
-        (RigidBodyShape shape, JQuaternion orientation, JVector position, Func<JVector, float> surface) b, int count, RoundContact first, RoundContact second)
+    private static void Check(string what, Tally tally, Side a, Side b, int count, RoundContact first, RoundContact second)
     {
         bool Stock(JVector shift, out JVector normal, out float penetration) =>
             NarrowPhase.MprEpa(a.shape, b.shape, a.orientation, b.orientation, a.position, b.position + shift, out _, out _, out normal, out penetration);
@@ -182,6 +165,9 @@ public class RoundPairTests
             Assert.True(MathF.Abs(b.surface(c.PointB)) < 1e-3f && a.surface(c.PointB) < (a.shape is TriangleShape ? Depth(c) : 0f) + 1e-3f, $"{what}: contact {k} on B at {c.PointB}");
         }
     }
+
+    /// <summary>One shape of a pair: its pose, and its signed distance to its surface (below zero inside).</summary>
+    private sealed record Side(RigidBodyShape shape, JQuaternion orientation, JVector position, Func<JVector, float> surface);
 
     private sealed class Tally
     {
