@@ -9,8 +9,9 @@ namespace QuarryWarzone.Engine.Physics;
 /// <summary>
 /// Contacts between spheres and capsules worked out in closed form: each is a segment with a radius, so their
 /// contact is the closest points of two segments. The stock iterative search costs a few microseconds a pair and
-/// crowds of characters are mostly such pairs. Results follow the stock search's conventions, so the solver sees the
-/// same contacts either way.
+/// crowds of characters are mostly such pairs. Results follow the stock search's conventions, and shallow contacts,
+/// the kind resting and crowding make, come out as it finds them; deep ones part across the axes, where the stock
+/// search may find a shorter way out over a capsule's end.
 /// </summary>
 internal static class RoundPair
 {
@@ -66,16 +67,16 @@ internal static class RoundPair
                 first = Flip(first);
                 second = Flip(second);
             }
-            // Mesh contacts pass the world's filter, as the stock path passes them: it keeps bodies from snagging on
-            // the inner edges between triangles.
-            if (face is TriangleShape && world.NarrowPhaseFilter is { } filter)
+        }
+        // Every contact passes the world's filter, as the stock path's do (it keeps bodies from snagging on the inner
+        // edges between mesh triangles).
+        if (world.NarrowPhaseFilter is { } filter)
+        {
+            if (count > 1 && !Filtered(filter, shapeA, shapeB, ref second)) count = 1;
+            if (count > 0 && !Filtered(filter, shapeA, shapeB, ref first))
             {
-                if (count > 1 && !Filtered(filter, shapeA, shapeB, ref second)) count = 1;
-                if (count > 0 && !Filtered(filter, shapeA, shapeB, ref first))
-                {
-                    first = second;
-                    count--;
-                }
+                first = second;
+                count--;
             }
         }
         if (count > 0) world.RegisterContact(shapeA.ShapeId, shapeB.ShapeId, bodyA, bodyB, first.PointA, first.PointB, first.Normal);
